@@ -1,0 +1,9 @@
+namespace Skyway.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+    Count,
+}

@@ -1,0 +1,12 @@
+namespace Skyway.Engine.Input;
+
+public enum PadAxis
+{
+    LeftX,
+    LeftY,
+    RightX,
+    RightY,
+    LeftTrigger,
+    RightTrigger,
+    Count,
+}

@@ -1,0 +1,8 @@
+namespace Skyway.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

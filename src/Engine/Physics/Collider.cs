@@ -1,0 +1,7 @@
+using Skyway.Engine.Core;
+
+namespace Skyway.Engine.Physics;
+
+public abstract class Collider : Behaviour
+{
+}

@@ -1,0 +1,5 @@
+namespace Skyway.Engine.Physics;
+
+public sealed class Collision
+{
+}

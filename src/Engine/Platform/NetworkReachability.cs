@@ -1,0 +1,8 @@
+namespace Skyway.Engine.Platform;
+
+public enum NetworkReachability
+{
+    NotReachable,
+    ViaCarrier,
+    ViaLocalArea,
+}

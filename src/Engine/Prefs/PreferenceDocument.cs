@@ -1,0 +1,191 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Skyway.Engine.Prefs;
+
+/// <summary>
+/// The on-disk shape of the preferences: {"version":1,"ints":{...},"strings":{...}}, indented so a player can read it.
+/// </summary>
+internal static class PreferenceDocument
+{
+    public const int CurrentVersion = 1;
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // Keeps non-ASCII keys readable; quotes, backslashes and control characters are still escaped.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private static readonly JsonDocumentOptions ReaderOptions = new()
+    {
+        AllowTrailingCommas = false,
+        CommentHandling = JsonCommentHandling.Disallow,
+    };
+
+    public static byte[] Write(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> strings)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("version", CurrentVersion);
+
+            // Sorted so that two saves of the same values give the same bytes.
+            writer.WriteStartObject("ints");
+            foreach (var pair in ints.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                writer.WriteNumber(pair.Key, pair.Value);
+            }
+
+            writer.WriteEndObject();
+
+            writer.WriteStartObject("strings");
+            foreach (var pair in strings.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                writer.WriteString(pair.Key, pair.Value);
+            }
+
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>Parses a whole file; on failure <paramref name="problem"/> says what is wrong and where, on one line.</summary>
+    public static bool TryRead(
+        ReadOnlyMemory<byte> bytes,
+        out Dictionary<string, int> ints,
+        out Dictionary<string, string> strings,
+        out string problem)
+    {
+        ints = new Dictionary<string, int>(StringComparer.Ordinal);
+        strings = new Dictionary<string, string>(StringComparer.Ordinal);
+
+        // Editors on some systems add a byte-order mark; the JSON reader does not accept one.
+        if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            bytes = bytes[3..];
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes, ReaderOptions);
+        }
+        catch (JsonException e)
+        {
+            problem = DescribeSyntaxError(e);
+            return false;
+        }
+
+        using (document)
+        {
+            string? error = ReadRoot(document.RootElement, ints, strings);
+            problem = error ?? "";
+            return error is null;
+        }
+    }
+
+    private static string? ReadRoot(JsonElement root, Dictionary<string, int> ints, Dictionary<string, string> strings)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            return $"expected an object at the top level, found {Describe(root)}";
+        }
+
+        if (!root.TryGetProperty("version", out JsonElement version))
+        {
+            return "missing \"version\"";
+        }
+
+        if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int versionNumber))
+        {
+            return $"\"version\": expected a whole number, found {Describe(version)}";
+        }
+
+        if (versionNumber != CurrentVersion)
+        {
+            return $"\"version\" is {versionNumber}, this build reads only version {CurrentVersion}";
+        }
+
+        if (!root.TryGetProperty("ints", out JsonElement intSection))
+        {
+            return "missing \"ints\"";
+        }
+
+        if (intSection.ValueKind != JsonValueKind.Object)
+        {
+            return $"\"ints\": expected an object, found {Describe(intSection)}";
+        }
+
+        foreach (JsonProperty entry in intSection.EnumerateObject())
+        {
+            if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int value))
+            {
+                return $"ints.{Quote(entry.Name)}: expected a whole number from {int.MinValue} to {int.MaxValue}, found {Describe(entry.Value)}";
+            }
+
+            ints[entry.Name] = value;
+        }
+
+        if (!root.TryGetProperty("strings", out JsonElement stringSection))
+        {
+            return "missing \"strings\"";
+        }
+
+        if (stringSection.ValueKind != JsonValueKind.Object)
+        {
+            return $"\"strings\": expected an object, found {Describe(stringSection)}";
+        }
+
+        foreach (JsonProperty entry in stringSection.EnumerateObject())
+        {
+            if (entry.Value.ValueKind != JsonValueKind.String)
+            {
+                return $"strings.{Quote(entry.Name)}: expected a string, found {Describe(entry.Value)}";
+            }
+
+            // A key holds one value of one type; a file with both cannot say which one is meant.
+            if (ints.ContainsKey(entry.Name))
+            {
+                return $"key {Quote(entry.Name)} is in both \"ints\" and \"strings\"";
+            }
+
+            strings[entry.Name] = entry.Value.GetString()!;
+        }
+
+        return null;
+    }
+
+    private static string DescribeSyntaxError(JsonException e)
+    {
+        // The reader appends its own zero-based position; replace it with a one-based line and column.
+        string message = e.Message;
+        int tail = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (tail >= 0)
+        {
+            message = message[..tail];
+        }
+
+        return e.LineNumber is long line
+            ? $"line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}: {message}"
+            : message;
+    }
+
+    private static string Describe(JsonElement element)
+    {
+        string text = element.ValueKind switch
+        {
+            JsonValueKind.Object => "an object",
+            JsonValueKind.Array => "an array",
+            _ => element.GetRawText(),
+        };
+        return text.Length > 40 ? text[..40] + "..." : text;
+    }
+
+    private static string Quote(string key) => JsonSerializer.Serialize(key);
+}

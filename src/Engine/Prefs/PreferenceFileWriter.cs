@@ -1,0 +1,55 @@
+namespace Skyway.Engine.Prefs;
+
+/// <summary>
+/// Replaces a file so that a crash at any moment leaves either the old or the new contents whole, never a mix.
+/// </summary>
+internal static class PreferenceFileWriter
+{
+    public static string TempPathFor(string path) => path + ".tmp";
+
+    public static string BackupPathFor(string path) => path + ".bak";
+
+    /// <param name="backUpCurrent">False when the file on disk is not known to be good, so a bad file never overwrites the backup.</param>
+    /// <param name="beforeReplace">Runs once the new contents are on disk and before they replace the file.</param>
+    /// <exception cref="IOException">Or <see cref="UnauthorizedAccessException"/>; the file is then unchanged.</exception>
+    public static void Write(string path, byte[] contents, bool backUpCurrent, Action? beforeReplace)
+    {
+        string? folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        string temp = TempPathFor(path);
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(contents);
+            // Data must reach the disk before the rename, or a power cut could leave an empty file behind the new name.
+            stream.Flush(flushToDisk: true);
+        }
+
+        if (backUpCurrent && File.Exists(path))
+        {
+            CopyToBackup(path);
+        }
+
+        beforeReplace?.Invoke();
+        File.Move(temp, path, overwrite: true);
+    }
+
+    private static void CopyToBackup(string path)
+    {
+        string backup = BackupPathFor(path);
+        try
+        {
+            File.Copy(path, backup, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Saving the player's progress matters more than refreshing the backup.
+            Logging.Log.Warning($"preferences: could not refresh backup {backup} ({OneLine(e.Message)}); saving without it");
+        }
+    }
+
+    internal static string OneLine(string text) => text.ReplaceLineEndings(" ");
+}

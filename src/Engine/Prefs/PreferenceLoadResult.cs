@@ -1,0 +1,10 @@
+namespace Skyway.Engine.Prefs;
+
+/// <summary>What loading found on disk.</summary>
+/// <param name="FileIsGood">The file at the store's path is valid and may be copied to the backup on the next save.</param>
+/// <param name="RestoredFromBackup">The values came from the backup, so the main file should be written again soon.</param>
+internal sealed record PreferenceLoadResult(
+    Dictionary<string, int> Ints,
+    Dictionary<string, string> Strings,
+    bool FileIsGood,
+    bool RestoredFromBackup);

@@ -1,0 +1,10 @@
+namespace Skyway.Engine.Sequences;
+
+public enum WaitKind
+{
+    NextFrame,
+    GameSeconds,
+    RealSeconds,
+    Until,
+    Sequence,
+}
