@@ -1,0 +1,132 @@
+namespace Skyway.Engine.Platform;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage =
+        "usage: SkywayStunts [--data-dir DIR] [--scene NAME] [--headless] [--frames N] [--screenshot FILE] [--seed N]\n" +
+        "  --data-dir DIR     keep saves and logs in DIR instead of the user's data folder\n" +
+        "  --scene NAME       start in the named scene\n" +
+        "  --headless         no window and no sound; fixed 1/60 s frames, as fast as the machine allows\n" +
+        "  --frames N         quit after N frames\n" +
+        "  --screenshot FILE  save the last frame as a PNG, then quit\n" +
+        "  --seed N           seed the random source for a repeatable run";
+
+    public string? DataDir { get; init; }
+
+    public string? Scene { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> says which one and why.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = "";
+        string? dataDir = null;
+        string? scene = null;
+        string? screenshot = null;
+        bool headless = false;
+        int? frames = null;
+        int? seed = null;
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, arg, out dataDir, out error))
+                    {
+                        return false;
+                    }
+
+                    break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, arg, out scene, out error))
+                    {
+                        return false;
+                    }
+
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, arg, out screenshot, out error))
+                    {
+                        return false;
+                    }
+
+                    break;
+                case "--frames":
+                    if (!TakeNumber(args, ref i, arg, 1, out int n, out error))
+                    {
+                        return false;
+                    }
+
+                    frames = n;
+                    break;
+                case "--seed":
+                    if (!TakeNumber(args, ref i, arg, int.MinValue, out int s, out error))
+                    {
+                        return false;
+                    }
+
+                    seed = s;
+                    break;
+                default:
+                    error = "unknown option \"" + arg + "\"";
+                    return false;
+            }
+        }
+
+        options = new LaunchOptions
+        {
+            DataDir = dataDir,
+            Scene = scene,
+            Headless = headless,
+            Frames = frames,
+            Screenshot = screenshot,
+            Seed = seed,
+        };
+        return true;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string flag, out string? value, out string error)
+    {
+        value = null;
+        error = "";
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            error = flag + " needs a value";
+            return false;
+        }
+
+        value = args[++i];
+        return true;
+    }
+
+    private static bool TakeNumber(IReadOnlyList<string> args, ref int i, string flag, int minimum, out int value, out string error)
+    {
+        value = 0;
+        if (!TakeValue(args, ref i, flag, out var text, out error))
+        {
+            return false;
+        }
+
+        if (!int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out value) || value < minimum)
+        {
+            error = flag + " needs a whole number" + (minimum > 0 ? " of at least " + minimum : "") + ", not \"" + text + "\"";
+            return false;
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,55 @@
+using Skyway.Engine.Platform;
+
+namespace Skyway.Engine.Tests.Platform;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void All_flags_together()
+    {
+        var args = new[] { "--data-dir", "/tmp/x", "--scene", "GamePlayNew", "--headless", "--frames", "120", "--screenshot", "shot.png", "--seed", "-7" };
+        Assert.True(LaunchOptions.TryParse(args, out var o, out _));
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal("GamePlayNew", o.Scene);
+        Assert.True(o.Headless);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("shot.png", o.Screenshot);
+        Assert.Equal(-7, o.Seed);
+    }
+
+    [Theory]
+    [InlineData("--fullscreen", "unknown option \"--fullscreen\"")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1, not \"0\"")]
+    [InlineData("--frames ten", "--frames needs a whole number of at least 1, not \"ten\"")]
+    [InlineData("--scene --headless", "--scene needs a value")]
+    [InlineData("--seed 1.5", "--seed needs a whole number, not \"1.5\"")]
+    public void Bad_arguments_say_what_is_wrong(string line, string expected)
+    {
+        Assert.False(LaunchOptions.TryParse(line.Split(' '), out _, out var error));
+        Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [InlineData("https://example.org/privacy", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("market://details?id=x", false)]
+    [InlineData("https://example.org/\nrm -rf", false)]
+    [InlineData("", false)]
+    [InlineData("not a url", false)]
+    public void Only_web_addresses_are_opened(string address, bool opened)
+    {
+        var device = new DeviceInfo { UrlOpener = new RecordingOpener() };
+        Assert.Equal(opened, device.OpenUrl(address));
+        Assert.Equal(opened ? 1 : 0, ((RecordingOpener)device.UrlOpener).Opened.Count);
+    }
+
+    private sealed class RecordingOpener : IUrlOpener
+    {
+        public List<Uri> Opened { get; } = new();
+
+        public void Open(Uri address) => Opened.Add(address);
+    }
+}
