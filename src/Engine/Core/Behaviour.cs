@@ -17,6 +17,7 @@ public abstract class Behaviour
     internal bool Destroyed;
     internal int UpdateSlot = -1;
     internal int LateUpdateSlot = -1;
+    internal int FixedUpdateSlot = -1;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException(GetType().Name + " is not attached to an object");
 
@@ -67,6 +68,9 @@ public abstract class Behaviour
     protected internal virtual void OnUpdate() { }
 
     protected internal virtual void OnLateUpdate() { }
+
+    /// <summary>Runs before every fixed physics step; forces belong here.</summary>
+    protected internal virtual void OnFixedUpdate() { }
 
     protected internal virtual void OnDisable() { }
 

@@ -261,6 +261,7 @@ public sealed class GameWorld : IDisposable
         int steps = 0;
         while (_physicsAccumulator >= Time.FixedDeltaTime && steps < 8)
         {
+            Lifecycle.RunFixedUpdates();
             Physics.Step(Time.FixedDeltaTime);
             _physicsAccumulator -= Time.FixedDeltaTime;
             steps++;
@@ -312,6 +313,7 @@ public sealed class GameWorld : IDisposable
         _disposed = true;
         Prefs.Save();
         Prefs.Dispose();
+        Physics.Dispose();
         if (_current == this)
         {
             _current = null;

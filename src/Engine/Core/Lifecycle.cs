@@ -11,6 +11,7 @@ internal sealed class Lifecycle
     private readonly GameWorld _world;
     private readonly BehaviourList _updates = new();
     private readonly BehaviourList _lateUpdates = new();
+    private readonly BehaviourList _fixedUpdates = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _startBatch = new();
     private readonly List<Behaviour> _deferred = new();
@@ -21,6 +22,7 @@ internal sealed class Lifecycle
         _world = world;
         _updates.SlotMoved = static (b, slot) => b.UpdateSlot = slot;
         _lateUpdates.SlotMoved = static (b, slot) => b.LateUpdateSlot = slot;
+        _fixedUpdates.SlotMoved = static (b, slot) => b.FixedUpdateSlot = slot;
     }
 
     public int UpdateCount => _updates.Count;
@@ -167,11 +169,20 @@ internal sealed class Lifecycle
         _startBatch.Clear();
     }
 
-    public void RunUpdates() => Walk(_updates, late: false);
+    public void RunUpdates() => Walk(_updates, WalkKind.Update);
 
-    public void RunLateUpdates() => Walk(_lateUpdates, late: true);
+    public void RunLateUpdates() => Walk(_lateUpdates, WalkKind.Late);
 
-    private void Walk(BehaviourList list, bool late)
+    public void RunFixedUpdates() => Walk(_fixedUpdates, WalkKind.Fixed);
+
+    private enum WalkKind
+    {
+        Update,
+        Late,
+        Fixed,
+    }
+
+    private void Walk(BehaviourList list, WalkKind kind)
     {
         list.BeginWalk();
         try
@@ -188,18 +199,22 @@ internal sealed class Lifecycle
 
                 try
                 {
-                    if (late)
+                    switch (kind)
                     {
-                        b.OnLateUpdate();
-                    }
-                    else
-                    {
-                        b.OnUpdate();
+                        case WalkKind.Update:
+                            b.OnUpdate();
+                            break;
+                        case WalkKind.Late:
+                            b.OnLateUpdate();
+                            break;
+                        default:
+                            b.OnFixedUpdate();
+                            break;
                     }
                 }
                 catch (Exception e)
                 {
-                    Log.Error(b + (late ? ".OnLateUpdate" : ".OnUpdate") + " failed: " + e);
+                    Log.Error(b + "." + kind + " update failed: " + e);
                 }
             }
         }
@@ -241,6 +256,11 @@ internal sealed class Lifecycle
             b.LateUpdateSlot = _lateUpdates.Add(b);
         }
 
+        if (hooks.FixedUpdate && b.FixedUpdateSlot < 0)
+        {
+            b.FixedUpdateSlot = _fixedUpdates.Add(b);
+        }
+
         if (!b.Started)
         {
             _pendingStart.Add(b);
@@ -262,6 +282,12 @@ internal sealed class Lifecycle
         {
             _lateUpdates.RemoveAt(b.LateUpdateSlot);
             b.LateUpdateSlot = -1;
+        }
+
+        if (b.FixedUpdateSlot >= 0)
+        {
+            _fixedUpdates.RemoveAt(b.FixedUpdateSlot);
+            b.FixedUpdateSlot = -1;
         }
 
         Call(b, static x => x.OnDisable(), "OnDisable");

@@ -155,6 +155,29 @@ public class LifecycleTests
         Assert.Null(_world.FindObjectOfType<SiblingFinder>());
     }
 
+    [Theory]
+    [InlineData(1f / 60f, 1f, 10, 10)]
+    [InlineData(1f / 20f, 1f, 10, 30)]
+    [InlineData(1f / 120f, 1f, 10, 5)]
+    [InlineData(1f / 60f, 0f, 10, 0)]
+    [InlineData(1f / 60f, 0.5f, 10, 5)]
+    public void Fixed_updates_follow_the_fixed_step_not_the_frame_rate(float frame, float scale, int frames, int expected)
+    {
+        var counter = _world.CreateObject("engine").AddComponent<FixedCounter>();
+        _world.Step(frame);
+        counter.Count = 0;
+        _world.Time.TimeScale = scale;
+        _world.Run(frames, frame);
+        Assert.InRange(counter.Count, expected - 1, expected + 1);
+    }
+
+    private sealed class FixedCounter : Behaviour
+    {
+        public int Count { get; set; }
+
+        protected internal override void OnFixedUpdate() => Count++;
+    }
+
     private sealed class ThrowingBehaviour : Behaviour
     {
         protected internal override void OnUpdate() => throw new InvalidOperationException("boom");
