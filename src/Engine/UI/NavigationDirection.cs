@@ -1,0 +1,9 @@
+namespace Skyway.Engine.UI;
+
+public enum NavigationDirection
+{
+    Up,
+    Down,
+    Left,
+    Right,
+}

@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Skyway.Engine.UI;
+
+/// <summary>
+/// Splits text with &lt;color=…&gt;, &lt;size=…&gt; and &lt;b&gt; tags into visible characters and styled runs.
+/// Tags nest; anything that is not a well-formed known tag, or a closing tag with nothing open,
+/// stays in the text as typed.
+/// </summary>
+internal static class RichTextParser
+{
+    private const int MaxTagLength = 32;
+
+    public static string Parse(string content, List<TextRun> runs)
+    {
+        runs.Clear();
+        if (content.Length == 0)
+        {
+            return "";
+        }
+
+        var plain = new StringBuilder(content.Length);
+        var colors = new List<Vector4>();
+        var sizes = new List<float>();
+        int boldDepth = 0;
+
+        for (int i = 0; i < content.Length; i++)
+        {
+            char c = content[i];
+            if (c == '<' && TryReadTag(content, i, out int end, out var name, out var value, out bool closing))
+            {
+                bool applied = closing
+                    ? TryClose(name, colors, sizes, ref boldDepth)
+                    : TryOpen(name, value, colors, sizes, ref boldDepth);
+                if (applied)
+                {
+                    i = end;
+                    continue;
+                }
+            }
+
+            bool hasColor = colors.Count > 0;
+            var run = new TextRun(plain.Length, 1, hasColor, hasColor ? colors[^1] : Vector4.Zero, sizes.Count > 0 ? sizes[^1] : 0f, boldDepth > 0);
+            if (runs.Count > 0 && SameStyle(runs[^1], run))
+            {
+                runs[^1] = runs[^1] with { Length = runs[^1].Length + 1 };
+            }
+            else
+            {
+                runs.Add(run);
+            }
+
+            plain.Append(c);
+        }
+
+        return plain.ToString();
+    }
+
+    private static bool SameStyle(TextRun a, TextRun b) =>
+        a.HasColor == b.HasColor && a.Color == b.Color && a.Size == b.Size && a.Bold == b.Bold;
+
+    private static bool TryOpen(string name, string? value, List<Vector4> colors, List<float> sizes, ref int boldDepth)
+    {
+        switch (name)
+        {
+            case "b" when value == null:
+                boldDepth++;
+                return true;
+            case "color" when value != null && UiColors.TryParse(value, out var color):
+                colors.Add(color);
+                return true;
+            case "size" when value != null
+                && float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float size)
+                && size > 0f && size <= 1000f:
+                sizes.Add(size);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static bool TryClose(string name, List<Vector4> colors, List<float> sizes, ref int boldDepth)
+    {
+        switch (name)
+        {
+            case "b" when boldDepth > 0:
+                boldDepth--;
+                return true;
+            case "color" when colors.Count > 0:
+                colors.RemoveAt(colors.Count - 1);
+                return true;
+            case "size" when sizes.Count > 0:
+                sizes.RemoveAt(sizes.Count - 1);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Reads "&lt;name&gt;", "&lt;/name&gt;" or "&lt;name=value&gt;" (value optionally quoted) starting at <paramref name="start"/>.</summary>
+    private static bool TryReadTag(string s, int start, out int end, out string name, out string? value, out bool closing)
+    {
+        end = -1;
+        name = "";
+        value = null;
+        closing = false;
+
+        int close = -1;
+        int limit = Math.Min(s.Length, start + MaxTagLength);
+        for (int j = start + 1; j < limit; j++)
+        {
+            if (s[j] == '<')
+            {
+                return false;
+            }
+
+            if (s[j] == '>')
+            {
+                close = j;
+                break;
+            }
+        }
+
+        if (close < 0)
+        {
+            return false;
+        }
+
+        var body = s.AsSpan(start + 1, close - start - 1);
+        if (body.Length > 0 && body[0] == '/')
+        {
+            closing = true;
+            body = body[1..];
+        }
+
+        int equals = body.IndexOf('=');
+        var nameSpan = equals >= 0 ? body[..equals] : body;
+        if (nameSpan.Length == 0 || !IsName(nameSpan) || (closing && equals >= 0))
+        {
+            return false;
+        }
+
+        name = nameSpan.ToString().ToLowerInvariant();
+        if (equals >= 0)
+        {
+            var raw = body[(equals + 1)..];
+            if (raw.Length >= 2 && (raw[0] == '"' || raw[0] == '\'') && raw[^1] == raw[0])
+            {
+                raw = raw[1..^1];
+            }
+
+            if (raw.Length == 0)
+            {
+                return false;
+            }
+
+            value = raw.ToString();
+        }
+
+        end = close;
+        return true;
+    }
+
+    private static bool IsName(ReadOnlySpan<char> span)
+    {
+        foreach (char c in span)
+        {
+            if (!char.IsAsciiLetter(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}
