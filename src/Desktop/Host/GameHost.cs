@@ -1,0 +1,60 @@
+using Skyway.Engine.Core;
+using Skyway.Engine.Logging;
+using Skyway.Engine.Platform;
+using Skyway.Engine.Prefs;
+using Skyway.Game.Scenes;
+
+namespace Skyway.Desktop.Host;
+
+/// <summary>Sets up the data folder, log, saves and the world, then runs the window or the headless loop.</summary>
+public static class GameHost
+{
+    public static int Run(LaunchOptions options)
+    {
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.Resolve(options.DataDir);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine("SkywayStunts: " + e.Message);
+            return 1;
+        }
+
+        Log.AttachFile(Path.Combine(dataDir, "logs", "game.log"));
+        Log.Info("Skyway Stunts starting; data in " + dataDir);
+
+        using var world = new GameWorld(new GameWorldOptions
+        {
+            Seed = options.Seed,
+            Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json")),
+        });
+        world.Device.UrlOpener = new XdgUrlOpener();
+        world.Device.AppVersion = typeof(GameHost).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+        GameScenes.Register(world);
+
+        string scene = options.Scene ?? GameScenes.FirstScene;
+        if (!world.Scenes.Exists(scene))
+        {
+            Console.Error.WriteLine("SkywayStunts: no scene called \"" + scene + "\"; scenes are: " + string.Join(", ", world.Scenes.Names));
+            return 2;
+        }
+
+        int status;
+        try
+        {
+            status = options.Headless
+                ? HeadlessLoop.Run(world, scene, options)
+                : WindowLoop.Run(world, scene, options, dataDir);
+        }
+        finally
+        {
+            world.Prefs.Save();
+            Log.Info("Skyway Stunts stopped");
+            Log.DetachFile();
+        }
+
+        return status;
+    }
+}

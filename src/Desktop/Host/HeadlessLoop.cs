@@ -1,0 +1,34 @@
+using System.Diagnostics;
+using Skyway.Engine.Core;
+using Skyway.Engine.Logging;
+using Skyway.Engine.Platform;
+using Skyway.Engine.Timing;
+
+namespace Skyway.Desktop.Host;
+
+/// <summary>No window, no sound: fixed 1/60 s frames as fast as the machine runs them.</summary>
+public static class HeadlessLoop
+{
+    public static int Run(GameWorld world, string scene, LaunchOptions options)
+    {
+        if (options.Screenshot != null)
+        {
+            Log.Warning("--screenshot needs a window; ignored in headless mode");
+        }
+
+        var clock = new FixedFrameClock();
+        world.Scenes.LoadNow(scene);
+        int limit = options.Frames ?? int.MaxValue;
+        var watch = Stopwatch.StartNew();
+        int frames = 0;
+        while (frames < limit && !world.Device.QuitRequested)
+        {
+            world.Step(clock.NextFrameSeconds());
+            frames++;
+        }
+
+        watch.Stop();
+        Log.Info($"headless: {frames} frames in {watch.Elapsed.TotalMilliseconds:F0} ms ({watch.Elapsed.TotalMilliseconds / Math.Max(1, frames):F3} ms per frame)");
+        return 0;
+    }
+}

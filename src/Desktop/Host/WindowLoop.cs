@@ -1,0 +1,158 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyway.Desktop.Audio;
+using Skyway.Desktop.Rendering;
+using Skyway.Desktop.Ui;
+using Skyway.Engine.Core;
+using Skyway.Engine.Logging;
+using Skyway.Engine.Platform;
+using Skyway.Engine.Timing;
+
+namespace Skyway.Desktop.Host;
+
+/// <summary>The windowed game: input, a frame of the world, the 3D scene and the UI into a 16:9 target, then the window.</summary>
+public static class WindowLoop
+{
+    public const string Title = "Skyway Stunts";
+
+    public static int Run(GameWorld world, string scene, LaunchOptions options, string dataDir)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(1280, 720, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("could not open a window (is a display available?); try --headless");
+            return 1;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(60);
+
+        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        var input = new RaylibInput();
+        world.InputSource = input;
+        var clock = new SystemFrameClock();
+        using var audio = DesktopAudio.Start(world.Audio);
+        world.Device.PauseChanged += paused => world.Audio.Paused = paused;
+        using var sceneRenderer = new SceneRenderer(assets);
+        using var uiRenderer = new UiRenderer(assets);
+        var overlay = new DebugOverlay();
+        var target = new RenderTexture2D();
+        int limit = options.Frames ?? (options.Screenshot != null ? 120 : int.MaxValue);
+
+        world.Scenes.LoadNow(scene);
+        int frames = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !world.Device.QuitRequested && frames < limit)
+            {
+                HandleWindowKeys(target, dataDir, overlay);
+                world.Device.SetPaused(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
+
+                var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                world.Device.ScreenWidth = box.Width;
+                world.Device.ScreenHeight = box.Height;
+                world.Ui.SetViewport(box.X, box.Y, box.Width, box.Height);
+                target = EnsureTarget(target, box.Width, box.Height);
+
+                float dt = clock.NextFrameSeconds();
+                long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                world.Step(dt);
+                audio.Update();
+
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(new Color(120, 170, 230, 255));
+                sceneRenderer.Draw(world, box.Width, box.Height);
+                uiRenderer.Draw(world, box.Width, box.Height);
+                Raylib.EndTextureMode();
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+                Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
+                overlay.Draw(world, dt, sceneRenderer.DrawCalls + uiRenderer.DrawCalls, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                Raylib.EndDrawing();
+                frames++;
+            }
+
+            if (options.Screenshot != null)
+            {
+                SaveScreenshot(target, options.Screenshot);
+            }
+        }
+        finally
+        {
+            if (target.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+
+            Raylib.CloseWindow();
+        }
+
+        return 0;
+    }
+
+    private static void HandleWindowKeys(RenderTexture2D target, string dataDir, DebugOverlay overlay)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            overlay.Visible = !overlay.Visible;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F12) && target.Id != 0)
+        {
+            string folder = Path.Combine(dataDir, "screenshots");
+            Directory.CreateDirectory(folder);
+            SaveScreenshot(target, Path.Combine(folder, "skyway-" + DateTime.Now.ToString("yyyyMMdd-HHmmss") + ".png"));
+        }
+    }
+
+    private static RenderTexture2D EnsureTarget(RenderTexture2D target, int width, int height)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
+        {
+            return target;
+        }
+
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
+        var fresh = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(fresh.Texture, TextureFilter.Bilinear);
+        return fresh;
+    }
+
+    private static void SaveScreenshot(RenderTexture2D target, string path)
+    {
+        if (target.Id == 0)
+        {
+            Log.Error("no frame was drawn, so no screenshot was saved to " + path);
+            return;
+        }
+
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok)
+        {
+            Log.Info("screenshot saved: " + full);
+        }
+        else
+        {
+            Log.Error("could not save the screenshot to " + full);
+        }
+    }
+}

@@ -1,0 +1,17 @@
+using Skyway.Engine.Core;
+
+namespace Skyway.Game.Scenes;
+
+/// <summary>Every scene of the game, registered by name.</summary>
+public static class GameScenes
+{
+    public const string Boot = "Boot";
+
+    /// <summary>The scene a plain start opens.</summary>
+    public static string FirstScene => Boot;
+
+    public static void Register(GameWorld world)
+    {
+        world.Scenes.Register(Boot, BootScene.Build);
+    }
+}
