@@ -1,0 +1,39 @@
+using System.Numerics;
+using Skyway.Game.State;
+
+namespace Skyway.Game.Content.Levels;
+
+/// <summary>A level as read from its file and checked.</summary>
+public sealed record LevelDefinition
+{
+    public required string File { get; init; }
+
+    public required string Name { get; init; }
+
+    public GameModes Mode { get; init; }
+
+    /// <summary>Position in its mode's list.</summary>
+    public int Index { get; init; }
+
+    public int CashReward { get; init; }
+
+    public int GoldReward { get; init; }
+
+    public bool ShowFog { get; init; }
+
+    public string Music { get; init; } = "";
+
+    public LevelTheme Theme { get; init; } = new();
+
+    public Vector3 StartPosition { get; init; }
+
+    /// <summary>Degrees about +Y; 0 drives along +Z.</summary>
+    public float StartHeading { get; init; }
+
+    public float TrackWidth { get; init; } = 10f;
+
+    public IReadOnlyList<TrackPiece> Track { get; init; } = Array.Empty<TrackPiece>();
+
+    /// <summary>Five intro camera poses, or none to have them framed from the track.</summary>
+    public IReadOnlyList<CameraMarker> AnimationPoints { get; init; } = Array.Empty<CameraMarker>();
+}

@@ -1,0 +1,184 @@
+using System.Text.Json;
+using Skyway.Game.Content.Data;
+using Skyway.Game.State;
+
+namespace Skyway.Game.Content.Levels;
+
+/// <summary>Reads and checks a level file. Anything wrong throws a <see cref="DataFileException"/> naming the field.</summary>
+public static class LevelFileReader
+{
+    public const int MaxPieces = 400;
+
+    public static LevelDefinition Read(string file)
+    {
+        string text;
+        try
+        {
+            text = System.IO.File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFileException(file, "", "cannot be read (" + e.Message + ")");
+        }
+
+        return Parse(file, text);
+    }
+
+    public static LevelDefinition Parse(string file, string json)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            throw new DataFileException(file, "", "is not valid JSON (line " + ((e.LineNumber ?? 0) + 1) + ": " + FirstSentence(e.Message) + ")");
+        }
+
+        using (document)
+        {
+            var root = new JsonFields(file, "", document.RootElement);
+            float width = root.Number("trackWidth", 10f, 2f, 40f);
+            var start = root.Object("start");
+            var theme = ReadTheme(root);
+            var track = ReadTrack(root, width);
+            var markers = ReadMarkers(root);
+            return new LevelDefinition
+            {
+                File = file,
+                Name = root.String("name"),
+                Mode = root.Enum<GameModes>("mode"),
+                Index = root.Integer("index", 0, 0, 999),
+                CashReward = root.Integer("cashReward", 0, 0, 1_000_000),
+                GoldReward = root.Integer("goldReward", 0, 0, 100_000),
+                ShowFog = root.Bool("showFog", false),
+                Music = root.String("music", ""),
+                Theme = theme,
+                StartPosition = start.Vector("position"),
+                StartHeading = start.Number("heading", 0f, -360f, 360f),
+                TrackWidth = width,
+                Track = track,
+                AnimationPoints = markers,
+            };
+        }
+    }
+
+    private static LevelTheme ReadTheme(JsonFields root)
+    {
+        if (!root.Has("theme"))
+        {
+            return new LevelTheme();
+        }
+
+        var t = root.Object("theme");
+        var defaults = new LevelTheme();
+        string sky = t.String("sky", defaults.Sky);
+        if (sky is not ("day" or "sunset" or "night"))
+        {
+            throw t.Fail("sky", "must be \"day\", \"sunset\" or \"night\", not \"" + sky + "\"");
+        }
+
+        string ground = t.String("ground", defaults.Ground);
+        if (ground is not ("sea" or "city" or "desert" or "snow" or "grass"))
+        {
+            throw t.Fail("ground", "must be \"sea\", \"city\", \"desert\", \"snow\" or \"grass\", not \"" + ground + "\"");
+        }
+
+        float fogStart = t.Number("fogStart", defaults.FogStart, 0f, 5000f);
+        float fogEnd = t.Number("fogEnd", defaults.FogEnd, 1f, 10000f);
+        if (fogEnd <= fogStart)
+        {
+            throw t.Fail("fogEnd", "must be further than fogStart (" + fogStart + ")");
+        }
+
+        return new LevelTheme
+        {
+            Sky = sky,
+            Ground = ground,
+            TrackColor = t.Color("track", defaults.TrackColor),
+            TrimColor = t.Color("trim", defaults.TrimColor),
+            FogColor = t.Color("fogColor", defaults.FogColor),
+            FogStart = fogStart,
+            FogEnd = fogEnd,
+        };
+    }
+
+    private static List<TrackPiece> ReadTrack(JsonFields root, float defaultWidth)
+    {
+        var items = root.Objects("track", required: true);
+        if (items.Count == 0)
+        {
+            throw root.Fail("track", "must hold at least one piece");
+        }
+
+        if (items.Count > MaxPieces)
+        {
+            throw root.Fail("track", "has " + items.Count + " pieces; at most " + MaxPieces + " are allowed");
+        }
+
+        var pieces = new List<TrackPiece>(items.Count);
+        foreach (var p in items)
+        {
+            var kind = p.Enum<TrackPieceKind>("piece");
+            bool isTurn = kind == TrackPieceKind.Turn;
+            var piece = new TrackPiece
+            {
+                Kind = kind,
+                Length = isTurn ? 0f : p.Number("length", kind == TrackPieceKind.Finish ? 20f : null, 1f, 500f),
+                Width = p.Number("width", 0f, 0f, 40f),
+                Rise = p.Number("rise", 0f, 0f, 60f),
+                Drop = p.Number("drop", 0f, -20f, 80f),
+                Angle = isTurn ? p.Number("angle", null, -180f, 180f) : 0f,
+                Radius = isTurn ? p.Number("radius", null, 6f, 300f) : 0f,
+                Bank = p.Number("bank", 0f, -40f, 40f),
+                Roughness = p.Number("roughness", 0f, 0f, 3f),
+                Speed = p.Number("speed", 0f, 0f, 300f),
+                Nitro = p.Bool("nitro", false),
+                Teleport = p.Bool("teleport", false),
+            };
+
+            if (isTurn && piece.Angle == 0f)
+            {
+                throw p.Fail("angle", "must not be 0 for a turn");
+            }
+
+            if (kind is TrackPieceKind.RampUp or TrackPieceKind.Kicker && piece.Rise <= 0f)
+            {
+                throw p.Fail("rise", "must be above 0 for a " + kind);
+            }
+
+            pieces.Add(piece);
+        }
+
+        if (pieces[^1].Kind != TrackPieceKind.Finish)
+        {
+            throw root.Fail("track[" + (pieces.Count - 1) + "].piece", "the last piece must be Finish");
+        }
+
+        return pieces;
+    }
+
+    private static List<CameraMarker> ReadMarkers(JsonFields root)
+    {
+        var items = root.Objects("animationPoints");
+        if (items.Count != 0 && items.Count != 5)
+        {
+            throw root.Fail("animationPoints", "must hold exactly 5 camera markers, or be left out, not " + items.Count);
+        }
+
+        var markers = new List<CameraMarker>(items.Count);
+        foreach (var m in items)
+        {
+            markers.Add(new CameraMarker(m.Vector("position"), m.Vector("lookAt")));
+        }
+
+        return markers;
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int dot = message.IndexOf(". ", StringComparison.Ordinal);
+        return dot > 0 ? message[..dot] : message;
+    }
+}

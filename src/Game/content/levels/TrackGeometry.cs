@@ -1,0 +1,205 @@
+using System.Numerics;
+using Skyway.Engine.Rendering;
+
+namespace Skyway.Game.Content.Levels;
+
+/// <summary>
+/// Turns a track layout into meshes — road, side slabs, kerbs and pillars, one mesh each so a
+/// whole track is a handful of draws — and into the triangles its collider is made of.
+/// </summary>
+public sealed class TrackGeometry
+{
+    public const float SlabDepth = 0.9f;
+    public const float KerbHeight = 0.35f;
+    public const float KerbWidth = 0.45f;
+    public const float PillarEvery = 27f;
+
+    private readonly MeshBuilder _road = new();
+    private readonly MeshBuilder _sides = new();
+    private readonly MeshBuilder _kerbs = new();
+    private readonly MeshBuilder _pillars = new();
+    private readonly List<Vector3> _colliderVertices = new();
+    private readonly List<int> _colliderIndices = new();
+
+    private TrackGeometry(TrackLayout layout, float groundHeight)
+    {
+        GroundHeight = groundHeight;
+        Build(layout);
+    }
+
+    public float GroundHeight { get; }
+
+    public Mesh Road { get; private set; } = null!;
+
+    public Mesh Sides { get; private set; } = null!;
+
+    public Mesh Kerbs { get; private set; } = null!;
+
+    public Mesh Pillars { get; private set; } = null!;
+
+    public IReadOnlyList<Vector3> ColliderVertices => _colliderVertices;
+
+    public IReadOnlyList<int> ColliderIndices => _colliderIndices;
+
+    public static TrackGeometry Of(TrackLayout layout, float groundHeight) => new(layout, groundHeight);
+
+    private void Build(TrackLayout layout)
+    {
+        var samples = layout.Samples;
+        float distance = 0f;
+        float sincePillar = PillarEvery * 0.5f;
+        bool runOpen = false;
+        for (int i = 0; i + 1 < samples.Count; i++)
+        {
+            var a = samples[i];
+            var b = samples[i + 1];
+            float step = Vector3.Distance(a.Centre, b.Centre);
+            if (!a.Solid)
+            {
+                if (runOpen)
+                {
+                    Cap(a, facingForward: true);
+                    runOpen = false;
+                }
+
+                distance += step;
+                continue;
+            }
+
+            if (!runOpen)
+            {
+                Cap(a, facingForward: false);
+                runOpen = true;
+            }
+
+            var kind = layout.Level.Track[a.PieceIndex].Kind;
+            bool kerbs = kind != TrackPieceKind.Plank && kind != TrackPieceKind.Kicker && kind != TrackPieceKind.Rough;
+            Segment(a, b, distance, distance + step, kerbs);
+            distance += step;
+            sincePillar += step;
+            if (sincePillar >= PillarEvery && a.Centre.Y - GroundHeight > 3f && MathF.Abs(a.Up.Y) > 0.9f)
+            {
+                Pillar(a);
+                sincePillar = 0f;
+            }
+        }
+
+        if (runOpen)
+        {
+            Cap(samples[^1], facingForward: true);
+        }
+
+        Road = _road.Build("track road");
+        Sides = _sides.Build("track sides");
+        Kerbs = _kerbs.Build("track kerbs");
+        Pillars = _pillars.Build("track pillars");
+    }
+
+    private void Segment(TrackSample a, TrackSample b, float va, float vb, bool kerbs)
+    {
+        float ha = a.Width * 0.5f;
+        float hb = b.Width * 0.5f;
+        var aL = a.Centre + a.Left * ha;
+        var aR = a.Centre - a.Left * ha;
+        var bL = b.Centre + b.Left * hb;
+        var bR = b.Centre - b.Left * hb;
+        var up = Vector3.Normalize(a.Up + b.Up);
+        float ta = va / MathF.Max(a.Width, 1f);
+        float tb = vb / MathF.Max(b.Width, 1f);
+        _road.AddQuad(aL, aR, bR, bL, up, new Vector2(0, ta), new Vector2(1, ta), new Vector2(1, tb), new Vector2(0, tb));
+        Collide(aL, aR, bR, bL);
+
+        // The slab under the road: two sides and the underside.
+        var aLd = aL - a.Up * SlabDepth;
+        var aRd = aR - a.Up * SlabDepth;
+        var bLd = bL - b.Up * SlabDepth;
+        var bRd = bR - b.Up * SlabDepth;
+        var left = Vector3.Normalize(a.Left + b.Left);
+        _sides.AddQuad(aL, bL, bLd, aLd, left, new Vector2(va, 0), new Vector2(vb, 0), new Vector2(vb, 1), new Vector2(va, 1));
+        _sides.AddQuad(aR, aRd, bRd, bR, -left, new Vector2(va, 0), new Vector2(va, 1), new Vector2(vb, 1), new Vector2(vb, 0));
+        _sides.AddQuad(aLd, bLd, bRd, aRd, -up, new Vector2(0, va), new Vector2(0, vb), new Vector2(1, vb), new Vector2(1, va));
+        Collide(aL, bL, bLd, aLd);
+        Collide(aR, aRd, bRd, bR);
+
+        if (kerbs)
+        {
+            Kerb(aL, bL, a.Left, b.Left, a.Up, b.Up, va, vb);
+            Kerb(aR, bR, -a.Left, -b.Left, a.Up, b.Up, va, vb);
+        }
+    }
+
+    /// <summary>A low rail along a road edge; solid, so it nudges a car back instead of letting it slip off.</summary>
+    private void Kerb(Vector3 a, Vector3 b, Vector3 outA, Vector3 outB, Vector3 upA, Vector3 upB, float va, float vb)
+    {
+        var aIn = a - outA * (KerbWidth * 0.5f);
+        var bIn = b - outB * (KerbWidth * 0.5f);
+        var aOut = a + outA * (KerbWidth * 0.5f);
+        var bOut = b + outB * (KerbWidth * 0.5f);
+        var aTopIn = aIn + upA * KerbHeight;
+        var bTopIn = bIn + upB * KerbHeight;
+        var aTopOut = aOut + upA * KerbHeight;
+        var bTopOut = bOut + upB * KerbHeight;
+        var up = Vector3.Normalize(upA + upB);
+        var side = Vector3.Normalize(outA + outB);
+        float ua = va * 0.25f;
+        float ub = vb * 0.25f;
+        _kerbs.AddQuad(aTopIn, aTopOut, bTopOut, bTopIn, up, new Vector2(ua, 0), new Vector2(ua, 1), new Vector2(ub, 1), new Vector2(ub, 0));
+        _kerbs.AddQuad(aIn, aTopIn, bTopIn, bIn, -side, new Vector2(ua, 0), new Vector2(ua, 1), new Vector2(ub, 1), new Vector2(ub, 0));
+        _kerbs.AddQuad(aOut, bOut, bTopOut, aTopOut, side, new Vector2(ua, 0), new Vector2(ub, 0), new Vector2(ub, 1), new Vector2(ua, 1));
+        Collide(aIn, aTopIn, bTopIn, bIn);
+        Collide(aTopIn, aTopOut, bTopOut, bTopIn);
+    }
+
+    private void Cap(TrackSample s, bool facingForward)
+    {
+        float h = s.Width * 0.5f;
+        var l = s.Centre + s.Left * h;
+        var r = s.Centre - s.Left * h;
+        var ld = l - s.Up * SlabDepth;
+        var rd = r - s.Up * SlabDepth;
+        var normal = facingForward ? s.Forward : -s.Forward;
+        _sides.AddQuad(l, r, rd, ld, normal, new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1));
+        Collide(l, r, rd, ld);
+    }
+
+    private void Pillar(TrackSample s)
+    {
+        float size = MathF.Min(2.2f, s.Width * 0.3f);
+        var top = s.Centre - s.Up * SlabDepth;
+        float height = top.Y - GroundHeight;
+        var c = new Vector3(top.X, GroundHeight + height * 0.5f, top.Z);
+        var f = new Vector3(s.Forward.X, 0f, s.Forward.Z);
+        f = f.LengthSquared() < 1e-4f ? Vector3.UnitZ : Vector3.Normalize(f);
+        var l = Vector3.Cross(Vector3.UnitY, f);
+        var hf = f * (size * 0.5f);
+        var hl = l * (size * 0.5f);
+        var hy = Vector3.UnitY * (height * 0.5f);
+        // Four sides; the top hides under the road and the bottom in the ground.
+        Face(c + hf, hl, hy, f, height);
+        Face(c - hf, -hl, hy, -f, height);
+        Face(c + hl, -hf, hy, l, height);
+        Face(c - hl, hf, hy, -l, height);
+    }
+
+    private void Face(Vector3 centre, Vector3 across, Vector3 upHalf, Vector3 normal, float height)
+    {
+        float v = height / 4f;
+        _pillars.AddQuad(centre - across - upHalf, centre + across - upHalf, centre + across + upHalf, centre - across + upHalf, normal,
+            new Vector2(0, v), new Vector2(1, v), new Vector2(1, 0), new Vector2(0, 0));
+    }
+
+    private void Collide(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        int i = _colliderVertices.Count;
+        _colliderVertices.Add(a);
+        _colliderVertices.Add(b);
+        _colliderVertices.Add(c);
+        _colliderVertices.Add(d);
+        _colliderIndices.Add(i);
+        _colliderIndices.Add(i + 1);
+        _colliderIndices.Add(i + 2);
+        _colliderIndices.Add(i);
+        _colliderIndices.Add(i + 2);
+        _colliderIndices.Add(i + 3);
+    }
+}

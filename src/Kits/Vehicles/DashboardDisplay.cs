@@ -1,0 +1,7 @@
+namespace Skyway.Kits.Vehicles;
+
+public enum DashboardDisplay
+{
+    Full,
+    Off,
+}

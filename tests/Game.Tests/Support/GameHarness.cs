@@ -1,0 +1,56 @@
+using System.Numerics;
+using Skyway.Engine.Core;
+using Skyway.Engine.Input;
+using Skyway.Engine.UI;
+using Skyway.Game.Scenes;
+using Skyway.Game.State;
+
+namespace Skyway.Game.Tests.Support;
+
+/// <summary>A headless game with every scene registered, a scripted player and a 1280×720 screen.</summary>
+public sealed class GameHarness : IDisposable
+{
+    public GameHarness(int seed = 1)
+    {
+        GlobalConstant.ResetRunState();
+        Input = new ScriptedInput();
+        World = new GameWorld(new GameWorldOptions { Seed = seed, InputSource = Input });
+        World.Ui.SetViewport(0, 0, 1280, 720);
+        GameScenes.Register(World);
+    }
+
+    public GameWorld World { get; }
+
+    public ScriptedInput Input { get; }
+
+    public void Load(string scene)
+    {
+        Assert.True(World.Scenes.LoadNow(scene), "scene " + scene + " did not load");
+        World.Step(1f / 60f);
+    }
+
+    public void Frames(int count) => World.Run(count);
+
+    /// <summary>Moves the pointer onto the element, presses and releases, as a player would.</summary>
+    public void Click(UiElement element)
+    {
+        World.Ui.UpdateLayout();
+        var canvas = element.Canvas ?? throw new InvalidOperationException(element + " is not on a canvas");
+        var point = canvas.CanvasToWindow(element.CanvasRect.Center);
+        Input.MovePointer(point);
+        World.Step(1f / 60f);
+        Input.Hold(MouseButton.Left);
+        World.Step(1f / 60f);
+        Input.Release(MouseButton.Left);
+        World.Step(1f / 60f);
+    }
+
+    public T Find<T>(string objectName) where T : class =>
+        World.FindObject(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name + " on \"" + objectName + "\"");
+
+    public void Dispose()
+    {
+        World.Dispose();
+        GlobalConstant.ResetRunState();
+    }
+}
