@@ -1,0 +1,109 @@
+using System.Numerics;
+using Skyway.Kits.Vehicles;
+
+namespace Skyway.Game.Content.Levels;
+
+/// <summary>
+/// The line the autopilot follows: the road's centre with a speed for every point — what the
+/// piece allows, and before a jump the speed that carries the car across the gap.
+/// </summary>
+public static class DrivingLineBuilder
+{
+    public const float CruiseKmh = 105f;
+    public const float MaxKmh = 185f;
+
+    public static DrivingLinePoint[] Build(TrackLayout layout)
+    {
+        var level = layout.Level;
+        var samples = layout.Samples;
+        var speeds = new float[samples.Count];
+        var nitro = new bool[samples.Count];
+        for (int i = 0; i < samples.Count; i++)
+        {
+            var piece = level.Track[samples[i].PieceIndex];
+            speeds[i] = piece.Speed > 0f ? piece.Speed : DefaultSpeed(piece);
+            nitro[i] = piece.Nitro;
+        }
+
+        // Before each take-off, hold the speed the jump needs for a stretch of road.
+        for (int p = 0; p + 1 < level.Track.Count; p++)
+        {
+            var piece = level.Track[p];
+            if (level.Track[p + 1].Kind != TrackPieceKind.Gap || piece.Speed > 0f)
+            {
+                continue;
+            }
+
+            float needed = MathF.Min(MaxKmh, JumpSpeedKmh(level, p));
+            int end = p + 1 < layout.PieceStarts.Count ? layout.PieceStarts[p + 1] : samples.Count;
+            float run = 0f;
+            for (int i = end - 1; i > 0 && run < 90f; i--)
+            {
+                var kind = level.Track[samples[i].PieceIndex].Kind;
+                if (kind == TrackPieceKind.Turn && samples[i].PieceIndex != p)
+                {
+                    break;
+                }
+
+                speeds[i] = MathF.Max(speeds[i], needed);
+                run += Vector3.Distance(samples[i].Centre, samples[i - 1].Centre);
+            }
+
+            // Through the air, keep the throttle steady.
+            int gapEnd = p + 2 < layout.PieceStarts.Count ? layout.PieceStarts[p + 2] : samples.Count;
+            for (int i = end; i < gapEnd; i++)
+            {
+                speeds[i] = needed;
+            }
+        }
+
+        var line = new DrivingLinePoint[samples.Count];
+        for (int i = 0; i < samples.Count; i++)
+        {
+            line[i] = new DrivingLinePoint(samples[i].Centre + samples[i].Up * 0.5f, speeds[i], nitro[i]);
+        }
+
+        return line;
+    }
+
+    public static float DefaultSpeed(TrackPiece piece) => piece.Kind switch
+    {
+        TrackPieceKind.Turn => MathF.Min(CruiseKmh, MathF.Sqrt(0.9f * 9.81f * piece.Radius) * 3.6f * (1f + piece.Bank / 60f)),
+        TrackPieceKind.Plank => 70f,
+        TrackPieceKind.Rough => 55f,
+        TrackPieceKind.RampUp => CruiseKmh,
+        TrackPieceKind.Finish => 60f,
+        _ => CruiseKmh,
+    };
+
+    /// <summary>
+    /// Speed at the lip of piece <paramref name="takeOff"/> that lands the car a few metres into
+    /// the piece after the gap, from the lip's angle and the gap's length and drop.
+    /// </summary>
+    public static float JumpSpeedKmh(LevelDefinition level, int takeOff)
+    {
+        var lip = level.Track[takeOff];
+        var gap = level.Track[takeOff + 1];
+        float slope = lip.Kind switch
+        {
+            TrackPieceKind.Kicker => 2f * lip.Rise / lip.Length,
+            TrackPieceKind.RampUp => 0f,
+            TrackPieceKind.RampDown or TrackPieceKind.Landing => 0f,
+            _ => 0f,
+        };
+        float angle = MathF.Atan(slope);
+        var landing = takeOff + 2 < level.Track.Count ? level.Track[takeOff + 2] : null;
+        float into = landing == null ? 4f : MathF.Min(10f, MathF.Max(3f, landing.Length * 0.3f));
+        float x = gap.Length + into;
+        float drop = gap.Drop + (landing != null ? TrackLayout.Height(landing, 0f) : 0f);
+        float cos = MathF.Cos(angle);
+        float denominator = 2f * cos * cos * (x * MathF.Tan(angle) + drop);
+        if (denominator <= 0f)
+        {
+            return MaxKmh;
+        }
+
+        float v = MathF.Sqrt(9.81f * x * x / denominator);
+        return v * 3.6f * 1.12f + 6f;
+    }
+}

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Skyway.Engine.Core;
+using Skyway.Engine.Physics;
+using Skyway.Engine.Rendering;
+using Skyway.Game.Content.Looks;
+using Skyway.Game.Gameplay;
+using Skyway.Kits.Vehicles;
+
+namespace Skyway.Game.Content.Levels;
+
+/// <summary>
+/// Builds a level's objects under a root: the track with its collider, the finish gate and its
+/// win trigger, the ground with its lose trigger, scenery, the start point, the respawn points
+/// and the intro camera markers.
+/// </summary>
+public static class LevelBuilder
+{
+    public const float GroundHeight = 0f;
+
+    public static BuiltLevel Build(GameObject root, LevelDefinition level)
+    {
+        var world = root.World;
+        var layout = TrackLayout.Of(level);
+        var geometry = TrackGeometry.Of(layout, GroundHeight);
+        var theme = level.Theme;
+
+        var track = world.CreateObject("Track", root);
+        track.Layer = GameLayers.Track;
+        var trackColor = new Vector4(theme.TrackColor, 1f);
+        AddMesh(track, "Road", geometry.Road, new Material("Road", Vector4.One, GameTextures.Road) { Specular = 0.15f });
+        AddMesh(track, "Sides", geometry.Sides, new Material("Track sides", trackColor, GameTextures.TrackPanels) { TextureScale = new Vector2(0.125f, 1f) });
+        AddMesh(track, "Kerbs", geometry.Kerbs, new Material("Kerbs", Vector4.One, GameTextures.Kerb));
+        AddMesh(track, "Pillars", geometry.Pillars, new Material("Pillars", new Vector4(theme.TrimColor * 0.8f, 1f), GameTextures.Concrete));
+        var collider = track.AddComponent<MeshCollider>();
+        collider.SetMesh(geometry.ColliderVertices.ToArray(), geometry.ColliderIndices.ToArray());
+        collider.Friction = 0.9f;
+
+        BuildFinish(root, layout, theme);
+        SceneryBuilder.Build(root, layout, theme, GroundHeight);
+        BuildLoseZone(root, layout);
+
+        var first = layout.Samples[0];
+        var carPoint = Marker(root, "Car Point", first.Centre + first.Up * 0.9f + first.Forward * 4f, first.Forward);
+        var teleports = BuildTeleports(root, layout);
+        var markers = BuildCameraMarkers(root, level, layout);
+
+        return new BuiltLevel
+        {
+            Root = root,
+            CarPoint = carPoint,
+            AnimationPoints = markers,
+            TeleportPoints = teleports,
+            DrivingLine = DrivingLineBuilder.Build(layout),
+            Layout = layout,
+        };
+    }
+
+    public static GameObject Marker(GameObject parent, string name, Vector3 position, Vector3 forward)
+    {
+        var marker = parent.World.CreateObject(name, parent);
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        marker.Transform.SetPositionAndRotation(position, Transform.LookRotation(flat.LengthSquared() > 1e-4f ? flat : Vector3.UnitZ, Vector3.UnitY));
+        return marker;
+    }
+
+    private static void AddMesh(GameObject parent, string name, Mesh mesh, Material material)
+    {
+        if (mesh.VertexCount == 0)
+        {
+            return;
+        }
+
+        var go = parent.World.CreateObject(name, parent);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        renderer.IsStatic = true;
+    }
+
+    private static void BuildFinish(GameObject root, TrackLayout layout, LevelTheme theme)
+    {
+        int start = layout.PieceStarts[^1];
+        var samples = layout.Samples;
+        var s = samples[Math.Min(samples.Count - 1, start + (samples.Count - start) / 2)];
+        var gate = Marker(root, "Finish", s.Centre, s.Forward);
+        float width = s.Width;
+
+        var posts = new Material("Finish posts", new Vector4(theme.TrimColor, 1f));
+        var banner = new Material("Finish banner", Vector4.One, ProceduralTextures.Checker(64, 8, new Vector4(0.05f, 0.05f, 0.06f, 1f), Vector4.One, "finish checks"))
+        {
+            EmissionColor = new Vector4(0.15f, 0.15f, 0.15f, 1f),
+        };
+        AddPart(gate, "Post left", MeshFactory.Box(new Vector3(0.8f, 7f, 0.8f)), posts, new Vector3(width * 0.5f + 0.6f, 3.5f, 0f));
+        AddPart(gate, "Post right", MeshFactory.Box(new Vector3(0.8f, 7f, 0.8f)), posts, new Vector3(-width * 0.5f - 0.6f, 3.5f, 0f));
+        AddPart(gate, "Banner", MeshFactory.Box(new Vector3(width + 2f, 1.6f, 0.4f)), banner, new Vector3(0f, 7.2f, 0f));
+
+        var trigger = root.World.CreateObject("Win Trigger", gate);
+        trigger.Tag = GameTags.WinCollider;
+        trigger.Transform.LocalPosition = new Vector3(0f, 2.5f, 0f);
+        var box = trigger.AddComponent<BoxCollider>();
+        box.Size = new Vector3(width + 1f, 5f, 2f);
+        box.IsTrigger = true;
+
+        var confetti = root.World.CreateObject("Finish sparkle", gate);
+        confetti.Transform.LocalPosition = new Vector3(0f, 7.8f, 0f);
+        var fx = confetti.AddComponent<ParticleEffect>();
+        fx.StartColor = new Vector4(1f, 0.85f, 0.3f, 1f);
+        fx.EndColor = new Vector4(1f, 0.4f, 0.6f, 0f);
+        fx.EmissionRate = 12f;
+        fx.Speed = 2.5f;
+        fx.Spread = 70f;
+        fx.Gravity = 2f;
+        fx.Lifetime = 1.6f;
+        fx.StartSize = 0.3f;
+        fx.EndSize = 0.1f;
+        fx.ShapeRadius = width * 0.4f;
+        fx.Blend = ParticleBlend.Additive;
+    }
+
+    private static void AddPart(GameObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)
+    {
+        var go = parent.World.CreateObject(name, parent);
+        go.Transform.LocalPosition = localPosition;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        renderer.IsStatic = true;
+    }
+
+    /// <summary>A wide trigger just above the ground: touching it anywhere fails the level.</summary>
+    private static void BuildLoseZone(GameObject root, TrackLayout layout)
+    {
+        var centre = (layout.Min + layout.Max) * 0.5f;
+        var extent = layout.Max - layout.Min;
+        var zone = root.World.CreateObject("Lose Zone", root);
+        zone.Tag = GameTags.LoseCollider;
+        zone.Transform.Position = new Vector3(centre.X, GroundHeight + 1.5f, centre.Z);
+        var box = zone.AddComponent<BoxCollider>();
+        box.Size = new Vector3(extent.X + 400f, 3f, extent.Z + 400f);
+        box.IsTrigger = true;
+    }
+
+    private static List<GameObject> BuildTeleports(GameObject root, TrackLayout layout)
+    {
+        var points = new List<GameObject>();
+        var level = layout.Level;
+        for (int p = 0; p < level.Track.Count; p++)
+        {
+            if (p != 0 && !level.Track[p].Teleport)
+            {
+                continue;
+            }
+
+            var s = layout.Samples[Math.Min(layout.Samples.Count - 1, layout.PieceStarts[p] + 1)];
+            points.Add(Marker(root, "Teleport Point " + points.Count, s.Centre + s.Up * 1.2f, s.Forward));
+        }
+
+        return points;
+    }
+
+    /// <summary>The five intro markers: from the file, or framed from the track — wide over the finish, along the middle, and down to the car.</summary>
+    private static GameObject[] BuildCameraMarkers(GameObject root, LevelDefinition level, TrackLayout layout)
+    {
+        var markers = new GameObject[5];
+        if (level.AnimationPoints.Count == 5)
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                var m = level.AnimationPoints[i];
+                markers[i] = LookMarker(root, i, m.Position, m.LookAt);
+            }
+
+            return markers;
+        }
+
+        var samples = layout.Samples;
+        var start = samples[0];
+        var finish = samples[^1];
+        var middle = samples[samples.Count / 2];
+        var quarter = samples[samples.Count / 4];
+        float span = MathF.Max(60f, Vector3.Distance(layout.Min, layout.Max));
+        var side = Vector3.Normalize(new Vector3(middle.Left.X, 0f, middle.Left.Z) + new Vector3(0.001f, 0f, 0f));
+
+        markers[0] = LookMarker(root, 0, finish.Centre + side * span * 0.35f + Vector3.UnitY * span * 0.25f - finish.Forward * 10f, finish.Centre);
+        markers[1] = LookMarker(root, 1, middle.Centre + side * span * 0.3f + Vector3.UnitY * span * 0.18f, quarter.Centre);
+        markers[2] = LookMarker(root, 2, quarter.Centre - side * 30f + Vector3.UnitY * 22f, start.Centre);
+        markers[3] = LookMarker(root, 3, start.Centre + start.Forward * 30f - side * 14f + Vector3.UnitY * 9f, start.Centre + start.Forward * 4f);
+        markers[4] = LookMarker(root, 4, start.Centre + start.Forward * 16f + Vector3.UnitY * 6f, start.Centre + start.Forward * 4f + Vector3.UnitY);
+        return markers;
+    }
+
+    private static GameObject LookMarker(GameObject root, int index, Vector3 position, Vector3 lookAt)
+    {
+        var marker = root.World.CreateObject("Animation Point " + index, root);
+        marker.Transform.Position = position;
+        marker.Transform.LookAt(lookAt);
+        return marker;
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Skyway.Engine.Core;
+using Skyway.Engine.Rendering;
+using Skyway.Game.Content.Looks;
+using Skyway.Game.Gameplay;
+using Skyway.Game.Props;
+
+namespace Skyway.Game.Content.Levels;
+
+/// <summary>
+/// What lies below and around the track: sea, city blocks, dunes, snow or fields. Each kind of
+/// scenery is appended into one mesh, so a whole landscape costs a few draws.
+/// </summary>
+public static class SceneryBuilder
+{
+    public static void Build(GameObject root, TrackLayout layout, LevelTheme theme, float groundHeight)
+    {
+        var world = root.World;
+        var centre = (layout.Min + layout.Max) * 0.5f;
+        float radius = MathF.Max(300f, Vector3.Distance(layout.Min, layout.Max) * 0.5f + 250f);
+        var scenery = world.CreateObject("Scenery", root);
+        scenery.Layer = GameLayers.Ground;
+        var random = new Random(layout.Level.Name.Length * 7919 + layout.Samples.Count);
+
+        var (groundTexture, groundTint, tiling) = theme.Ground switch
+        {
+            "sea" => (GameTextures.Sea, new Vector4(1f, 1f, 1f, 1f), 40f),
+            "city" => (GameTextures.City, new Vector4(1f, 1f, 1f, 1f), 60f),
+            "desert" => (GameTextures.Sand, new Vector4(1f, 1f, 1f, 1f), 50f),
+            "snow" => (GameTextures.Snow, new Vector4(1f, 1f, 1f, 1f), 50f),
+            _ => (GameTextures.Grass, new Vector4(1f, 1f, 1f, 1f), 60f),
+        };
+        var ground = world.CreateObject("Ground", scenery);
+        ground.Transform.Position = new Vector3(centre.X, groundHeight, centre.Z);
+        var groundRenderer = ground.AddComponent<MeshRenderer>();
+        groundRenderer.Mesh = MeshFactory.Plane(radius * 4f, radius * 4f, new Vector2(tiling, tiling));
+        groundRenderer.Material = new Material("Ground", groundTint, groundTexture)
+        {
+            Specular = theme.Ground == "sea" ? 0.6f : 0.05f,
+            Shininess = 40f,
+        };
+        groundRenderer.IsStatic = true;
+        if (theme.Ground == "sea")
+        {
+            ground.AddComponent<TextureScroller>().Speed = new Vector2(0.004f, 0.002f);
+        }
+
+        var props = new MeshBuilder();
+        var accents = new MeshBuilder();
+        var box = MeshFactory.Box(Vector3.One);
+        var cone = MeshFactory.Cylinder(0.5f, 1f, 7);
+        var rock = MeshFactory.Sphere(0.5f, 5, 7);
+        int count = theme.Ground switch { "city" => 140, "sea" => 26, _ => 90 };
+        for (int i = 0; i < count; i++)
+        {
+            float angle = (float)(random.NextDouble() * Math.PI * 2);
+            float distance = (float)(40 + random.NextDouble() * (radius - 40));
+            var at = new Vector3(centre.X + MathF.Cos(angle) * distance, groundHeight, centre.Z + MathF.Sin(angle) * distance);
+            if (NearTrack(layout, at, 14f))
+            {
+                continue;
+            }
+
+            float spin = (float)(random.NextDouble() * Math.PI);
+            switch (theme.Ground)
+            {
+                case "city":
+                    float h = 12f + (float)random.NextDouble() * 55f;
+                    float w = 10f + (float)random.NextDouble() * 14f;
+                    Append(props, box, Matrix4x4.CreateScale(w, h, w) * Matrix4x4.CreateRotationY(spin) * Matrix4x4.CreateTranslation(at + Vector3.UnitY * h * 0.5f));
+                    break;
+                case "sea":
+                    float s = 6f + (float)random.NextDouble() * 16f;
+                    Append(props, rock, Matrix4x4.CreateScale(s * 2f, s * 0.7f, s * 1.6f) * Matrix4x4.CreateRotationY(spin) * Matrix4x4.CreateTranslation(at));
+                    Append(accents, cone, Matrix4x4.CreateScale(1.5f, 6f, 1.5f) * Matrix4x4.CreateTranslation(at + Vector3.UnitY * s * 0.35f));
+                    break;
+                case "desert":
+                    float d = 3f + (float)random.NextDouble() * 10f;
+                    Append(props, rock, Matrix4x4.CreateScale(d * 1.4f, d, d * 1.2f) * Matrix4x4.CreateRotationY(spin) * Matrix4x4.CreateTranslation(at));
+                    break;
+                default:
+                    float t = 5f + (float)random.NextDouble() * 7f;
+                    Append(accents, cone, Matrix4x4.CreateScale(0.6f, t * 0.35f, 0.6f) * Matrix4x4.CreateTranslation(at + Vector3.UnitY * t * 0.17f));
+                    Append(props, cone, Matrix4x4.CreateScale(t * 0.45f, t, t * 0.45f) * Matrix4x4.CreateTranslation(at + Vector3.UnitY * (t * 0.5f + t * 0.3f)));
+                    break;
+            }
+        }
+
+        var (propColor, propTexture) = theme.Ground switch
+        {
+            "city" => (new Vector4(0.85f, 0.86f, 0.9f, 1f), GameTextures.Windows),
+            "sea" => (new Vector4(0.55f, 0.5f, 0.42f, 1f), (TextureData?)null),
+            "desert" => (new Vector4(0.78f, 0.52f, 0.34f, 1f), (TextureData?)null),
+            "snow" => (new Vector4(0.16f, 0.36f, 0.24f, 1f), (TextureData?)null),
+            _ => (new Vector4(0.2f, 0.48f, 0.22f, 1f), (TextureData?)null),
+        };
+        AddBuilt(scenery, "Scenery props", props, new Material("Scenery props", propColor, propTexture) { TextureScale = new Vector2(3f, 6f) });
+        AddBuilt(scenery, "Scenery accents", accents, new Material("Scenery accents", theme.Ground == "sea" ? new Vector4(0.2f, 0.55f, 0.25f, 1f) : new Vector4(0.42f, 0.3f, 0.2f, 1f)));
+    }
+
+    private static bool NearTrack(TrackLayout layout, Vector3 at, float margin)
+    {
+        var samples = layout.Samples;
+        for (int i = 0; i < samples.Count; i += 4)
+        {
+            var c = samples[i].Centre;
+            float dx = c.X - at.X;
+            float dz = c.Z - at.Z;
+            float r = samples[i].Width * 0.5f + margin;
+            if (dx * dx + dz * dz < r * r)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Copies a mesh into a builder under a transform, so many copies draw as one.</summary>
+    public static void Append(MeshBuilder builder, Mesh mesh, Matrix4x4 transform)
+    {
+        int first = builder.VertexCount;
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        var uvs = mesh.Uvs;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var n = Vector3.Normalize(Vector3.TransformNormal(normals[i], transform));
+            builder.AddVertex(Vector3.Transform(positions[i], transform), n, uvs[i]);
+        }
+
+        var indices = mesh.Indices;
+        for (int i = 0; i < indices.Length; i += 3)
+        {
+            builder.AddTriangleIndices(first + indices[i], first + indices[i + 1], first + indices[i + 2]);
+        }
+    }
+
+    private static void AddBuilt(GameObject parent, string name, MeshBuilder builder, Material material)
+    {
+        if (builder.VertexCount == 0)
+        {
+            return;
+        }
+
+        var go = parent.World.CreateObject(name, parent);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = builder.Build(name);
+        renderer.Material = material;
+        renderer.IsStatic = true;
+    }
+}
