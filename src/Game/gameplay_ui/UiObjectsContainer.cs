@@ -1,0 +1,96 @@
+using Skyway.Engine.Core;
+using Skyway.Engine.Rendering;
+using Skyway.Engine.UI;
+using Skyway.Game.State;
+
+namespace Skyway.Game.GameplayUi;
+
+/// <summary>The gameplay scene's registry of in-race panels and warnings that gameplay code shows and hides.</summary>
+public sealed class UiObjectsContainer : Behaviour
+{
+    private static UiObjectsContainer? _instance;
+
+    public Button? SkipButton;
+    public GameObject? ControllerCanvas;
+    public GameObject? levelWinPanel;
+    public GameObject? levelFailPanel;
+    public GameObject? warningPanel;
+    public GameObject? tyreBrokenPanel;
+    public Animator? repairNowButton;
+    public GameObject? handPointToIt;
+    public GameObject? newCarAvailablePanel;
+    public List<Sprite> skyboxSprites = new();
+    public Image? skyboxImage;
+
+    public static UiObjectsContainer? Instance
+    {
+        get
+        {
+            if (_instance == null || _instance.IsDestroyed)
+            {
+                _instance = GameWorld.HasCurrent ? GameWorld.Current.FindObjectOfType<UiObjectsContainer>() : null;
+            }
+
+            return _instance;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (_instance != null && !_instance.IsDestroyed && _instance != this)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+
+        _instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (skyboxSprites.Count > 0)
+        {
+            SetSkyboxSprite((GlobalConstant.SelectedSkybox + 1) % skyboxSprites.Count);
+        }
+    }
+
+    public void ShowPartsDamageUI(bool status)
+    {
+        warningPanel?.SetActive(status);
+        if (repairNowButton != null)
+        {
+            repairNowButton.Enabled = status;
+        }
+
+        handPointToIt?.SetActive(status);
+    }
+
+    public void ShowTyreDamageUI(bool status)
+    {
+        tyreBrokenPanel?.SetActive(status);
+        if (repairNowButton != null)
+        {
+            repairNowButton.Enabled = status;
+        }
+
+        handPointToIt?.SetActive(status);
+    }
+
+    public void SetSkyboxSprite(int spriteNum)
+    {
+        if (spriteNum >= 0 && spriteNum < skyboxSprites.Count && skyboxImage != null)
+        {
+            skyboxImage.Sprite = skyboxSprites[spriteNum];
+        }
+    }
+
+    public void SetUIForAnimaton(bool status) => SkipButton?.GameObject.SetActive(status);
+}

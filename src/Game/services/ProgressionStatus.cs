@@ -1,0 +1,8 @@
+namespace Skyway.Game.Services;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}
