@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Skyway.Engine.Physics;
+
+/// <summary>An axis-aligned box in world space.</summary>
+public readonly struct Bounds : IEquatable<Bounds>
+{
+    public Bounds(Vector3 center, Vector3 size)
+    {
+        Center = center;
+        Size = Vector3.Abs(size);
+    }
+
+    public Vector3 Center { get; }
+
+    public Vector3 Size { get; }
+
+    public Vector3 Extents => Size * 0.5f;
+
+    public Vector3 Min => Center - Extents;
+
+    public Vector3 Max => Center + Extents;
+
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
+
+    public bool Contains(Vector3 point)
+    {
+        var min = Min;
+        var max = Max;
+        return point.X >= min.X && point.X <= max.X
+            && point.Y >= min.Y && point.Y <= max.Y
+            && point.Z >= min.Z && point.Z <= max.Z;
+    }
+
+    public bool Intersects(Bounds other)
+    {
+        var aMin = Min;
+        var aMax = Max;
+        var bMin = other.Min;
+        var bMax = other.Max;
+        return aMin.X <= bMax.X && aMax.X >= bMin.X
+            && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y
+            && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+    }
+
+    public Bounds Encapsulate(Bounds other) => FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
+
+    public bool Equals(Bounds other) => Center == other.Center && Size == other.Size;
+
+    public override bool Equals(object? obj) => obj is Bounds other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(Center, Size);
+
+    public static bool operator ==(Bounds a, Bounds b) => a.Equals(b);
+
+    public static bool operator !=(Bounds a, Bounds b) => !a.Equals(b);
+
+    public override string ToString() => "Bounds(center " + Center + ", size " + Size + ")";
+}

@@ -1,0 +1,8 @@
+namespace Skyway.Engine.Physics;
+
+internal enum PhysicsMessageKind
+{
+    TriggerEnter,
+    TriggerExit,
+    CollisionEnter,
+}
