@@ -3,6 +3,7 @@ using Skyway.Engine.Logging;
 using Skyway.Engine.Platform;
 using Skyway.Engine.Prefs;
 using Skyway.Game.Scenes;
+using Skyway.Game.State;
 
 namespace Skyway.Desktop.Host;
 
@@ -11,6 +12,13 @@ public static class GameHost
 {
     public static int Run(LaunchOptions options)
     {
+        if (!TrySelection(options, out var selection, out var problem))
+        {
+            Console.Error.WriteLine("SkywayStunts: " + problem);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+
         string dataDir;
         try
         {
@@ -33,8 +41,10 @@ public static class GameHost
         world.Device.UrlOpener = new XdgUrlOpener();
         world.Device.AppVersion = typeof(GameHost).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
         GameScenes.Register(world);
+        LaunchSelection.Current = selection;
+        selection.Apply();
 
-        string scene = options.Scene ?? GameScenes.FirstScene;
+        string scene = options.Scene ?? (options.Mode != null ? GameplayScene.Name : GameScenes.FirstScene);
         if (!world.Scenes.Exists(scene))
         {
             Console.Error.WriteLine("SkywayStunts: no scene called \"" + scene + "\"; scenes are: " + string.Join(", ", world.Scenes.Names));
@@ -56,5 +66,25 @@ public static class GameHost
         }
 
         return status;
+    }
+
+    private static bool TrySelection(LaunchOptions options, out LaunchSelection selection, out string problem)
+    {
+        selection = new LaunchSelection();
+        problem = "";
+        GameModes? mode = null;
+        if (options.Mode != null)
+        {
+            if (!Enum.TryParse<GameModes>(options.Mode, ignoreCase: true, out var parsed) || int.TryParse(options.Mode, out _))
+            {
+                problem = "--mode must be ChallengeMode, OffRoad or Endless, not \"" + options.Mode + "\"";
+                return false;
+            }
+
+            mode = parsed;
+        }
+
+        selection = new LaunchSelection { Mode = mode, Level = options.Level, Car = options.Car, Autopilot = options.Autopilot };
+        return true;
     }
 }

@@ -31,6 +31,9 @@ public abstract class Behaviour
 
     public bool IsDestroyed => Destroyed;
 
+    /// <summary>Whether this behaviour belongs to the world running on this thread (scene singletons check it).</summary>
+    public bool InCurrentWorld => _gameObject != null && GameWorld.HasCurrent && ReferenceEquals(_gameObject.World, GameWorld.Current);
+
     /// <summary>Turning a behaviour off runs its disable hook and takes it out of the frame loop.</summary>
     public bool Enabled
     {

@@ -5,12 +5,17 @@ public sealed class LaunchOptions
 {
     public const string Usage =
         "usage: SkywayStunts [--data-dir DIR] [--scene NAME] [--headless] [--frames N] [--screenshot FILE] [--seed N]\n" +
+        "                    [--mode ChallengeMode|OffRoad|Endless] [--level N] [--car N] [--autopilot]\n" +
         "  --data-dir DIR     keep saves and logs in DIR instead of the user's data folder\n" +
         "  --scene NAME       start in the named scene\n" +
         "  --headless         no window and no sound; fixed 1/60 s frames, as fast as the machine allows\n" +
         "  --frames N         quit after N frames\n" +
         "  --screenshot FILE  save the last frame as a PNG, then quit\n" +
-        "  --seed N           seed the random source for a repeatable run";
+        "  --seed N           seed the random source for a repeatable run\n" +
+        "  --mode MODE        play this mode (stored as the menu would)\n" +
+        "  --level N          play level N of the mode (counting from 0)\n" +
+        "  --car N            drive car N of the garage (counting from 0)\n" +
+        "  --autopilot        the autopilot drives once the intro is over";
 
     public string? DataDir { get; init; }
 
@@ -24,6 +29,14 @@ public sealed class LaunchOptions
 
     public int? Seed { get; init; }
 
+    public string? Mode { get; init; }
+
+    public int? Level { get; init; }
+
+    public int? Car { get; init; }
+
+    public bool Autopilot { get; init; }
+
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says which one and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -35,6 +48,10 @@ public sealed class LaunchOptions
         bool headless = false;
         int? frames = null;
         int? seed = null;
+        string? mode = null;
+        int? level = null;
+        int? car = null;
+        bool autopilot = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -43,6 +60,32 @@ public sealed class LaunchOptions
             {
                 case "--headless":
                     headless = true;
+                    break;
+                case "--autopilot":
+                    autopilot = true;
+                    break;
+                case "--mode":
+                    if (!TakeValue(args, ref i, arg, out mode, out error))
+                    {
+                        return false;
+                    }
+
+                    break;
+                case "--level":
+                    if (!TakeNumber(args, ref i, arg, 0, out int l, out error))
+                    {
+                        return false;
+                    }
+
+                    level = l;
+                    break;
+                case "--car":
+                    if (!TakeNumber(args, ref i, arg, 0, out int c, out error))
+                    {
+                        return false;
+                    }
+
+                    car = c;
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, out dataDir, out error))
@@ -95,6 +138,10 @@ public sealed class LaunchOptions
             Frames = frames,
             Screenshot = screenshot,
             Seed = seed,
+            Mode = mode,
+            Level = level,
+            Car = car,
+            Autopilot = autopilot,
         };
         return true;
     }
@@ -123,7 +170,7 @@ public sealed class LaunchOptions
 
         if (!int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out value) || value < minimum)
         {
-            error = flag + " needs a whole number" + (minimum > 0 ? " of at least " + minimum : "") + ", not \"" + text + "\"";
+            error = flag + " needs a whole number" + (minimum > int.MinValue ? " of at least " + minimum : "") + ", not \"" + text + "\"";
             return false;
         }
 

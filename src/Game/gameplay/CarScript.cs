@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyway.Engine.Core;
+using Skyway.Engine.Physics;
 using Skyway.Engine.Rendering;
 using Skyway.Game.State;
 using Skyway.Kits.Effects;
@@ -26,6 +27,19 @@ public sealed class CarScript : Behaviour
         if (GlobalConstant.GameMode != GameModes.ChallengeMode)
         {
             damageFactor = 1.6f;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        switch (other.GameObject.Tag)
+        {
+            case GameTags.WinCollider:
+                Level.Instance?.CheckIfLevelWin();
+                break;
+            case GameTags.LoseCollider:
+                Level.Instance?.CheckIfLevelFail("Ground");
+                break;
         }
     }
 

@@ -41,7 +41,7 @@ public sealed class GameConroller : Behaviour
     {
         get
         {
-            if (_instance == null || _instance.IsDestroyed)
+            if (_instance == null || _instance.IsDestroyed || !_instance.InCurrentWorld)
             {
                 _instance = GameWorld.HasCurrent ? GameWorld.Current.FindObjectOfType<GameConroller>() : null;
             }
@@ -54,7 +54,7 @@ public sealed class GameConroller : Behaviour
 
     protected override void OnCreate()
     {
-        if (_instance != null && !_instance.IsDestroyed && _instance != this)
+        if (_instance != null && !_instance.IsDestroyed && _instance.World == World && _instance != this)
         {
             World.Destroy(GameObject);
             return;

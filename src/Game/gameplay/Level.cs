@@ -51,7 +51,7 @@ public sealed class Level : Behaviour
     {
         get
         {
-            if (_instance == null || _instance.IsDestroyed)
+            if (_instance == null || _instance.IsDestroyed || !_instance.InCurrentWorld)
             {
                 _instance = GameWorld.HasCurrent ? GameWorld.Current.FindObjectOfType<Level>() : null;
             }
@@ -66,7 +66,7 @@ public sealed class Level : Behaviour
 
     protected override void OnCreate()
     {
-        if (_instance != null && !_instance.IsDestroyed && _instance != this)
+        if (_instance != null && !_instance.IsDestroyed && _instance.World == World && _instance != this)
         {
             World.Destroy(GameObject);
             return;

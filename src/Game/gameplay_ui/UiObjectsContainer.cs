@@ -26,7 +26,7 @@ public sealed class UiObjectsContainer : Behaviour
     {
         get
         {
-            if (_instance == null || _instance.IsDestroyed)
+            if (_instance == null || _instance.IsDestroyed || !_instance.InCurrentWorld)
             {
                 _instance = GameWorld.HasCurrent ? GameWorld.Current.FindObjectOfType<UiObjectsContainer>() : null;
             }
@@ -37,7 +37,7 @@ public sealed class UiObjectsContainer : Behaviour
 
     protected override void OnCreate()
     {
-        if (_instance != null && !_instance.IsDestroyed && _instance != this)
+        if (_instance != null && !_instance.IsDestroyed && _instance.World == World && _instance != this)
         {
             World.Destroy(GameObject);
             return;

@@ -13,5 +13,6 @@ public static class GameScenes
     public static void Register(GameWorld world)
     {
         world.Scenes.Register(Boot, BootScene.Build);
+        world.Scenes.Register(GameplayScene.Name, GameplayScene.Build);
     }
 }

@@ -59,7 +59,9 @@ public sealed class Autopilot : Behaviour
         var local = car.Transform.InverseTransformDirection(target - position);
         // Right is -X in the car's frame; positive steer is right.
         float angle = MathF.Atan2(-local.X, MathF.Max(local.Z, 0.1f));
-        car.SteerInput = Math.Clamp(angle * 2.2f, -1f, 1f);
+        // Damp the yaw so the car settles on the line instead of swinging across it after a turn.
+        float yawRate = Vector3.Dot(car.Body.AngularVelocity, car.Transform.Up);
+        car.SteerInput = Math.Clamp(angle * 2.2f + yawRate * 0.3f, -1f, 1f);
 
         var point = Line[Math.Min(aim, Line.Count - 1)];
         var here = Line[_index];

@@ -12,6 +12,9 @@ namespace Skyway.Kits.Vehicles;
 public sealed class CarController : Behaviour
 {
     public const float Gravity = 9.81f;
+
+    /// <summary>Sideways sliding speed, m/s, at which a tyre gives all its grip.</summary>
+    private const float SlipForFullGrip = 1.1f;
     private const float ReverseTopSpeed = 30f / 3.6f;
     private static readonly float[] GearTops = { 0.24f, 0.42f, 0.6f, 0.8f, 1.0f };
 
@@ -290,12 +293,14 @@ public sealed class CarController : Behaviour
                 longitudinal -= along * share * 0.05f;
             }
 
-            // Lateral: cancel sideways slip, limited by the grip the load allows.
-            float grip = Tuning.Grip * (handbrake && rear ? 0.35f : 1f);
-            float load = MathF.Max(wheel.Compression, 0.2f) * Tuning.SpringStrength * Tuning.SuspensionTravel;
-            float lateral = -side * share / dt * 0.6f;
-            float limit = grip * MathF.Max(load, share * Gravity * 0.5f);
-            lateral = Math.Clamp(lateral, -limit, limit);
+            // Lateral: a tyre pushes back in proportion to how fast it slides sideways, up to the
+            // grip its load allows. The rear grips a little harder, so the car understeers rather
+            // than spins when pushed too far.
+            float grip = Tuning.Grip * (handbrake && rear ? 0.35f : 1f) * (rear ? 1.12f : 1f);
+            float load = MathF.Max(MathF.Max(wheel.Compression, 0.2f) * Tuning.SpringStrength * Tuning.SuspensionTravel, share * Gravity * 0.5f);
+            float stiffness = load / SlipForFullGrip * (rear ? 1.25f : 1f);
+            float limit = grip * load;
+            float lateral = Math.Clamp(-side * stiffness, -limit, limit);
 
             var force = wheelForward * longitudinal + wheelSide * lateral;
             // Pushing a little above the contact keeps the car from tipping in hard turns.

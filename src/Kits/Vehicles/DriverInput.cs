@@ -31,7 +31,8 @@ public sealed class DriverInput : Behaviour
 
     protected override void OnUpdate()
     {
-        var car = Car;
+        // Without a car of its own it drives whichever car is the player's now, across swaps.
+        var car = Car ?? VehicleRegistry.Of(World).ActivePlayerVehicle;
         if (!Active || car == null || car.IsDestroyed)
         {
             return;

@@ -45,6 +45,16 @@ public sealed class VehicleRegistry
     /// <summary>Raised when the active vehicle changes, so cameras and HUDs can follow a swap.</summary>
     public event Action<CarController?>? VehicleChanged;
 
+    /// <summary>Forgets everything of the previous scene, listeners included.</summary>
+    public void Reset()
+    {
+        _vehicle = null;
+        _camera = null;
+        _mainCamera = null;
+        Dashboard = DashboardDisplay.Full;
+        VehicleChanged = null;
+    }
+
     public void RegisterPlayerVehicle(CarController? car)
     {
         _vehicle = car;

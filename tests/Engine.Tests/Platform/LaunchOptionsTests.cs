@@ -7,7 +7,7 @@ public class LaunchOptionsTests
     [Fact]
     public void All_flags_together()
     {
-        var args = new[] { "--data-dir", "/tmp/x", "--scene", "GamePlayNew", "--headless", "--frames", "120", "--screenshot", "shot.png", "--seed", "-7" };
+        var args = new[] { "--data-dir", "/tmp/x", "--scene", "GamePlayNew", "--headless", "--frames", "120", "--screenshot", "shot.png", "--seed", "-7", "--mode", "OffRoad", "--level", "1", "--car", "3", "--autopilot" };
         Assert.True(LaunchOptions.TryParse(args, out var o, out _));
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal("GamePlayNew", o.Scene);
@@ -15,6 +15,10 @@ public class LaunchOptionsTests
         Assert.Equal(120, o.Frames);
         Assert.Equal("shot.png", o.Screenshot);
         Assert.Equal(-7, o.Seed);
+        Assert.Equal("OffRoad", o.Mode);
+        Assert.Equal(1, o.Level);
+        Assert.Equal(3, o.Car);
+        Assert.True(o.Autopilot);
     }
 
     [Theory]
@@ -24,6 +28,7 @@ public class LaunchOptionsTests
     [InlineData("--frames ten", "--frames needs a whole number of at least 1, not \"ten\"")]
     [InlineData("--scene --headless", "--scene needs a value")]
     [InlineData("--seed 1.5", "--seed needs a whole number, not \"1.5\"")]
+    [InlineData("--level -1", "--level needs a whole number of at least 0, not \"-1\"")]
     public void Bad_arguments_say_what_is_wrong(string line, string expected)
     {
         Assert.False(LaunchOptions.TryParse(line.Split(' '), out _, out var error));

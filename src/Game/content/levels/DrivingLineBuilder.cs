@@ -25,6 +25,16 @@ public static class DrivingLineBuilder
             nitro[i] = piece.Nitro;
         }
 
+        // Brake in time: no point may be faster than what still lets the car slow to the next one.
+        const float braking = 5.5f;
+        for (int i = samples.Count - 2; i >= 0; i--)
+        {
+            float d = Vector3.Distance(samples[i].Centre, samples[i + 1].Centre);
+            float next = speeds[i + 1] / 3.6f;
+            float limit = MathF.Sqrt(next * next + 2f * braking * d) * 3.6f;
+            speeds[i] = MathF.Min(speeds[i], limit);
+        }
+
         // Before each take-off, hold the speed the jump needs for a stretch of road.
         for (int p = 0; p + 1 < level.Track.Count; p++)
         {
@@ -68,9 +78,10 @@ public static class DrivingLineBuilder
 
     public static float DefaultSpeed(TrackPiece piece) => piece.Kind switch
     {
-        TrackPieceKind.Turn => MathF.Min(CruiseKmh, MathF.Sqrt(0.9f * 9.81f * piece.Radius) * 3.6f * (1f + piece.Bank / 60f)),
-        TrackPieceKind.Plank => 70f,
-        TrackPieceKind.Rough => 55f,
+        // A turn is taken at about 0.6 g, a little more when it is banked.
+        TrackPieceKind.Turn => MathF.Min(CruiseKmh, MathF.Sqrt(0.6f * 9.81f * piece.Radius) * 3.6f * (1f + piece.Bank / 50f)),
+        TrackPieceKind.Plank => 60f,
+        TrackPieceKind.Rough => 42f,
         TrackPieceKind.RampUp => CruiseKmh,
         TrackPieceKind.Finish => 60f,
         _ => CruiseKmh,

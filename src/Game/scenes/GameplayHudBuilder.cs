@@ -1,0 +1,197 @@
+using System.Numerics;
+using Skyway.Engine.Core;
+using Skyway.Engine.UI;
+using Skyway.Game.Gameplay;
+using Skyway.Game.GameplayUi;
+using Skyway.Kits.Vehicles;
+
+namespace Skyway.Game.Scenes;
+
+/// <summary>Builds the gameplay interface: dashboard, driving controls, HUD buttons and the end-of-level panels.</summary>
+public static class GameplayHudBuilder
+{
+    private static readonly Vector4 Green = UiColors.FromHex(0x3DD66B);
+    private static readonly Vector4 Blue = UiColors.FromHex(0x2F8CFF);
+    private static readonly Vector4 Orange = UiColors.FromHex(0xFF9A2E);
+    private static readonly Vector4 Red = UiColors.FromHex(0xE8454B);
+    private static readonly Vector4 Dark = new(0.06f, 0.09f, 0.18f, 0.78f);
+
+    public static void Build(GameWorld world, GameConroller controller, DriverInput driver)
+    {
+        var canvas = UiBuilder.CreateCanvas(world, "Gameplay Canvas");
+        // Arrow keys steer the car here; they must not wander between HUD buttons.
+        canvas.KeyboardNavigation = false;
+        var root = canvas.GameObject;
+        var container = root.AddComponent<UiObjectsContainer>();
+
+        BuildDashboard(root);
+        container.ControllerCanvas = BuildControls(root, driver);
+        BuildTopButtons(root, controller);
+
+        var skip = Button(root, "Skip Button", "SKIP  »", Orange, new Vector2(260f, 90f));
+        Place(skip, UiAnchor.Bottom, new Vector2(0f, -210f));
+        container.SkipButton = skip;
+        skip.GameObject.SetActive(false);
+
+        container.levelWinPanel = BuildEndPanel(root, "Level Win Panel", "LEVEL COMPLETE", Green, controller, win: true);
+        container.levelFailPanel = BuildEndPanel(root, "Level Fail Panel", "LEVEL FAILED", Red, controller, win: false);
+        container.warningPanel = BuildWarning(root, controller);
+        container.newCarAvailablePanel = BuildNewCarOffer(root, controller);
+    }
+
+    private static void BuildDashboard(GameObject root)
+    {
+        var dash = UiBuilder.CreatePanel(root, "Dashboard", new Vector2(360f, 150f));
+        dash.Place(UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(360f, 150f));
+        dash.Color = Dark;
+        dash.CornerRadius = 28f;
+
+        var speed = UiBuilder.CreateText(dash.GameObject, "Speed", "0", 84f);
+        speed.Place(UiAnchor.Top, new Vector2(-45f, 8f), new Vector2(200f, 96f));
+        speed.Bold = true;
+        speed.Alignment = TextAlignment.Right;
+        var unit = UiBuilder.CreateText(dash.GameObject, "Unit", "km/h", 30f);
+        unit.Place(UiAnchor.TopRight, new Vector2(-14f, 50f), new Vector2(90f, 40f));
+        unit.Color = new Vector4(1f, 1f, 1f, 0.7f);
+        unit.Alignment = TextAlignment.Left;
+        var gear = UiBuilder.CreateText(dash.GameObject, "Gear", "1", 34f);
+        gear.Place(UiAnchor.TopLeft, new Vector2(24f, 20f), new Vector2(60f, 44f));
+        gear.Color = UiColors.FromHex(0xFFD23F);
+        gear.Bold = true;
+
+        var barBack = UiBuilder.CreateImage(dash.GameObject, "Nitro Back", new Vector4(1f, 1f, 1f, 0.12f), new Vector2(300f, 20f));
+        barBack.Place(UiAnchor.Bottom, new Vector2(0f, -20f), new Vector2(300f, 20f));
+        barBack.CornerRadius = 10f;
+        var bar = UiBuilder.CreateImage(barBack.GameObject, "Nitro Fill", UiColors.FromHex(0x36C5FF), new Vector2(300f, 20f));
+        bar.Stretch();
+        bar.CornerRadius = 10f;
+        bar.FillMethod = FillMethod.Horizontal;
+
+        var hud = root.AddComponent<DrivingHud>();
+        hud.SpeedText = speed;
+        hud.GearText = gear;
+        hud.NitroFill = bar;
+        hud.Dashboard = dash.GameObject;
+    }
+
+    private static GameObject BuildControls(GameObject root, DriverInput driver)
+    {
+        var group = UiBuilder.CreateGroup(root, "Driving Controls");
+        var controls = group.GameObject.AddComponent<TouchDrivingControls>();
+        controls.Driver = driver;
+        var pad = new Vector4(1f, 1f, 1f, 0.16f);
+        controls.Left = Button(group.GameObject, "Steer Left", "«", pad, new Vector2(170f, 170f));
+        Place(controls.Left, UiAnchor.BottomLeft, new Vector2(50f, -50f));
+        controls.Right = Button(group.GameObject, "Steer Right", "»", pad, new Vector2(170f, 170f));
+        Place(controls.Right, UiAnchor.BottomLeft, new Vector2(250f, -50f));
+        controls.Brake = Button(group.GameObject, "Brake Pedal", "BRAKE", new Vector4(0.9f, 0.3f, 0.3f, 0.55f), new Vector2(170f, 170f));
+        Place(controls.Brake, UiAnchor.BottomRight, new Vector2(-250f, -50f));
+        controls.Gas = Button(group.GameObject, "Gas Pedal", "GAS", new Vector4(0.25f, 0.85f, 0.4f, 0.6f), new Vector2(170f, 210f));
+        Place(controls.Gas, UiAnchor.BottomRight, new Vector2(-50f, -50f));
+        controls.Nitro = Button(group.GameObject, "Nitro Button", "NITRO", new Vector4(0.2f, 0.7f, 1f, 0.6f), new Vector2(130f, 130f));
+        Place(controls.Nitro, UiAnchor.BottomRight, new Vector2(-90f, -290f));
+        return group.GameObject;
+    }
+
+    private static void BuildTopButtons(GameObject root, GameConroller controller)
+    {
+        var restart = Button(root, "Restart Button", "RETRY", Dark, new Vector2(170f, 90f));
+        Place(restart, UiAnchor.TopLeft, new Vector2(40f, 45f));
+        restart.OnClick.AddListener(controller.OnPressingRestartButton);
+
+        var respawn = Button(root, "Respawn Button", "RESPAWN", Blue, new Vector2(220f, 90f));
+        Place(respawn, UiAnchor.TopLeft, new Vector2(230f, 45f));
+        respawn.OnClick.AddListener(controller.OnPressingRespawnButton);
+        respawn.GameObject.SetActive(State.GlobalConstant.GameMode == State.GameModes.Endless);
+
+        var sky = Button(root, "Skybox Button", "SKY", Dark, new Vector2(120f, 100f));
+        Place(sky, UiAnchor.TopRight, new Vector2(-40f, 40f));
+        sky.OnClick.AddListener(controller.OnPressingChangeSkyBoxButton);
+
+        var cash = Button(root, "Watch Ad Cash Button", "+5000 $", Green, new Vector2(200f, 90f));
+        Place(cash, UiAnchor.TopRight, new Vector2(-180f, 45f));
+        cash.OnClick.AddListener(controller.OnPressingWatchAdToGetCash);
+
+        var skipLevel = Button(root, "Skip Level Button", "SKIP LEVEL", Orange, new Vector2(230f, 90f));
+        Place(skipLevel, UiAnchor.TopRight, new Vector2(-400f, 45f));
+        skipLevel.OnClick.AddListener(controller.OnPressingSkipButton);
+    }
+
+    private static GameObject BuildEndPanel(GameObject root, string name, string title, Vector4 accent, GameConroller controller, bool win)
+    {
+        var shade = UiBuilder.CreateImage(root, name, new Vector4(0f, 0f, 0f, 0.55f), new Vector2(1920f, 1080f));
+        shade.Stretch();
+        shade.RaycastTarget = true;
+        var panel = UiBuilder.CreatePanel(shade.GameObject, "Panel", new Vector2(900f, 560f));
+        panel.Place(UiAnchor.Center, Vector2.Zero, new Vector2(900f, 560f));
+
+        var heading = UiBuilder.CreateText(panel.GameObject, "Title", title, 86f);
+        heading.Place(UiAnchor.Top, new Vector2(0f, 40f), new Vector2(860f, 110f));
+        heading.Bold = true;
+        heading.Color = accent;
+
+        var line = UiBuilder.CreateText(panel.GameObject, "Message", win ? "What a run!" : "Your car didn't make it.", 40f);
+        line.Place(UiAnchor.Top, new Vector2(0f, 170f), new Vector2(820f, 60f));
+
+        if (win)
+        {
+            var next = Button(panel.GameObject, "Next Button", "NEXT", Green, new Vector2(260f, 100f));
+            Place(next, UiAnchor.Bottom, new Vector2(240f, -50f));
+            next.OnClick.AddListener(controller.OnPressingNextButton);
+        }
+        else
+        {
+            var skip = Button(panel.GameObject, "Skip Level Button", "SKIP LEVEL", Orange, new Vector2(260f, 100f));
+            Place(skip, UiAnchor.Bottom, new Vector2(240f, -50f));
+            skip.OnClick.AddListener(controller.OnPressingSkipButton);
+        }
+
+        var again = Button(panel.GameObject, "Restart Button", "RESTART", Blue, new Vector2(260f, 100f));
+        Place(again, UiAnchor.Bottom, new Vector2(-40f, -50f));
+        again.OnClick.AddListener(controller.OnPressingRestartButton);
+        var home = Button(panel.GameObject, "Home Button", "HOME", new Vector4(0.3f, 0.34f, 0.46f, 1f), new Vector2(200f, 100f));
+        Place(home, UiAnchor.Bottom, new Vector2(-300f, -50f));
+        home.OnClick.AddListener(controller.OnPressingHomeButton);
+
+        shade.GameObject.SetActive(false);
+        return shade.GameObject;
+    }
+
+    private static GameObject BuildWarning(GameObject root, GameConroller controller)
+    {
+        var panel = UiBuilder.CreatePanel(root, "Parts Damage Warning", new Vector2(520f, 120f));
+        panel.Place(UiAnchor.Top, new Vector2(0f, 160f), new Vector2(520f, 120f));
+        panel.Color = new Vector4(0.55f, 0.08f, 0.1f, 0.85f);
+        var text = UiBuilder.CreateText(panel.GameObject, "Text", "CAR DAMAGED!", 40f);
+        text.Place(UiAnchor.Left, new Vector2(30f, 0f), new Vector2(280f, 60f));
+        text.Bold = true;
+        var repair = Button(panel.GameObject, "Repair Button", "REPAIR", Green, new Vector2(180f, 80f));
+        Place(repair, UiAnchor.Right, new Vector2(-20f, 0f));
+        repair.OnClick.AddListener(controller.OnPressingRepairButton);
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    private static GameObject BuildNewCarOffer(GameObject root, GameConroller controller)
+    {
+        var panel = UiBuilder.CreatePanel(root, "New Car Available", new Vector2(700f, 300f));
+        panel.Place(UiAnchor.Center, Vector2.Zero, new Vector2(700f, 300f));
+        var text = UiBuilder.CreateText(panel.GameObject, "Text", "NEW CAR AVAILABLE", 56f);
+        text.Place(UiAnchor.Top, new Vector2(0f, 40f), new Vector2(660f, 80f));
+        text.Bold = true;
+        var go = Button(panel.GameObject, "Continue Button", "CONTINUE", Green, new Vector2(300f, 100f));
+        Place(go, UiAnchor.Bottom, new Vector2(0f, -40f));
+        go.OnClick.AddListener(controller.OnPressingContinueWithNewCar);
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    private static Button Button(GameObject parent, string name, string label, Vector4 color, Vector2 size) =>
+        UiBuilder.CreateButton(parent, name, label, color, size);
+
+    private static void Place(Button button, UiAnchor anchor, Vector2 position)
+    {
+        var image = button.GameObject.GetComponent<Image>()!;
+        image.Place(anchor, position, image.Size);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Skyway.Engine.Core;
+using Skyway.Engine.Rendering;
+using Skyway.Game.Content;
+using Skyway.Game.Content.Cars;
+using Skyway.Game.Gameplay;
+using Skyway.Kits.Effects;
+using Skyway.Kits.Vehicles;
+
+namespace Skyway.Game.Scenes;
+
+/// <summary>The mode-based gameplay scene: light, cameras, the controller with its level and car lists, the HUD.</summary>
+public static class GameplayScene
+{
+    public const string Name = "GamePlayNew";
+
+    public static void Build(GameWorld world)
+    {
+        var content = GameContent.Load();
+        var registry = VehicleRegistry.Of(world);
+        registry.Reset();
+
+        var sun = world.CreateObject("Sun").AddComponent<DirectionalLight>();
+        sun.ShadowStrength = 0.6f;
+        world.CreateObject("Sky Lighting").Add(new SkyLighting { Sun = sun });
+
+        var mainCamera = world.CreateObject("Main Camera");
+        var camera = mainCamera.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.Far = 1500f;
+        camera.Depth = 0f;
+        var follow = mainCamera.AddComponent<FollowCamera>();
+        mainCamera.AddComponent<CameraShake>();
+        registry.ActiveMainCamera = camera;
+        registry.ActivePlayerCamera = follow;
+        registry.VehicleChanged += car => follow.SetTarget(car);
+
+        var intro = world.CreateObject("Animation Camera");
+        var introCamera = intro.AddComponent<Camera>();
+        introCamera.FieldOfView = 55f;
+        introCamera.Far = 1800f;
+        introCamera.Depth = 10f;
+
+        var spawn = world.CreateObject("Car Spawn Particles");
+        var bolt = spawn.AddComponent<ParticleEffect>();
+        bolt.StartColor = new Vector4(0.5f, 0.8f, 1f, 1f);
+        bolt.EndColor = new Vector4(0.2f, 0.4f, 1f, 0f);
+        bolt.EmissionRate = 120f;
+        bolt.Speed = 6f;
+        bolt.Spread = 180f;
+        bolt.Lifetime = 0.6f;
+        bolt.StartSize = 0.5f;
+        bolt.EndSize = 0.05f;
+        bolt.Blend = ParticleBlend.Additive;
+        spawn.SetActive(false);
+
+        var controllerObject = world.CreateObject("Game Controller");
+        var levels = world.CreateObject("Levels Container");
+        var controller = controllerObject.AddComponent<GameConroller>();
+        controller.Levels = content.Challenge.Select(LevelTemplates.For).ToArray();
+        controller.offRoadLevels = content.OffRoad.Select(LevelTemplates.For).ToArray();
+        controller.endlessLevel = content.Endless == null ? null : LevelTemplates.For(content.Endless);
+        controller.cars = content.Cars.Select(CarFactory.TemplateFor).ToArray();
+        controller.LevelsContainer = levels;
+        controller.AnimationCamera = intro;
+        controller.carSpawingParticles = bolt;
+        controller.skyboxes = new List<SkyboxMaterial> { SkyboxPresets.ClearDay(), SkyboxPresets.Sunset(), SkyboxPresets.Night() };
+
+        var driver = world.CreateObject("Player Input").AddComponent<DriverInput>();
+        GameplayHudBuilder.Build(world, controller, driver);
+
+        if (LaunchSelection.Current.Autopilot)
+        {
+            world.CreateObject("Autopilot").Add(new AutopilotHookup { Driver = driver });
+        }
+    }
+}

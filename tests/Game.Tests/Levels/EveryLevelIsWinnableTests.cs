@@ -1,0 +1,67 @@
+using Skyway.Engine.Logging;
+using Skyway.Game.Content;
+using Skyway.Game.Gameplay;
+using Skyway.Game.Scenes;
+using Skyway.Game.State;
+using Skyway.Game.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Skyway.Game.Tests.Levels;
+
+/// <summary>The autopilot drives every shipped level to its finish: the levels can be won and the physics holds.</summary>
+public sealed class EveryLevelIsWinnableTests
+{
+    private const int FrameLimit = 60 * 240;
+    private readonly ITestOutputHelper _output;
+
+    public EveryLevelIsWinnableTests(ITestOutputHelper output) => _output = output;
+
+    public static IEnumerable<object[]> Levels()
+    {
+        var content = GameContent.Load();
+        foreach (var mode in new[] { GameModes.ChallengeMode, GameModes.OffRoad, GameModes.Endless })
+        {
+            var list = content.LevelsOf(mode);
+            for (int i = 0; i < list.Count; i++)
+            {
+                yield return new object[] { mode, i, Path.GetFileName(list[i].File) };
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_level_file_loads_without_errors()
+    {
+        var content = GameContent.Load();
+        Assert.Empty(content.Errors);
+        Assert.True(content.Challenge.Count >= 3);
+        Assert.True(content.OffRoad.Count >= 2);
+        Assert.NotNull(content.Endless);
+        Assert.True(content.Cars.Count >= 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_autopilot_wins(GameModes mode, int index, string file)
+    {
+        using var game = new GameHarness();
+        LaunchSelection.Current = new LaunchSelection { Mode = mode, Level = index, Car = 0, Autopilot = true };
+        try
+        {
+            LaunchSelection.Current.Apply();
+            game.Load(GameplayScene.Name);
+            string? ending = null;
+            var level = Level.Instance!;
+            level.Ended += e => ending = e;
+
+            game.World.RunUntil(() => ending != null, FrameLimit);
+            var car = level.car!;
+            _output.WriteLine($"{file}: {ending ?? "no end"} after {game.World.Time.Time:F1} s at {car.Transform.Position}");
+            Assert.Equal("win", ending);
+        }
+        finally
+        {
+            LaunchSelection.Current = new LaunchSelection();
+        }
+    }
+}
