@@ -34,10 +34,11 @@ public static class WindowLoop
         var input = new RaylibInput();
         world.InputSource = input;
         var clock = new SystemFrameClock();
-        using var audio = DesktopAudio.Start(world.Audio);
+        // Released in the finally below, before the window and its GL context go away.
+        var audio = DesktopAudio.Start(world.Audio);
         world.Device.PauseChanged += paused => world.Audio.Paused = paused;
-        using var sceneRenderer = new SceneRenderer(assets);
-        using var uiRenderer = new UiRenderer(assets);
+        var sceneRenderer = new SceneRenderer(assets);
+        var uiRenderer = new UiRenderer(assets);
         var overlay = new DebugOverlay();
         var target = new RenderTexture2D();
         int limit = options.Frames ?? (options.Screenshot != null ? 120 : int.MaxValue);
@@ -89,6 +90,9 @@ public static class WindowLoop
                 Raylib.UnloadRenderTexture(target);
             }
 
+            uiRenderer.Dispose();
+            sceneRenderer.Dispose();
+            audio.Dispose();
             Raylib.CloseWindow();
         }
 
