@@ -314,22 +314,29 @@ public class AudioMixerTests
         Audio.Update(1f / 60f);
         engine.PlayOneShot(hit);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        // The first pass warms every path up (the JIT may allocate while it recompiles a hot loop).
+        long allocated = 0;
+        for (int pass = 0; pass < 2; pass++)
         {
-            engine.Pitch = 1f + (i % 10 * 0.1f);
-            if (i % 20 == 0)
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++)
             {
-                engine.PlayOneShot(hit, 0.8f);
-                horn.Play();
+                engine.Pitch = 1f + (i % 10 * 0.1f);
+                if (i % 20 == 0)
+                {
+                    engine.PlayOneShot(hit, 0.8f);
+                    horn.Play();
+                }
+
+                Audio.Mix(buffer, Rate);
+                Audio.Update(1f / 60f);
+                _ = engine.IsPlaying;
             }
 
-            Audio.Mix(buffer, Rate);
-            Audio.Update(1f / 60f);
-            _ = engine.IsPlaying;
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
