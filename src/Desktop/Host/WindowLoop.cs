@@ -18,7 +18,7 @@ public static class WindowLoop
     public static int Run(GameWorld world, string scene, LaunchOptions options, string dataDir)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(options.Perf ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -28,7 +28,8 @@ public static class WindowLoop
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(options.Perf ? 0 : 60);
+        var perf = options.Perf ? new FrameStatistics() : null;
 
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var input = new RaylibInput();
@@ -59,6 +60,7 @@ public static class WindowLoop
                 target = EnsureTarget(target, box.Width, box.Height);
 
                 float dt = clock.NextFrameSeconds();
+                perf?.Add(dt, sceneRenderer.DrawCalls + uiRenderer.DrawCalls);
                 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 world.Step(dt);
                 audio.Update();
@@ -81,6 +83,11 @@ public static class WindowLoop
             if (options.Screenshot != null)
             {
                 SaveScreenshot(target, options.Screenshot);
+            }
+
+            if (perf != null)
+            {
+                Log.Info(perf.Report());
             }
         }
         finally

@@ -5,7 +5,7 @@ public sealed class LaunchOptions
 {
     public const string Usage =
         "usage: SkywayStunts [--data-dir DIR] [--scene NAME] [--headless] [--frames N] [--screenshot FILE] [--seed N]\n" +
-        "                    [--mode ChallengeMode|OffRoad|Endless] [--level N] [--car N] [--autopilot]\n" +
+        "                    [--mode ChallengeMode|OffRoad|Endless] [--level N] [--car N] [--autopilot] [--perf]\n" +
         "  --data-dir DIR     keep saves and logs in DIR instead of the user's data folder\n" +
         "  --scene NAME       start in the named scene\n" +
         "  --headless         no window and no sound; fixed 1/60 s frames, as fast as the machine allows\n" +
@@ -15,7 +15,8 @@ public sealed class LaunchOptions
         "  --mode MODE        play this mode (stored as the menu would)\n" +
         "  --level N          play level N of the mode (counting from 0)\n" +
         "  --car N            drive car N of the garage (counting from 0)\n" +
-        "  --autopilot        the autopilot drives once the intro is over";
+        "  --autopilot        the autopilot drives once the intro is over\n" +
+        "  --perf             no frame cap; print frame-time figures when the game quits";
 
     public string? DataDir { get; init; }
 
@@ -37,6 +38,8 @@ public sealed class LaunchOptions
 
     public bool Autopilot { get; init; }
 
+    public bool Perf { get; init; }
+
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says which one and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -52,6 +55,7 @@ public sealed class LaunchOptions
         int? level = null;
         int? car = null;
         bool autopilot = false;
+        bool perf = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -63,6 +67,9 @@ public sealed class LaunchOptions
                     break;
                 case "--autopilot":
                     autopilot = true;
+                    break;
+                case "--perf":
+                    perf = true;
                     break;
                 case "--mode":
                     if (!TakeValue(args, ref i, arg, out mode, out error))
@@ -142,6 +149,7 @@ public sealed class LaunchOptions
             Level = level,
             Car = car,
             Autopilot = autopilot,
+            Perf = perf,
         };
         return true;
     }

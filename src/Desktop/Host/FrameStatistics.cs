@@ -1,0 +1,44 @@
+using System.Globalization;
+
+namespace Skyway.Desktop.Host;
+
+/// <summary>Frame times of a windowed run, for the --perf report. Storage is reserved up front.</summary>
+public sealed class FrameStatistics
+{
+    private readonly List<float> _frames = new(1 << 16);
+    private long _draws;
+    private int _skipped;
+
+    public void Add(float seconds, int draws)
+    {
+        // The first frames load the scene and upload meshes; they say nothing about steady play.
+        if (_skipped < 30)
+        {
+            _skipped++;
+            return;
+        }
+
+        if (_frames.Count < _frames.Capacity)
+        {
+            _frames.Add(seconds);
+            _draws += draws;
+        }
+    }
+
+    public string Report()
+    {
+        if (_frames.Count == 0)
+        {
+            return "perf: not enough frames";
+        }
+
+        var sorted = _frames.ToArray();
+        Array.Sort(sorted);
+        float median = sorted[sorted.Length / 2];
+        float p99 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99f))];
+        double mean = sorted.Average();
+        return string.Format(CultureInfo.InvariantCulture,
+            "perf: {0} frames, median {1:F2} ms ({2:F0} FPS), mean {3:F2} ms, p99 {4:F2} ms, {5:F0} draws per frame",
+            sorted.Length, median * 1000f, 1f / median, mean * 1000.0, p99 * 1000f, _draws / (double)sorted.Length);
+    }
+}
