@@ -46,12 +46,19 @@ public static class WindowLoop
 
         world.Scenes.LoadNow(scene);
         int frames = 0;
+        int appliedFrameRate = options.Perf ? 0 : 60;
         try
         {
             while (!Raylib.WindowShouldClose() && !world.Device.QuitRequested && frames < limit)
             {
                 HandleWindowKeys(target, dataDir, overlay);
                 world.Device.SetPaused(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
+                if (!options.Perf && world.Device.TargetFrameRate != appliedFrameRate)
+                {
+                    // Game settings may ask for another frame cap; 0 or less means uncapped.
+                    appliedFrameRate = world.Device.TargetFrameRate;
+                    Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
+                }
 
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 world.Device.ScreenWidth = box.Width;
