@@ -7,5 +7,6 @@ internal static class BenchScenarios
     {
         () => new BareJitterScenario(),
         () => new EngineBoxesScenario(),
+        () => new GameplayLevelScenario(),
     };
 }

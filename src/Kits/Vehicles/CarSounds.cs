@@ -21,6 +21,9 @@ public sealed class CarSounds : Behaviour
             return;
         }
 
+        // Make the hit sounds now, not in the middle of the first crash.
+        _ = VehicleSounds.Crash;
+        _ = VehicleSounds.Thump;
         _engine = CreateLoop("Engine sound", VehicleSounds.Engine, 0.55f);
         _skid = CreateLoop("Skid sound", VehicleSounds.Skid, 0f);
         _impacts = GameObject.CreateChild("Impact sound").AddComponent<AudioSource>();
@@ -58,11 +61,12 @@ public sealed class CarSounds : Behaviour
         _engine.Volume = car.CutGas ? 0.3f : 0.45f + revs * 0.25f;
 
         float slip = 0f;
-        foreach (var wheel in car.Wheels)
+        var wheels = car.Wheels;
+        for (int i = 0; i < wheels.Count; i++)
         {
-            if (wheel.Grounded)
+            if (wheels[i].Grounded)
             {
-                slip = MathF.Max(slip, wheel.SlipSpeed);
+                slip = MathF.Max(slip, wheels[i].SlipSpeed);
             }
         }
 

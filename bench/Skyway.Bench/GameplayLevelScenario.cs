@@ -1,0 +1,84 @@
+using Skyway.Engine.Core;
+using Skyway.Engine.Logging;
+using Skyway.Game.Content;
+using Skyway.Game.Gameplay;
+using Skyway.Game.Scenes;
+using Skyway.Game.State;
+
+namespace Skyway.Bench;
+
+/// <summary>
+/// The longest Challenge level driven by the autopilot: track collider, car physics, HUD, sounds
+/// and sequences, the whole game frame. When the car reaches the finish the level is restarted,
+/// so every measured frame is real driving.
+/// </summary>
+internal sealed class GameplayLevelScenario : IBenchScenario
+{
+    private GameWorld? _world;
+    private int _laps;
+    private long _drivingBytes;
+    private int _drivingFrames;
+
+    public string Name => "gameplay";
+
+    public string Description => "longest Challenge level, autopilot driving, whole game frame";
+
+    public long SolverAllocatedBytes => _world?.Physics.SolverAllocatedBytes ?? 0;
+
+    public string Census => _world == null ? "" : _world.Physics.BodyCount + " bodies, " + _world.ObjectCount + " objects, " + _laps + " restarts, level \"" + LevelName + "\"; " +
+        "while driving (intro, end sequence and reload frames left out): " + (_drivingFrames == 0 ? 0 : _drivingBytes / (double)_drivingFrames).ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " B/frame over " + _drivingFrames + " frames";
+
+    private string LevelName { get; set; } = "";
+
+    public void Build()
+    {
+        var content = GameContent.Load();
+        int longest = 0;
+        for (int i = 1; i < content.Challenge.Count; i++)
+        {
+            if (Skyway.Game.Content.Levels.TrackLayout.Of(content.Challenge[i]).Length > Skyway.Game.Content.Levels.TrackLayout.Of(content.Challenge[longest]).Length)
+            {
+                longest = i;
+            }
+        }
+
+        LevelName = content.Challenge[longest].Name;
+        Log.ToConsole = false;
+        GlobalConstant.ResetRunState();
+        _world = new GameWorld(new GameWorldOptions { Seed = 1 });
+        _world.Ui.SetViewport(0, 0, 1280, 720);
+        GameScenes.Register(_world);
+        LaunchSelection.Current = new LaunchSelection { Mode = GameModes.ChallengeMode, Level = longest, Car = 0, Autopilot = true };
+        LaunchSelection.Current.Apply();
+        _world.Scenes.LoadNow(GameplayScene.Name);
+        // Past the intro flight, so the measured frames are driving.
+        _world.RunUntil(() => Level.Instance is { IsPlaying: true }, 60 * 30);
+    }
+
+    public void RunFrame()
+    {
+        var world = _world!;
+        bool driving = Level.Instance is { IsPlaying: true, isGameWin: false, isGameFail: false };
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(1f / 60f);
+        var level = Level.Instance;
+        if (driving && level is { isGameWin: false, isGameFail: false } && !world.Scenes.IsLoadPending)
+        {
+            _drivingBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            _drivingFrames++;
+        }
+
+        if (level != null && (level.isGameWin || level.isGameFail) && !world.Scenes.IsLoadPending)
+        {
+            _laps++;
+            world.Scenes.Load(GameplayScene.Name);
+        }
+    }
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        Log.ToConsole = true;
+        LaunchSelection.Current = new LaunchSelection();
+    }
+}
