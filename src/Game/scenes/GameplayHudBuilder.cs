@@ -80,16 +80,54 @@ public static class GameplayHudBuilder
         var controls = group.GameObject.AddComponent<TouchDrivingControls>();
         controls.Driver = driver;
         var pad = new Vector4(1f, 1f, 1f, 0.16f);
-        controls.Left = Button(group.GameObject, "Steer Left", "«", pad, new Vector2(170f, 170f));
+
+        var arrows = UiBuilder.CreateGroup(group.GameObject, "Arrows");
+        controls.Arrows = arrows.GameObject;
+        controls.Left = Button(arrows.GameObject, "Steer Left", "«", pad, new Vector2(170f, 170f));
         Place(controls.Left, UiAnchor.BottomLeft, new Vector2(50f, -50f));
-        controls.Right = Button(group.GameObject, "Steer Right", "»", pad, new Vector2(170f, 170f));
+        controls.Right = Button(arrows.GameObject, "Steer Right", "»", pad, new Vector2(170f, 170f));
         Place(controls.Right, UiAnchor.BottomLeft, new Vector2(250f, -50f));
+
+        var wheelObject = group.GameObject.World.CreateObject("Steering Wheel", group.GameObject);
+        var wheel = wheelObject.AddComponent<SteeringWheelControl>();
+        wheel.Place(UiAnchor.BottomLeft, new Vector2(60f, -40f), new Vector2(300f, 300f));
+        var rim = UiBuilder.CreateImage(wheelObject, "Rim", new Vector4(0.1f, 0.12f, 0.18f, 0.55f), new Vector2(300f, 300f));
+        rim.Stretch();
+        rim.CornerRadius = 150f;
+        rim.Outline = new UiOutline(new Vector4(1f, 1f, 1f, 0.7f), 14f);
+        rim.RaycastTarget = false;
+        var spoke = UiBuilder.CreateImage(wheelObject, "Spoke", new Vector4(1f, 1f, 1f, 0.7f), new Vector2(240f, 22f));
+        spoke.RaycastTarget = false;
+        var mark = UiBuilder.CreateImage(wheelObject, "Top Mark", UiColors.FromHex(0xFFD23F), new Vector2(26f, 40f));
+        mark.Place(UiAnchor.Top, new Vector2(0f, 4f), new Vector2(26f, 40f));
+        mark.RaycastTarget = false;
+        controls.Wheel = wheel;
+
+        var stickObject = group.GameObject.World.CreateObject("Joystick", group.GameObject);
+        var stick = stickObject.AddComponent<JoystickControl>();
+        stick.Place(UiAnchor.BottomLeft, new Vector2(80f, -60f), new Vector2(260f, 260f));
+        var socket = UiBuilder.CreateImage(stickObject, "Socket", new Vector4(1f, 1f, 1f, 0.14f), new Vector2(260f, 260f));
+        socket.Stretch();
+        socket.CornerRadius = 130f;
+        socket.RaycastTarget = false;
+        var knob = UiBuilder.CreateImage(stickObject, "Knob", new Vector4(1f, 1f, 1f, 0.65f), new Vector2(110f, 110f));
+        knob.CornerRadius = 55f;
+        knob.RaycastTarget = false;
+        stick.Knob = knob;
+        controls.Joystick = stick;
+
+        var tilt = UiBuilder.CreateText(group.GameObject, "Tilt Hint", "TILT: move the pointer left or right to steer", 30f);
+        tilt.Place(UiAnchor.Bottom, new Vector2(0f, -200f), new Vector2(900f, 44f));
+        tilt.Color = new Vector4(1f, 1f, 1f, 0.7f);
+        tilt.RaycastTarget = false;
+        controls.TiltHint = tilt.GameObject;
+
         controls.Brake = Button(group.GameObject, "Brake Pedal", "BRAKE", new Vector4(0.9f, 0.3f, 0.3f, 0.55f), new Vector2(170f, 170f));
         Place(controls.Brake, UiAnchor.BottomRight, new Vector2(-250f, -50f));
         controls.Gas = Button(group.GameObject, "Gas Pedal", "GAS", new Vector4(0.25f, 0.85f, 0.4f, 0.6f), new Vector2(170f, 210f));
         Place(controls.Gas, UiAnchor.BottomRight, new Vector2(-50f, -50f));
-        controls.Nitro = Button(group.GameObject, "Nitro Button", "NITRO", new Vector4(0.2f, 0.7f, 1f, 0.6f), new Vector2(130f, 130f));
-        Place(controls.Nitro, UiAnchor.BottomRight, new Vector2(-90f, -290f));
+        controls.Nitro = Button(group.GameObject, "Nitro Button", "NITRO", new Vector4(0.2f, 0.7f, 1f, 0.6f), new Vector2(150f, 130f));
+        Place(controls.Nitro, UiAnchor.BottomRight, new Vector2(-60f, -290f));
         return group.GameObject;
     }
 
