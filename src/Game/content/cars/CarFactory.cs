@@ -54,7 +54,7 @@ public static class CarFactory
         BuildBody(root, car, shape);
         BuildWheels(root, controller, shape);
         root.AddComponent<CarSounds>();
-        root.AddComponent<CarScript>();
+        CarEffects.Attach(root, shape, root.AddComponent<CarScript>());
         return controller;
     }
 

@@ -38,6 +38,7 @@ public static class LevelBuilder
         BuildFinish(root, layout, theme);
         SceneryBuilder.Build(root, layout, theme, GroundHeight);
         BuildLoseZone(root, layout);
+        PropBuilder.Build(root, layout);
 
         var first = layout.Samples[0];
         var carPoint = Marker(root, "Car Point", first.Centre + first.Up * 0.9f + first.Forward * 4f, first.Forward);

@@ -34,6 +34,8 @@ public sealed record LevelDefinition
 
     public IReadOnlyList<TrackPiece> Track { get; init; } = Array.Empty<TrackPiece>();
 
+    public IReadOnlyList<PropPlacement> Props { get; init; } = Array.Empty<PropPlacement>();
+
     /// <summary>Five intro camera poses, or none to have them framed from the track.</summary>
     public IReadOnlyList<CameraMarker> AnimationPoints { get; init; } = Array.Empty<CameraMarker>();
 }

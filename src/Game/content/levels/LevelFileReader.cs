@@ -44,6 +44,7 @@ public static class LevelFileReader
             var theme = ReadTheme(root);
             var track = ReadTrack(root, width);
             var markers = ReadMarkers(root);
+            var props = ReadProps(root, track.Count);
             return new LevelDefinition
             {
                 File = file,
@@ -60,6 +61,7 @@ public static class LevelFileReader
                 TrackWidth = width,
                 Track = track,
                 AnimationPoints = markers,
+                Props = props,
             };
         }
     }
@@ -157,6 +159,22 @@ public static class LevelFileReader
         }
 
         return pieces;
+    }
+
+    private static List<PropPlacement> ReadProps(JsonFields root, int pieceCount)
+    {
+        var props = new List<PropPlacement>();
+        foreach (var p in root.Objects("props"))
+        {
+            props.Add(new PropPlacement(
+                p.Enum<PropKind>("kind"),
+                p.Integer("piece", null, 0, pieceCount - 1),
+                p.Number("along", 0.5f, 0f, 1f),
+                p.Number("across", 0f, -20f, 20f),
+                p.Integer("count", 1, 1, 30)));
+        }
+
+        return props;
     }
 
     private static List<CameraMarker> ReadMarkers(JsonFields root)

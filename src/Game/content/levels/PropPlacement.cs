@@ -1,0 +1,4 @@
+namespace Skyway.Game.Content.Levels;
+
+/// <summary>A prop on the track: on piece <see cref="Piece"/>, <see cref="Along"/> of the way through it, <see cref="Across"/> metres left of the centre.</summary>
+public sealed record PropPlacement(PropKind Kind, int Piece, float Along, float Across, int Count);
