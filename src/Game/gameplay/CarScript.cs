@@ -14,6 +14,9 @@ namespace Skyway.Game.Gameplay;
 /// </summary>
 public sealed class CarScript : Behaviour
 {
+    public static readonly System.Numerics.Vector4 GreySmoke = new(0.62f, 0.62f, 0.64f, 0.75f);
+    public static readonly System.Numerics.Vector4 BlackSmoke = new(0.08f, 0.08f, 0.09f, 0.85f);
+
     public ParticleEffect? explosionParticles;
     public ParticleEffect? smokeParticles;
     public ParticleEffect? mistParticles;
