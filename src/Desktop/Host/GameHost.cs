@@ -1,4 +1,5 @@
 using Skyway.Engine.Core;
+using Skyway.Engine.Input;
 using Skyway.Engine.Logging;
 using Skyway.Engine.Platform;
 using Skyway.Engine.Prefs;
@@ -51,6 +52,12 @@ public static class GameHost
             return 2;
         }
 
+        if (options.InputScript != null && !TryLoadScript(options.InputScript, world, out var problemText))
+        {
+            Console.Error.WriteLine("SkywayStunts: " + problemText);
+            return 2;
+        }
+
         int status;
         try
         {
@@ -67,6 +74,28 @@ public static class GameHost
 
         return status;
     }
+
+    /// <summary>The script is read now so a bad file stops the start with a clear message; the loops wrap their input with it.</summary>
+    private static bool TryLoadScript(string file, GameWorld world, out string problem)
+    {
+        problem = "";
+        try
+        {
+            var steps = InputScript.Parse(file, File.ReadAllText(file));
+            var script = new InputScript(steps, null, () => world.Time.UnscaledTime);
+            GameScriptVerbs.AddTo(script);
+            PendingScript = script;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            problem = e is FormatException ? e.Message : "cannot read the input script " + file + ": " + e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>The input script to play, if one was given; the loop wraps the device input with it.</summary>
+    public static InputScript? PendingScript { get; private set; }
 
     private static bool TrySelection(LaunchOptions options, out LaunchSelection selection, out string problem)
     {

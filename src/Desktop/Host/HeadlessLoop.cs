@@ -17,6 +17,14 @@ public static class HeadlessLoop
         }
 
         var clock = new FixedFrameClock();
+        // A screen the size of the default window, so scripted clicks land where they would on it.
+        world.Ui.SetViewport(0, 0, 1280, 720);
+        if (GameHost.PendingScript is { } script)
+        {
+            script.CanvasToWindow = p => p * (1280f / 1920f);
+            world.InputSource = script;
+        }
+
         world.Scenes.LoadNow(scene);
         int limit = options.Frames ?? int.MaxValue;
         var watch = Stopwatch.StartNew();

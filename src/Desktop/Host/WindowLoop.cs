@@ -4,6 +4,7 @@ using Skyway.Desktop.Audio;
 using Skyway.Desktop.Rendering;
 using Skyway.Desktop.Ui;
 using Skyway.Engine.Core;
+using Skyway.Engine.Input;
 using Skyway.Engine.Logging;
 using Skyway.Engine.Platform;
 using Skyway.Engine.Timing;
@@ -32,7 +33,14 @@ public static class WindowLoop
         var perf = options.Perf ? new FrameStatistics() : null;
 
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        var input = new RaylibInput();
+        IInputSource input = new RaylibInput();
+        if (GameHost.PendingScript is { } script)
+        {
+            script.Devices = input;
+            script.CanvasToWindow = p => world.Ui.Viewport.Position + p * (world.Ui.Viewport.Width / 1920f);
+            input = script;
+        }
+
         world.InputSource = input;
         var clock = new SystemFrameClock();
         // Released in the finally below, before the window and its GL context go away.

@@ -6,6 +6,7 @@ public sealed class LaunchOptions
     public const string Usage =
         "usage: SkywayStunts [--data-dir DIR] [--scene NAME] [--headless] [--frames N] [--screenshot FILE] [--seed N]\n" +
         "                    [--mode ChallengeMode|OffRoad|Endless] [--level N] [--car N] [--autopilot] [--perf]\n" +
+        "                    [--input-script FILE]\n" +
         "  --data-dir DIR     keep saves and logs in DIR instead of the user's data folder\n" +
         "  --scene NAME       start in the named scene\n" +
         "  --headless         no window and no sound; fixed 1/60 s frames, as fast as the machine allows\n" +
@@ -16,7 +17,8 @@ public sealed class LaunchOptions
         "  --level N          play level N of the mode (counting from 0)\n" +
         "  --car N            drive car N of the garage (counting from 0)\n" +
         "  --autopilot        the autopilot drives once the intro is over\n" +
-        "  --perf             no frame cap; print frame-time figures when the game quits";
+        "  --perf             no frame cap; print frame-time figures when the game quits\n" +
+        "  --input-script F   play timed key presses and clicks from file F (demos, screenshots)";
 
     public string? DataDir { get; init; }
 
@@ -40,6 +42,8 @@ public sealed class LaunchOptions
 
     public bool Perf { get; init; }
 
+    public string? InputScript { get; init; }
+
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says which one and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -56,6 +60,7 @@ public sealed class LaunchOptions
         int? car = null;
         bool autopilot = false;
         bool perf = false;
+        string? inputScript = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -70,6 +75,13 @@ public sealed class LaunchOptions
                     break;
                 case "--perf":
                     perf = true;
+                    break;
+                case "--input-script":
+                    if (!TakeValue(args, ref i, arg, out inputScript, out error))
+                    {
+                        return false;
+                    }
+
                     break;
                 case "--mode":
                     if (!TakeValue(args, ref i, arg, out mode, out error))
@@ -150,6 +162,7 @@ public sealed class LaunchOptions
             Car = car,
             Autopilot = autopilot,
             Perf = perf,
+            InputScript = inputScript,
         };
         return true;
     }

@@ -52,6 +52,7 @@ public static class GameplayScene
         bolt.StartSize = 0.5f;
         bolt.EndSize = 0.05f;
         bolt.Blend = ParticleBlend.Additive;
+        bolt.Texture = Content.Looks.GameTextures.Puff;
         spawn.SetActive(false);
 
         var controllerObject = world.CreateObject("Game Controller");

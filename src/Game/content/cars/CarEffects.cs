@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyway.Engine.Core;
 using Skyway.Engine.Rendering;
+using Skyway.Game.Content.Looks;
 using Skyway.Game.Gameplay;
 
 namespace Skyway.Game.Content.Cars;
@@ -70,6 +71,7 @@ public static class CarEffects
         var effect = go.AddComponent<ParticleEffect>();
         effect.PlayOnEnable = false;
         effect.Space = ParticleSpace.World;
+        effect.Texture = GameTextures.Puff;
         return effect;
     }
 }

@@ -116,6 +116,7 @@ public static class LevelBuilder
         fx.EndSize = 0.1f;
         fx.ShapeRadius = width * 0.4f;
         fx.Blend = ParticleBlend.Additive;
+        fx.Texture = GameTextures.Puff;
     }
 
     private static void AddPart(GameObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)

@@ -17,6 +17,11 @@ public static class GameTextures
     private static readonly Lazy<TextureData> CityTexture = new(() => ProceduralTextures.Checker(128, 8, new Vector4(0.38f, 0.39f, 0.42f, 1f), new Vector4(0.34f, 0.35f, 0.38f, 1f), "city blocks"));
     private static readonly Lazy<TextureData> WindowsTexture = new(() => ProceduralTextures.Panels(64, 4, new Vector4(0.55f, 0.68f, 0.82f, 1f), new Vector4(0.25f, 0.27f, 0.32f, 1f), 0.12f, 13, "windows"));
 
+    private static readonly Lazy<TextureData> PuffTexture = new(() => ProceduralTextures.SoftDot(64));
+
+    /// <summary>A soft round puff for smoke, sparks and streaks.</summary>
+    public static TextureData Puff => PuffTexture.Value;
+
     public static TextureData Road => RoadTexture.Value;
 
     public static TextureData Kerb => KerbTexture.Value;

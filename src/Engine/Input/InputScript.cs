@@ -1,0 +1,176 @@
+using System.Globalization;
+using System.Numerics;
+using Skyway.Engine.Logging;
+
+namespace Skyway.Engine.Input;
+
+/// <summary>
+/// Plays a script of timed actions on top of the real devices, for demos and screenshots:
+/// <code>
+/// 2.0  hold W        # seconds of real time since start
+/// 6.5  release W
+/// 7.0  click 960 540 # a point on the 1920×1080 canvas
+/// 8.0  damage 6      # verbs the game adds itself
+/// </code>
+/// </summary>
+public sealed class InputScript : IInputSource
+{
+    private readonly List<InputScriptStep> _steps;
+
+    private readonly ScriptedInput _script = new();
+    private readonly InputState _merged = new();
+    private readonly Func<double> _clock;
+    private readonly Dictionary<string, Action<string[]>> _verbs = new(StringComparer.OrdinalIgnoreCase);
+    private int _next;
+    private int _releaseClickFrames = -1;
+    private bool _pointerSet;
+
+    /// <param name="clock">Seconds since the start, read each frame (the world's real time).</param>
+    public InputScript(IReadOnlyList<InputScriptStep> steps, IInputSource? devices, Func<double> clock)
+    {
+        _steps = steps.OrderBy(s => s.AtSeconds).ToList();
+        Devices = devices;
+        _clock = clock;
+    }
+
+    /// <summary>The real devices the script plays on top of; none when headless.</summary>
+    public IInputSource? Devices { get; set; }
+
+    /// <summary>Maps canvas points to window pixels for clicks; the host sets it.</summary>
+    public Func<Vector2, Vector2> CanvasToWindow { get; set; } = p => p;
+
+    public bool Finished => _next >= _steps.Count;
+
+    /// <summary>Adds a verb of the game's own (such as damaging the car).</summary>
+    public void AddVerb(string verb, Action<string[]> action) => _verbs[verb] = action;
+
+    public static List<InputScriptStep> Parse(string file, string text)
+    {
+        var steps = new List<InputScriptStep>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0)
+            {
+                line = line[..hash];
+            }
+
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0)
+            {
+                continue;
+            }
+
+            if (parts.Length < 2 || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float at) || at < 0f)
+            {
+                throw new FormatException(file + ": line " + (i + 1) + ": expected \"<seconds> <verb> [arguments]\", got \"" + lines[i].Trim() + "\"");
+            }
+
+            steps.Add(new InputScriptStep(at, parts[1], parts[2..], i + 1));
+        }
+
+        return steps;
+    }
+
+    public void Poll(InputState state)
+    {
+        Devices?.Poll(state);
+        var devicePointer = state.MousePosition;
+        double now = _clock();
+        while (_next < _steps.Count && _steps[_next].AtSeconds <= now)
+        {
+            Run(_steps[_next++]);
+        }
+
+        if (_releaseClickFrames >= 0 && _releaseClickFrames-- == 0)
+        {
+            _script.Release(MouseButton.Left);
+        }
+
+        // Keys held by the script add to the real ones.
+        var merged = _merged;
+        _script.Poll(merged);
+        for (int k = 1; k < (int)Key.Count; k++)
+        {
+            if (merged.IsDown((Key)k))
+            {
+                state.SetKey((Key)k, true);
+            }
+        }
+
+        if (_pointerSet)
+        {
+            state.MousePosition = merged.MousePosition;
+            state.SetMouseButton(MouseButton.Left, merged.IsDown(MouseButton.Left) || state.IsDown(MouseButton.Left));
+        }
+        else
+        {
+            state.MousePosition = devicePointer;
+        }
+    }
+
+    private void Run(InputScriptStep step)
+    {
+        try
+        {
+            switch (step.Verb.ToLowerInvariant())
+            {
+                case "hold":
+                    _script.Hold(ParseKey(step));
+                    break;
+                case "release":
+                    _script.Release(ParseKey(step));
+                    break;
+                case "point":
+                    _pointerSet = true;
+                    _script.MovePointer(CanvasToWindow(ParsePoint(step)));
+                    break;
+                case "click":
+                    _pointerSet = true;
+                    _script.MovePointer(CanvasToWindow(ParsePoint(step)));
+                    _script.Hold(MouseButton.Left);
+                    _releaseClickFrames = 2;
+                    break;
+                default:
+                    if (_verbs.TryGetValue(step.Verb, out var action))
+                    {
+                        action(step.Arguments);
+                    }
+                    else
+                    {
+                        Log.Warning("input script line " + step.Line + ": unknown verb \"" + step.Verb + "\"");
+                    }
+
+                    break;
+            }
+        }
+        catch (FormatException e)
+        {
+            Log.Warning("input script line " + step.Line + ": " + e.Message);
+        }
+    }
+
+    private static Key ParseKey(InputScriptStep step)
+    {
+        if (step.Arguments.Length != 1 || !Enum.TryParse<Key>(step.Arguments[0], ignoreCase: true, out var key) || key is Key.None or Key.Count)
+        {
+            throw new FormatException("\"" + step.Verb + "\" needs one key name such as W, Up, Space or LeftShift");
+        }
+
+        return key;
+    }
+
+    private static Vector2 ParsePoint(InputScriptStep step)
+    {
+        if (step.Arguments.Length != 2 ||
+            !float.TryParse(step.Arguments[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) ||
+            !float.TryParse(step.Arguments[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+        {
+            throw new FormatException("\"" + step.Verb + "\" needs a point: x y on the 1920×1080 canvas");
+        }
+
+        return new Vector2(x, y);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Skyway.Game.State;
+using Skyway.Game.Tests.Support;
+using Skyway.Kits.Vehicles;
+
+namespace Skyway.Game.Tests.Gameplay;
+
+/// <summary>The intro camera flight, its skip button, and the hand-over of the car to the player.</summary>
+public sealed class IntroFlightTests : IDisposable
+{
+    private readonly GameplaySession _play = new();
+
+    public void Dispose() => _play.Dispose();
+
+    private double Now => _play.World.Time.Time;
+
+    private Vector3 IntroCameraPosition => _play.Controller.AnimationCamera!.Transform.Position;
+
+    private bool SkipButtonShown => _play.Hud.SkipButton!.GameObject.ActiveInHierarchy;
+
+    [Fact]
+    public void Without_a_skip_the_camera_holds_on_each_marker_and_play_starts_once_after_the_last_move()
+    {
+        _play.Start(GameModes.ChallengeMode);
+        var points = _play.Level.animationPoints;
+        Assert.True(SkipButtonShown);
+        Assert.Equal(DashboardDisplay.Off, _play.Vehicles.Dashboard);
+
+        // Move 1 takes 3 s, then holds 0.8 s on its end marker.
+        _play.RunSeconds(3.4f);
+        AssertNear(points[1].Position, IntroCameraPosition);
+
+        // Move 2 takes 4 s from 3.8 s, then holds.
+        _play.RunSeconds(8.3f - (float)Now);
+        AssertNear(points[3].Position, IntroCameraPosition);
+        Assert.True(SkipButtonShown);
+
+        // Move 3 into the main camera starts at 8.6 s; the button is gone before it.
+        _play.RunSeconds(8.75f - (float)Now);
+        Assert.False(SkipButtonShown);
+        Assert.False(_play.Level.IsPlaying);
+
+        _play.RunSeconds(11.3f - (float)Now);
+        Assert.False(_play.Level.IsPlaying);
+        Assert.True(_play.RunUntil(() => _play.Level.IsPlaying, 0.3f), "play had not started at " + Now);
+
+        _play.RunSeconds(5f);
+        Assert.Equal(1, _play.PlayStartedCount);
+        AssertHandedOver();
+    }
+
+    [Theory]
+    [InlineData(GameModes.ChallengeMode, 1.0f)]
+    [InlineData(GameModes.ChallengeMode, 5.0f)]
+    [InlineData(GameModes.Endless, 4.5f)]
+    public void A_skip_jumps_to_the_two_second_move_into_the_main_camera_and_play_starts_once(GameModes mode, float skipAt)
+    {
+        _play.Start(mode);
+        var points = _play.Level.animationPoints;
+        _play.RunSeconds(skipAt - (float)Now);
+        Assert.True(SkipButtonShown);
+
+        _play.Press(_play.Hud.SkipButton!);
+        double skipped = Now;
+        Assert.True(_play.Level.SkipMe);
+        Assert.False(SkipButtonShown);
+        AssertNear(points[4].Position, IntroCameraPosition);
+
+        // 2 s of flight and 0.8 s of hold.
+        _play.RunSeconds(2.7f);
+        Assert.False(_play.Level.IsPlaying);
+        Assert.True(_play.RunUntil(() => _play.Level.IsPlaying, 0.25f), "play had not started 2.95 s after the skip");
+        Assert.InRange(Now - skipped, 2.75, 2.95);
+
+        // Well past the end of the intro the skip cut short.
+        _play.RunSeconds(12f);
+        Assert.Equal(1, _play.PlayStartedCount);
+        Assert.False(SkipButtonShown);
+        AssertHandedOver();
+    }
+
+    [Theory]
+    [InlineData(GameModes.ChallengeMode, 0, false)]
+    [InlineData(GameModes.OffRoad, 0, false)]
+    [InlineData(GameModes.OffRoad, 1, true)]
+    [InlineData(GameModes.Endless, 0, true)]
+    public void The_car_is_frozen_during_the_intro_only_in_endless_and_the_second_off_road_level(GameModes mode, int level, bool frozen)
+    {
+        _play.Start(mode, level);
+        _play.RunSeconds(1f);
+        Assert.Equal(frozen, _play.Car.Body.IsKinematic);
+        Assert.False(_play.Car.CanControl);
+
+        _play.SkipIntro();
+        Assert.False(_play.Car.Body.IsKinematic);
+        Assert.True(_play.Car.CanControl);
+    }
+
+    private void AssertHandedOver()
+    {
+        Assert.True(_play.Level.IsPlaying);
+        Assert.False(_play.Controller.AnimationCamera!.ActiveSelf);
+        Assert.True(_play.Vehicles.ActivePlayerCamera!.GameObject.ActiveInHierarchy);
+        var main = _play.Vehicles.ActiveMainCamera!;
+        Assert.Equal(0, main.TargetDisplay);
+        Assert.True(main.IsAudioListener);
+        Assert.Equal(DashboardDisplay.Full, _play.Vehicles.Dashboard);
+        Assert.False(_play.Car.Body.IsKinematic);
+        Assert.True(_play.Car.CanControl);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, "expected " + expected + ", camera at " + actual);
+}

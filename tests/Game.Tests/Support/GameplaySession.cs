@@ -1,0 +1,140 @@
+using Skyway.Engine.Core;
+using Skyway.Engine.Prefs;
+using Skyway.Engine.UI;
+using Skyway.Game.Gameplay;
+using Skyway.Game.GameplayUi;
+using Skyway.Game.Scenes;
+using Skyway.Game.Services;
+using Skyway.Game.State;
+using Skyway.Kits.Vehicles;
+
+namespace Skyway.Game.Tests.Support;
+
+/// <summary>
+/// The mode-based gameplay scene, headless, for one mode, level and car, with the level's
+/// start and end signals counted. Stored values can be set on <see cref="Prefs"/> before <see cref="Start"/>.
+/// </summary>
+public sealed class GameplaySession : IDisposable
+{
+    public const string MenuScene = "Main Menu";
+
+    private Level? _tracked;
+
+    public GameplaySession()
+    {
+        // Analytics and ads objects register in statics; a world from an earlier test must not answer here.
+        analyticscall.instance = null;
+        analyticscall.SentEvents.Clear();
+        GameProgression.Sent.Clear();
+        AdsManager.Instance = null;
+        Game = new GameHarness();
+    }
+
+    public GameHarness Game { get; }
+
+    public GameWorld World => Game.World;
+
+    public PreferenceStore Prefs => World.Prefs;
+
+    public VehicleRegistry Vehicles => VehicleRegistry.Of(World);
+
+    public Level Level => Level.Instance ?? throw new InvalidOperationException("no level in the scene");
+
+    public GameConroller Controller => GameConroller.Instance ?? throw new InvalidOperationException("no gameplay controller");
+
+    public UiObjectsContainer Hud => UiObjectsContainer.Instance ?? throw new InvalidOperationException("no HUD container");
+
+    public CarController Car => Level.car ?? throw new InvalidOperationException("the level has no car");
+
+    /// <summary>How often play started, summed over every level this session saw.</summary>
+    public int PlayStartedCount { get; private set; }
+
+    /// <summary>Every "win" or "fail reason" the levels raised, oldest first.</summary>
+    public List<string> Endings { get; } = new();
+
+    public bool WinPanelShown => Hud.levelWinPanel!.ActiveInHierarchy;
+
+    public bool FailPanelShown => Hud.levelFailPanel!.ActiveInHierarchy;
+
+    /// <summary>
+    /// Chooses mode, level and car as the menu would, loads the scene and runs until the car stands
+    /// at its start. <paramref name="configure"/> sees the controller before its first frame.
+    /// </summary>
+    public void Start(GameModes mode, int level = 0, int car = 0, bool withAnalytics = true, Action<GameConroller>? configure = null)
+    {
+        GlobalConstant.GameMode = mode;
+        GlobalConstant.SelectedLevel = level;
+        GlobalConstant.SelectedCar = car;
+        Assert.True(World.Scenes.LoadNow(GameplayScene.Name));
+        if (withAnalytics)
+        {
+            World.CreateObject("Analytics").AddComponent<analyticscall>();
+        }
+
+        configure?.Invoke(World.FindObjectOfType<GameConroller>()!);
+        FollowLevel();
+    }
+
+    /// <summary>
+    /// Runs until the scene's level has placed its car and hooks that level; after a reload it
+    /// follows the new one, and earlier counts are kept.
+    /// </summary>
+    public void FollowLevel()
+    {
+        Assert.True(World.RunUntil(() => Level.Instance?.car != null, 10), "the level did not place a car");
+        var level = Level;
+        if (ReferenceEquals(level, _tracked))
+        {
+            return;
+        }
+
+        _tracked = level;
+        level.PlayStarted += () => PlayStartedCount++;
+        level.Ended += Endings.Add;
+    }
+
+    /// <summary>Presses the intro's skip button and waits for the car to be handed over.</summary>
+    public void SkipIntro()
+    {
+        Press(Hud.SkipButton!);
+        Assert.True(RunUntil(() => Level.IsPlaying, 4f), "play did not start after skipping");
+    }
+
+    /// <summary>Taps a HUD button where it is drawn; an inactive or covered button does nothing.</summary>
+    public void Press(Button button) => Game.Click(button.GetComponent<Image>() ?? throw new InvalidOperationException(button + " has no image to tap"));
+
+    /// <summary>A named part of the level, such as its finish trigger or lose zone.</summary>
+    public GameObject LevelPart(string name) =>
+        Level.GameObject.FindDescendant(name) ?? throw new InvalidOperationException("level has no \"" + name + "\"");
+
+    /// <summary>A button inside a panel, found by name even while the panel is hidden.</summary>
+    public static Button ButtonIn(GameObject panel, string name) =>
+        panel.FindDescendant(name)?.GetComponent<Button>() ?? throw new InvalidOperationException(panel + " has no button \"" + name + "\"");
+
+    /// <summary>Puts the car at a spot at once, as if it had driven there.</summary>
+    public void PlaceCar(GameObject at) => Car.Transport(at.Transform.Position, at.Transform.Rotation);
+
+    public void RunSeconds(float seconds) => World.Run((int)MathF.Ceiling(seconds * 60f));
+
+    public bool RunUntil(Func<bool> condition, float maxSeconds) => World.RunUntil(condition, (int)MathF.Ceiling(maxSeconds * 60f));
+
+    /// <summary>Runs until the win or fail panel opens, as the player waits for the result.</summary>
+    public void RunToEndPanel(float maxSeconds = 10f) =>
+        Assert.True(RunUntil(() => WinPanelShown || FailPanelShown, maxSeconds), "no end panel opened");
+
+    /// <summary>Stands in for the menu scene while the game does not register one, so a load of it can be seen.</summary>
+    public void ProvideMenuScene()
+    {
+        if (!World.Scenes.Exists(MenuScene))
+        {
+            World.Scenes.Register(MenuScene, static _ => { });
+        }
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        analyticscall.instance = null;
+        AdsManager.Instance = null;
+    }
+}
