@@ -89,21 +89,24 @@ public sealed class InputScript : IInputSource
             _script.Release(MouseButton.Left);
         }
 
-        // Keys held by the script add to the real ones.
+        // Keys held by the script add to the real ones; with no devices the script is all there is.
         var merged = _merged;
         _script.Poll(merged);
+        bool devices = Devices != null;
         for (int k = 1; k < (int)Key.Count; k++)
         {
-            if (merged.IsDown((Key)k))
+            bool scripted = merged.IsDown((Key)k);
+            if (scripted || !devices)
             {
-                state.SetKey((Key)k, true);
+                state.SetKey((Key)k, scripted);
             }
         }
 
         if (_pointerSet)
         {
             state.MousePosition = merged.MousePosition;
-            state.SetMouseButton(MouseButton.Left, merged.IsDown(MouseButton.Left) || state.IsDown(MouseButton.Left));
+            bool left = merged.IsDown(MouseButton.Left);
+            state.SetMouseButton(MouseButton.Left, left || (devices && state.IsDown(MouseButton.Left)));
         }
         else
         {
