@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skyway.Engine.Input;
+using Skyway.Engine.Logging;
 using Skyway.Engine.Physics;
 using Skyway.Game.Gameplay;
 using Skyway.Game.State;
@@ -107,7 +107,7 @@ public sealed class CarDamageTests : IDisposable
     }
 
     [Fact]
-    public void Driving_into_a_wall_again_and_again_ends_in_a_blast()
+    public void The_autopilot_driven_into_a_wall_again_and_again_ends_in_a_blast()
     {
         Start(GameModes.ChallengeMode);
         var car = _session.Car;
@@ -116,20 +116,35 @@ public sealed class CarDamageTests : IDisposable
         var wall = _session.World.CreateObject("Crash Wall", start + car.Transform.Forward * 34f + Vector3.UnitY * 2f);
         wall.Transform.Rotation = heading;
         wall.AddComponent<BoxCollider>().Size = new Vector3(30f, 8f, 1f);
+        // The player's keys let go of the car, as when the autopilot takes over in the game.
+        _session.World.FindObjectOfType<DriverInput>()!.Active = false;
+        var pilot = car.GameObject.AddComponent<Autopilot>();
+        pilot.Car = car;
+        pilot.Line = _session.Level.DrivingLine;
 
-        _session.Game.Input.Hold(Key.W);
-        _session.Game.Input.Hold(Key.LeftShift);
         float worst = 0f;
         car.Crashed += (hit, damage) => worst = MathF.Max(worst, damage);
-        for (int run = 0; run < 40 && _session.Endings.Count == 0; run++)
+        var log = new List<string>();
+        void Listen(LogLevel level, string line) => log.Add(line);
+        Log.LineWritten += Listen;
+        try
         {
-            car.Transport(start, heading);
-            _session.RunSeconds(2.6f);
+            for (int run = 0; run < 40 && _session.Endings.Count == 0; run++)
+            {
+                car.Transport(start, heading);
+                pilot.Restart();
+                _session.RunSeconds(2.6f);
+            }
+
+            _session.RunSeconds(6f);
+        }
+        finally
+        {
+            Log.LineWritten -= Listen;
         }
 
         Assert.True(worst > 0f, "no hit on the wall did any damage");
-
-        _session.RunSeconds(6f);
         Assert.Equal(new[] { "fail Blast" }, _session.Endings);
+        Assert.Contains("level end: fail Blast", log);
     }
 }
