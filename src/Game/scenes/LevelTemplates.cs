@@ -3,6 +3,7 @@ using Skyway.Engine.Core;
 using Skyway.Engine.Rendering;
 using Skyway.Game.Content.Levels;
 using Skyway.Game.Gameplay;
+using Skyway.Game.Props.Music;
 
 namespace Skyway.Game.Scenes;
 
@@ -20,6 +21,16 @@ public static class LevelTemplates
         level.goldReward = definition.GoldReward;
         level.showFog = definition.ShowFog;
         level.DrivingLine = built.DrivingLine;
+
+        // The level's own music; the controller picks it up as the soundtrack and mutes it per the settings.
+        if (GameMusic.Track(definition.Music) is { } track)
+        {
+            var music = root.AddComponent<Skyway.Engine.Audio.AudioSource>();
+            music.Clip = track;
+            music.Loop = true;
+            music.Volume = 0.32f;
+            music.PlayOnEnable = true;
+        }
 
         var env = root.World.Render.Environment;
         var theme = definition.Theme;

@@ -93,5 +93,9 @@ public sealed class GameplaySceneStartTests : IDisposable
             c.levelSoundTrack = track;
         });
 
-        Assert.Equal(muted, track!.Mute);    }
+        // A level with music of its own brings its own source, which then is the soundtrack.
+        var soundtrack = _play.Controller.levelSoundTrack!;
+        Assert.Same(_play.Controller.CreatedLevel!.GetComponent<AudioSource>() ?? track, soundtrack);
+        Assert.Equal(muted, soundtrack.Mute);
+    }
 }
