@@ -18,6 +18,7 @@ internal sealed class GameplayLevelScenario : IBenchScenario
     private int _laps;
     private long _drivingBytes;
     private int _drivingFrames;
+    private double _slowestRestartMs;
 
     public string Name => "gameplay";
 
@@ -26,6 +27,7 @@ internal sealed class GameplayLevelScenario : IBenchScenario
     public long SolverAllocatedBytes => _world?.Physics.SolverAllocatedBytes ?? 0;
 
     public string Census => _world == null ? "" : _world.Physics.BodyCount + " bodies, " + _world.ObjectCount + " objects, " + _laps + " restarts, level \"" + LevelName + "\"; " +
+ "slowest restart to the intro " + _slowestRestartMs.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms; " +
         "while driving (intro, end sequence and reload frames left out): " + (_drivingFrames == 0 ? 0 : _drivingBytes / (double)_drivingFrames).ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " B/frame over " + _drivingFrames + " frames";
 
     private string LevelName { get; set; } = "";
@@ -71,7 +73,13 @@ internal sealed class GameplayLevelScenario : IBenchScenario
         if (level != null && (level.isGameWin || level.isGameFail) && !world.Scenes.IsLoadPending)
         {
             _laps++;
+            // Restart as the player would, and time it until the new level's intro is running.
+            var watch = System.Diagnostics.Stopwatch.StartNew();
             world.Scenes.Load(GameplayScene.Name);
+            world.Step(1f / 60f);
+            world.Step(1f / 60f);
+            watch.Stop();
+            _slowestRestartMs = Math.Max(_slowestRestartMs, watch.Elapsed.TotalMilliseconds);
         }
     }
 

@@ -4,6 +4,8 @@ using Skyway.Engine.Rendering;
 using Skyway.Game.Content;
 using Skyway.Game.Content.Cars;
 using Skyway.Game.Gameplay;
+using Skyway.Game.GameplayUi;
+using Skyway.Game.Props.Sounds;
 using Skyway.Kits.Effects;
 using Skyway.Kits.Vehicles;
 
@@ -67,8 +69,15 @@ public static class GameplayScene
         controller.carSpawingParticles = bolt;
         controller.skyboxes = new List<SkyboxMaterial> { SkyboxPresets.ClearDay(), SkyboxPresets.Sunset(), SkyboxPresets.Night() };
 
+        GameSoundRig.Build(world.CreateObject("Sounds"));
         var driver = world.CreateObject("Player Input").AddComponent<DriverInput>();
         GameplayHudBuilder.Build(world, controller, driver);
+        // A cheer when the win panel first shows.
+        var winPanel = UiObjectsContainer.Instance?.levelWinPanel;
+        if (winPanel != null)
+        {
+            GameSoundRig.AddFinishSound(winPanel);
+        }
 
         if (LaunchSelection.Current.Autopilot)
         {
