@@ -125,7 +125,35 @@ public sealed class CarScript : Behaviour
     /// <summary>The blast countdown: five seconds of heavy damage and the level is lost.</summary>
     public IEnumerator<Wait> YourTimeStastsNow()
     {
-        yield return Wait.Seconds(5f);
+        // Five seconds of game time; meanwhile the smoke thickens so the player feels it coming.
+        float baseRate = smokeParticles?.EmissionRate ?? 0f;
+        float baseSize = smokeParticles?.EndSize ?? 0f;
+        float elapsed = 0f;
+        try
+        {
+            while (elapsed < 5f)
+            {
+                elapsed += World.Time.DeltaTime;
+                if (smokeParticles != null)
+                {
+                    float k = Math.Clamp(elapsed / 5f, 0f, 1f);
+                    smokeParticles.EmissionRate = baseRate * (1f + 2f * k);
+                    smokeParticles.EndSize = baseSize * (1f + 0.8f * k);
+                }
+
+                yield return Wait.NextFrame;
+            }
+        }
+        finally
+        {
+            // Also when a repair stops the countdown: the next smoke starts thin again.
+            if (smokeParticles != null)
+            {
+                smokeParticles.EmissionRate = baseRate;
+                smokeParticles.EndSize = baseSize;
+            }
+        }
+
         Level.Instance?.CheckIfLevelFail("Blast");
     }
 
@@ -185,6 +213,17 @@ public sealed class CarScript : Behaviour
         {
             Push(other, 100f);
             AudioManager.Instance?.PlayBarrierHit();
+        }
+
+        if (tag == GameTags.Ramp)
+        {
+            var root = other.Transform;
+            while (root.Parent != null)
+            {
+                root = root.Parent;
+            }
+
+            root.GameObject.GetComponent<CycleChildren>()?.MoveMeNextToAll();
         }
 
         if (tag == GameTags.Glass)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyway.Engine.Core;
+using Skyway.Engine.Rendering;
 using Skyway.Engine.UI;
 using Skyway.Game.Gameplay;
 using Skyway.Game.GameplayUi;
@@ -35,7 +36,8 @@ public static class GameplayHudBuilder
 
         container.levelWinPanel = BuildEndPanel(root, "Level Win Panel", "LEVEL COMPLETE", Green, controller, win: true);
         container.levelFailPanel = BuildEndPanel(root, "Level Fail Panel", "LEVEL FAILED", Red, controller, win: false);
-        container.warningPanel = BuildWarning(root, controller);
+        container.warningPanel = BuildWarning(root, controller, out var repairPulse);
+        container.repairNowButton = repairPulse;
         container.newCarAvailablePanel = BuildNewCarOffer(root, controller);
     }
 
@@ -195,7 +197,7 @@ public static class GameplayHudBuilder
         return shade.GameObject;
     }
 
-    private static GameObject BuildWarning(GameObject root, GameConroller controller)
+    private static GameObject BuildWarning(GameObject root, GameConroller controller, out Animator repairPulse)
     {
         var panel = UiBuilder.CreatePanel(root, "Parts Damage Warning", new Vector2(520f, 120f));
         panel.Place(UiAnchor.Top, new Vector2(0f, 160f), new Vector2(520f, 120f));
@@ -206,6 +208,16 @@ public static class GameplayHudBuilder
         var repair = Button(panel.GameObject, "Repair Button", "REPAIR", Green, new Vector2(180f, 80f));
         Place(repair, UiAnchor.Right, new Vector2(-20f, 0f));
         repair.OnClick.AddListener(controller.OnPressingRepairButton);
+
+        // The repair button throbs while the warning is up, so the eye finds it at once.
+        repairPulse = repair.GameObject.AddComponent<Animator>();
+        repairPulse.UseUnscaledTime = true;
+        var beat = repairPulse.AddClip("Pulse",
+            Tween.LocalScale(repair.Transform, new Vector3(1.12f, 1.12f, 1f), 0.35f, Ease.OutSine),
+            Tween.LocalScale(repair.Transform, Vector3.One, 0.35f, Ease.InSine, delay: 0.35f));
+        beat.Looping = true;
+        beat.PlayOnEnable = true;
+        repairPulse.Enabled = false;
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }

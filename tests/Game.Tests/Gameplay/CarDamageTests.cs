@@ -64,6 +64,7 @@ public sealed class CarDamageTests : IDisposable
     public void A_repair_four_seconds_into_the_countdown_cancels_the_blast()
     {
         var car = Start(GameModes.ChallengeMode);
+        float calmSmoke = car.smokeParticles!.EmissionRate;
         CarDamageReports.Raise(10f);
         CarDamageReports.Raise(10f);
         CarDamageReports.Raise(10f);
@@ -74,6 +75,7 @@ public sealed class CarDamageTests : IDisposable
 
         Assert.Equal(0f, car.totaldamage);
         Assert.Null(car.TimerCoroutine);
+        Assert.Equal(calmSmoke, car.smokeParticles!.EmissionRate);
         Assert.False(car.smokeParticles!.IsEmitting);
         Assert.False(Warning);
         Assert.Empty(_session.Endings);
