@@ -1,5 +1,6 @@
 using Skyway.Engine.Core;
 using Skyway.Game.Gameplay;
+using Skyway.Game.GameplayUi;
 using Skyway.Kits.Vehicles;
 
 namespace Skyway.Game.Scenes;
@@ -9,6 +10,7 @@ public sealed class AutopilotHookup : Behaviour
 {
     private Level? _level;
     private Autopilot? _pilot;
+    private bool _accepting;
 
     public DriverInput? Driver { get; set; }
 
@@ -19,6 +21,18 @@ public sealed class AutopilotHookup : Behaviour
         if (level == null || !level.IsPlaying)
         {
             return;
+        }
+
+        // Stopped at a teleport gate: take the new car on offer, as a player would.
+        var offer = UiObjectsContainer.Instance?.newCarAvailablePanel;
+        if (offer != null && offer.ActiveSelf && !_accepting)
+        {
+            _accepting = true;
+            GameConroller.Instance?.OnPressingContinueWithNewCar();
+        }
+        else if (offer == null || !offer.ActiveSelf)
+        {
+            _accepting = false;
         }
 
         var car = VehicleRegistry.Of(World).ActivePlayerVehicle;

@@ -64,4 +64,33 @@ public sealed class EveryLevelIsWinnableTests
             LaunchSelection.Current = new LaunchSelection();
         }
     }
+
+    [Fact]
+    public void In_endless_the_gate_stops_the_car_and_the_next_car_carries_on_to_the_finish()
+    {
+        using var game = new GameHarness();
+        LaunchSelection.Current = new LaunchSelection { Mode = GameModes.Endless, Level = 0, Car = 1, Autopilot = true };
+        try
+        {
+            LaunchSelection.Current.Apply();
+            game.Load(GameplayScene.Name);
+            string? ending = null;
+            var level = Level.Instance!;
+            level.Ended += e => ending = e;
+            game.Frames(2);
+            var first = level.car;
+            Assert.NotNull(first);
+
+            game.World.RunUntil(() => ending != null, FrameLimit);
+
+            Assert.Equal("win", ending);
+            Assert.Equal(2, level.nextCarNum);
+            Assert.NotSame(first, level.car);
+            Assert.True(first!.IsDestroyed);
+        }
+        finally
+        {
+            LaunchSelection.Current = new LaunchSelection();
+        }
+    }
 }

@@ -38,11 +38,13 @@ public static class LevelBuilder
         BuildFinish(root, layout, theme);
         SceneryBuilder.Build(root, layout, theme, GroundHeight);
         BuildLoseZone(root, layout);
-        PropBuilder.Build(root, layout);
+        var gates = PropBuilder.Build(root, layout);
 
         var first = layout.Samples[0];
         var carPoint = Marker(root, "Car Point", first.Centre + first.Up * 0.9f + first.Forward * 4f, first.Forward);
         var teleports = BuildTeleports(root, layout);
+        // A gate that stops the car is also where the next car carries on from.
+        teleports.AddRange(gates);
         var markers = BuildCameraMarkers(root, level, layout);
 
         return new BuiltLevel

@@ -22,12 +22,14 @@ public static class PropBuilder
     private static readonly Material CrateMaterial = new("Crate", new Vector4(0.82f, 0.6f, 0.34f, 1f), ProceduralTextures.Panels(64, 2, new Vector4(0.86f, 0.64f, 0.38f, 1f), new Vector4(0.5f, 0.34f, 0.18f, 1f), 0.08f, 17, "crate"));
     private static readonly Material GateMaterial = new("Teleport gate", new Vector4(0.2f, 0.9f, 1f, 1f)) { EmissionColor = new Vector4(0.1f, 0.5f, 0.7f, 1f) };
 
-    public static void Build(GameObject root, TrackLayout layout)
+    /// <summary>Builds the props; returns the teleport gates, which double as the level's respawn points.</summary>
+    public static List<GameObject> Build(GameObject root, TrackLayout layout)
     {
+        var gates = new List<GameObject>();
         var props = layout.Level.Props;
         if (props.Count == 0)
         {
-            return;
+            return gates;
         }
 
         var parent = root.World.CreateObject("Props", root);
@@ -42,12 +44,18 @@ public static class PropBuilder
                 int index = Math.Clamp(first + (int)MathF.Round((end - first - 1) * placement.Along), 0, layout.Samples.Count - 1);
                 var s = layout.Samples[index];
                 var at = s.Centre + s.Left * across;
-                Create(parent, placement.Kind, at, s);
+                var prop = Create(parent, placement.Kind, at, s);
+                if (placement.Kind == PropKind.TeleportGate)
+                {
+                    gates.Add(prop);
+                }
             }
         }
+
+        return gates;
     }
 
-    private static void Create(GameObject parent, PropKind kind, Vector3 at, TrackSample s)
+    private static GameObject Create(GameObject parent, PropKind kind, Vector3 at, TrackSample s)
     {
         var world = parent.World;
         var go = world.CreateObject(kind.ToString(), parent);
@@ -95,6 +103,8 @@ public static class PropBuilder
                 gate.Center = new Vector3(0f, 2f, 0f);
                 break;
         }
+
+        return go;
     }
 
     private static T Trigger<T>(GameObject go) where T : Collider, new()
