@@ -56,7 +56,8 @@ public static class SceneryBuilder
             float angle = (float)(random.NextDouble() * Math.PI * 2);
             float distance = (float)(40 + random.NextDouble() * (radius - 40));
             var at = new Vector3(centre.X + MathF.Cos(angle) * distance, groundHeight, centre.Z + MathF.Sin(angle) * distance);
-            if (NearTrack(layout, at, 14f))
+            // Buildings are wide: keep their whole footprint clear of the road, not just their centre.
+            if (NearTrack(layout, at, theme.Ground == "city" ? 28f : 14f))
             {
                 continue;
             }
