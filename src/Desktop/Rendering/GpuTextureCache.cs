@@ -3,14 +3,19 @@ using Skyway.Engine.Rendering;
 
 namespace Skyway.Desktop.Rendering;
 
-/// <summary>GPU copies of engine textures, uploaded on first use and again when their version moves on.</summary>
+/// <summary>
+/// GPU copies of engine textures, uploaded on first use and again when their version moves on.
+/// The scene and the UI each keep one; the scene's builds mipmaps, the UI's draws pixel for pixel.
+/// </summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
     private readonly Dictionary<TextureData, GpuTextureEntry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextureData> _stale = new();
+    private readonly bool _mipmaps;
 
-    public GpuTextureCache()
+    public GpuTextureCache(bool mipmaps = true)
     {
+        _mipmaps = mipmaps;
         White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -72,7 +77,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         _entries.Clear();
     }
 
-    private static Texture2D Upload(TextureData data)
+    private Texture2D Upload(TextureData data)
     {
         Texture2D texture;
         fixed (byte* pixels = data.Rgba)
@@ -81,7 +86,11 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             texture = Raylib.LoadTextureFromImage(image);
         }
 
-        if (data.Filtered)
+        if (data.Filtered && !_mipmaps)
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
+        else if (data.Filtered)
         {
             // Mipmaps keep road stripes from shimmering at a distance.
             Raylib.GenTextureMipmaps(ref texture);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Skyway.Desktop.Rendering;
 using Skyway.Engine.UI;
 using Image = Skyway.Engine.UI.Image;
 
@@ -14,14 +15,14 @@ internal sealed class ImagePainter
 {
     private readonly UiAtlas _atlas;
     private readonly CornerCache _corners;
-    private readonly SpriteTextures _textures;
+    private readonly GpuTextureCache _textures;
     private readonly QuadBatch _batch;
     private readonly ImagePiece[] _pieces = new ImagePiece[16];
     private readonly Vertex[] _polygon = new Vertex[16];
     private readonly Vertex[] _scratch = new Vertex[16];
     private int _pieceCount;
 
-    public ImagePainter(UiAtlas atlas, CornerCache corners, SpriteTextures textures, QuadBatch batch)
+    public ImagePainter(UiAtlas atlas, CornerCache corners, GpuTextureCache textures, QuadBatch batch)
     {
         _atlas = atlas;
         _corners = corners;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Skyway.Desktop.Rendering;
 using Skyway.Engine.Core;
 using Skyway.Engine.UI;
 using Image = Skyway.Engine.UI.Image;
@@ -20,7 +21,7 @@ public sealed class UiRenderer : IDisposable
     private readonly FontFace _regular;
     private readonly FontFace _bold;
     private readonly RendererFontMetrics _metrics;
-    private readonly SpriteTextures _textures = new();
+    private readonly GpuTextureCache _textures = new(mipmaps: false);
     private readonly QuadBatch _batch = new();
     private readonly ImagePainter _images;
     private readonly TextPainter _texts;
@@ -120,7 +121,10 @@ public sealed class UiRenderer : IDisposable
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         DrawCalls = _batch.DrawCalls;
-        _textures.Trim(_frame);
+        if (_frame % 120 == 0)
+        {
+            _textures.Evict(_frame, 600);
+        }
     }
 
     public void Dispose()

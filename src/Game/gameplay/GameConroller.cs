@@ -37,39 +37,13 @@ public sealed class GameConroller : Behaviour
     /// <summary>The level object created for this scene load.</summary>
     public GameObject? CreatedLevel { get; private set; }
 
-    public static GameConroller? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed || !_instance.InCurrentWorld)
-            {
-                _instance = GameWorld.HasCurrent ? GameWorld.Current.FindObjectOfType<GameConroller>() : null;
-            }
-
-            return _instance;
-        }
-    }
+    public static GameConroller? Instance => SceneSingleton.Resolve(ref _instance);
 
     private static VehicleRegistry Vehicles => VehicleRegistry.Current;
 
-    protected override void OnCreate()
-    {
-        if (_instance != null && !_instance.IsDestroyed && _instance.World == World && _instance != this)
-        {
-            World.Destroy(GameObject);
-            return;
-        }
+    protected override void OnCreate() => SceneSingleton.ClaimFirst(ref _instance, this);
 
-        _instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
-    }
+    protected override void OnDestroy() => SceneSingleton.Release(ref _instance, this);
 
     protected override void OnEnable()
     {

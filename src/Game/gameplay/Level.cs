@@ -47,41 +47,15 @@ public sealed class Level : Behaviour
     /// <summary>Raised once, with "win" or "fail &lt;reason&gt;", when the level ends.</summary>
     public event Action<string>? Ended;
 
-    public static Level? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed || !_instance.InCurrentWorld)
-            {
-                _instance = GameWorld.HasCurrent ? GameWorld.Current.FindObjectOfType<Level>() : null;
-            }
-
-            return _instance;
-        }
-    }
+    public static Level? Instance => SceneSingleton.Resolve(ref _instance);
 
     public bool IsPlaying { get; private set; }
 
     private static VehicleRegistry Vehicles => VehicleRegistry.Current;
 
-    protected override void OnCreate()
-    {
-        if (_instance != null && !_instance.IsDestroyed && _instance.World == World && _instance != this)
-        {
-            World.Destroy(GameObject);
-            return;
-        }
+    protected override void OnCreate() => SceneSingleton.ClaimFirst(ref _instance, this);
 
-        _instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
-    }
+    protected override void OnDestroy() => SceneSingleton.Release(ref _instance, this);
 
     protected override void OnStart() => StartSequence(StartLevel());
 

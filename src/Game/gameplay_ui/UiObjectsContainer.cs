@@ -22,37 +22,11 @@ public sealed class UiObjectsContainer : Behaviour
     public List<Sprite> skyboxSprites = new();
     public Image? skyboxImage;
 
-    public static UiObjectsContainer? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed || !_instance.InCurrentWorld)
-            {
-                _instance = GameWorld.HasCurrent ? GameWorld.Current.FindObjectOfType<UiObjectsContainer>() : null;
-            }
+    public static UiObjectsContainer? Instance => SceneSingleton.Resolve(ref _instance);
 
-            return _instance;
-        }
-    }
+    protected override void OnCreate() => SceneSingleton.ClaimFirst(ref _instance, this);
 
-    protected override void OnCreate()
-    {
-        if (_instance != null && !_instance.IsDestroyed && _instance.World == World && _instance != this)
-        {
-            World.Destroy(GameObject);
-            return;
-        }
-
-        _instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
-    }
+    protected override void OnDestroy() => SceneSingleton.Release(ref _instance, this);
 
     protected override void OnStart()
     {

@@ -205,10 +205,15 @@ public class ParticleEffectTests
             f.RotationSpeed = 90f;
             f.ShapeRadius = 1f;
         });
+        // Warm every path the measured loop takes, bursts included, so first calls are not counted.
         for (int i = 0; i < 60; i++)
         {
             fx.Simulate(1f / 60f);
             fx.Transform.Position += Vector3.UnitX;
+            if (i % 20 == 0)
+            {
+                fx.Burst(20);
+            }
         }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
