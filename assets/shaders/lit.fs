@@ -98,8 +98,8 @@ void main()
         vec3 halfway = normalize(toLight + toEye);
         // Schlick's stand-in for pow(x, shininess).
         float x = max(dot(n, halfway), 0.0);
-        float spec = ndl > 0.0 ? uSpecular.x * x / (uSpecular.y - uSpecular.y * x + x) : 0.0;
-        color = base * (ambient + uLightColor * (ndl * lit)) + uLightColor * (spec * lit) + uEmission;
+        float glint = ndl > 0.0 ? uSpecular.x * x / (uSpecular.y - uSpecular.y * x + x) : 0.0;
+        color = base * (ambient + uLightColor * (ndl * lit)) + uLightColor * (glint * lit) + uEmission;
     }
 
     color = sqrt(tone(color));

@@ -97,9 +97,9 @@ public sealed class CarController : Behaviour
     /// <summary>Every solid hit, with the damage it did (0 when below the minimum or filtered out).</summary>
     public event Action<Collision, float>? Crashed;
 
-    public void AddWheel(WheelSpec spec, GameObject? visual = null)
+    public void AddWheel(WheelMount mount, GameObject? visual = null)
     {
-        _wheels.Add(new Wheel(spec) { Visual = visual });
+        _wheels.Add(new Wheel(mount) { Visual = visual });
     }
 
     protected override void OnCreate()
@@ -171,7 +171,7 @@ public sealed class CarController : Behaviour
             rb.Mass = 25f;
             if (visual.GetComponent<Collider>() == null)
             {
-                visual.AddComponent<SphereCollider>().Radius = wheel.Spec.Radius;
+                visual.AddComponent<SphereCollider>().Radius = wheel.Mount.Radius;
             }
 
             var outward = Vector3.Normalize(visual.Transform.Position - Transform.Position + Transform.Up * 0.5f);
@@ -246,7 +246,7 @@ public sealed class CarController : Behaviour
             if (Suspend(wheel, up, dt))
             {
                 grounded++;
-                if (wheel.Spec.Driven)
+                if (wheel.Mount.Driven)
                 {
                     driven++;
                 }
@@ -275,12 +275,12 @@ public sealed class CarController : Behaviour
 
             // Longitudinal: engine on driven wheels, brakes on all, and a little rolling drag.
             float longitudinal = 0f;
-            if (wheel.Spec.Driven && driven > 0)
+            if (wheel.Mount.Driven && driven > 0)
             {
                 longitudinal += driveAcceleration * mass / driven;
             }
 
-            bool rear = !wheel.Spec.Steers;
+            bool rear = !wheel.Mount.Steers;
             float wheelBrake = brake + (handbrake && rear ? 1f : 0f);
             if (wheelBrake > 0f)
             {
@@ -304,7 +304,7 @@ public sealed class CarController : Behaviour
 
             var force = wheelForward * longitudinal + wheelSide * lateral;
             // Pushing a little above the contact keeps the car from tipping in hard turns.
-            var at = wheel.ContactPoint + up * (wheel.Spec.Radius * 0.6f);
+            var at = wheel.ContactPoint + up * (wheel.Mount.Radius * 0.6f);
             _body.AddForceAtPosition(force, at);
         }
 
@@ -320,8 +320,8 @@ public sealed class CarController : Behaviour
         }
 
         float travel = Tuning.SuspensionTravel;
-        var origin = Transform.TransformPoint(wheel.Spec.MountPoint);
-        float reach = travel + wheel.Spec.Radius;
+        var origin = Transform.TransformPoint(wheel.Mount.MountPoint);
+        float reach = travel + wheel.Mount.Radius;
         if (!World.Physics.Raycast(origin, -up, reach, GroundMask & ~(1 << GameObject.Layer), out var hit))
         {
             wheel.Grounded = false;
@@ -356,7 +356,7 @@ public sealed class CarController : Behaviour
         float target = -(CanControl ? Math.Clamp(SteerInput, -1f, 1f) : 0f) * lockAngle;
         foreach (var wheel in _wheels)
         {
-            if (!wheel.Spec.Steers)
+            if (!wheel.Mount.Steers)
             {
                 continue;
             }
@@ -452,8 +452,8 @@ public sealed class CarController : Behaviour
 
             float travel = Tuning.SuspensionTravel;
             float drop = wheel.Grounded ? travel - wheel.PreviousCompressionDistance : travel;
-            wheel.SpinAngle = (wheel.SpinAngle + forwardSpeed / wheel.Spec.Radius * dt) % (MathF.PI * 2f);
-            visual.Transform.LocalPosition = wheel.Spec.MountPoint - Vector3.UnitY * drop;
+            wheel.SpinAngle = (wheel.SpinAngle + forwardSpeed / wheel.Mount.Radius * dt) % (MathF.PI * 2f);
+            visual.Transform.LocalPosition = wheel.Mount.MountPoint - Vector3.UnitY * drop;
             visual.Transform.LocalRotation =
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, wheel.SteerAngle * MathF.PI / 180f) *
                 Quaternion.CreateFromAxisAngle(Vector3.UnitX, wheel.SpinAngle);

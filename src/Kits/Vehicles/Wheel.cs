@@ -6,9 +6,9 @@ namespace Skyway.Kits.Vehicles;
 /// <summary>One wheel's running state: suspension, contact, spin, and the object that shows it.</summary>
 public sealed class Wheel
 {
-    public Wheel(WheelSpec spec) => Spec = spec;
+    public Wheel(WheelMount mount) => Mount = mount;
 
-    public WheelSpec Spec { get; }
+    public WheelMount Mount { get; }
 
     /// <summary>The visible wheel, moved by the car every frame; null for an invisible test car.</summary>
     public GameObject? Visual { get; set; }

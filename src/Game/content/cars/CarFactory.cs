@@ -177,7 +177,7 @@ public static class CarFactory
             var hubRenderer = hub.AddComponent<MeshRenderer>();
             hubRenderer.Mesh = HubMesh.Value;
             hubRenderer.Material = HubMaterial;
-            controller.AddWheel(new WheelSpec(mount, s.WheelRadius, Steers: front, Driven: true), wheel);
+            controller.AddWheel(new WheelMount(mount, s.WheelRadius, Steers: front, Driven: true), wheel);
         }
 
         // Travel sized to the wheel: a monster truck soaks up far more than a formula car.

@@ -97,11 +97,13 @@ public static class LevelBuilder
         AddPart(gate, "Post right", MeshFactory.Box(new Vector3(0.8f, 7f, 0.8f)), posts, new Vector3(-width * 0.5f - 0.6f, 3.5f, 0f));
         AddPart(gate, "Banner", MeshFactory.Box(new Vector3(width + 2f, 1.6f, 0.4f)), banner, new Vector3(0f, 7.2f, 0f));
 
+        // The whole platform past the arch counts, so a car that crosses the line tumbling still wins.
+        float depth = MathF.Max(4f, layout.Level.Track[^1].Length * 0.5f);
         var trigger = root.World.CreateObject("Win Trigger", gate);
         trigger.Tag = GameTags.WinCollider;
-        trigger.Transform.LocalPosition = new Vector3(0f, 2.5f, 0f);
+        trigger.Transform.LocalPosition = new Vector3(0f, 3f, depth * 0.5f);
         var box = trigger.AddComponent<BoxCollider>();
-        box.Size = new Vector3(width + 1f, 5f, 2f);
+        box.Size = new Vector3(width + 2f, 6f, depth);
         box.IsTrigger = true;
 
         var confetti = root.World.CreateObject("Finish sparkle", gate);
