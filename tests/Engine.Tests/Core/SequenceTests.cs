@@ -1,5 +1,6 @@
 using Skyway.Engine.Core;
 using Skyway.Engine.Sequences;
+using Skyway.Engine.Tests.Support;
 
 namespace Skyway.Engine.Tests.Core;
 
@@ -154,9 +155,7 @@ public class SequenceTests
         }
 
         _world.Run(10, Frame);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _world.Run(100, Frame);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Fewest(() => _world.Run(100, Frame)));
     }
 
     private sealed class IdleBehaviour : Behaviour

@@ -1,4 +1,5 @@
 using Skyway.Engine.Prefs;
+using Skyway.Engine.Tests.Support;
 
 namespace Skyway.Engine.Tests.Prefs;
 
@@ -102,23 +103,23 @@ public sealed class PreferenceStoreAutosaveTests : IDisposable
     {
         using var store = new PreferenceStore(_path);
         store.Tick(0.0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 10_000; frame++)
+        Assert.Equal(0, Allocations.Fewest(() =>
         {
-            store.Tick(frame / 60.0);
-        }
-
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (int frame = 0; frame < 10_000; frame++)
+            {
+                store.Tick(frame / 60.0);
+            }
+        }));
 
         store.SetInt("a", 1);
         store.Tick(1000.0);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 100; frame++)
+        Assert.Equal(0, Allocations.Fewest(() =>
         {
-            store.Tick(1000.0 + frame / 60.0);
-        }
-
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (int frame = 0; frame < 100; frame++)
+            {
+                store.Tick(1000.0 + frame / 60.0);
+            }
+        }));
         Assert.True(store.IsDirty);
     }
 

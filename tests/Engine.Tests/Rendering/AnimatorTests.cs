@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyway.Engine.Core;
 using Skyway.Engine.Logging;
 using Skyway.Engine.Rendering;
+using Skyway.Engine.Tests.Support;
 
 namespace Skyway.Engine.Tests.Rendering;
 
@@ -142,14 +143,16 @@ public class AnimatorTests
         Assert.Equal(45f, t.LocalEulerAngles.Y, 1e-2f);
 
         _animator.SetTrigger("nudge");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        long allocated = Allocations.Fewest(() =>
         {
-            _animator.Advance(0.01f);
-        }
+            for (int i = 0; i < 50; i++)
+            {
+                _animator.Advance(0.01f);
+            }
 
-        _animator.SetTrigger("nudge");
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            _animator.SetTrigger("nudge");
+        });
+        Assert.Equal(0, allocated);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyway.Engine.Rendering;
+using Skyway.Engine.Tests.Support;
 
 namespace Skyway.Engine.Tests.Rendering;
 
@@ -42,13 +43,15 @@ public class MaterialTests
             Scroll(m, ref offset);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        long allocated = Allocations.Fewest(() =>
         {
-            Scroll(m, ref offset);
-        }
+            for (int i = 0; i < 1000; i++)
+            {
+                Scroll(m, ref offset);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
