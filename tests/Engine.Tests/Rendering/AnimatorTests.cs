@@ -79,7 +79,18 @@ public class AnimatorTests
     {
         _animator.AddClip("back", Tween.LocalScale(_panel.Transform, Vector3.Zero, 0.2f));
         var lines = new List<string>();
-        void Listen(LogLevel level, string line) => lines.Add(line);
+        // Other tests log at the same time; keep only what names this trigger.
+        void Listen(LogLevel level, string line)
+        {
+            if (line.Contains("bakc", StringComparison.Ordinal))
+            {
+                lock (lines)
+                {
+                    lines.Add(line);
+                }
+            }
+        }
+
         Log.LineWritten += Listen;
         try
         {
