@@ -7,8 +7,8 @@ public static class GameScenes
 {
     public const string Boot = "Boot";
 
-    /// <summary>The scene a plain start opens.</summary>
-    public static string FirstScene => Boot;
+    /// <summary>The scene a plain start opens: straight onto the track until the menu exists.</summary>
+    public static string FirstScene => GameplayScene.Name;
 
     public static void Register(GameWorld world)
     {
