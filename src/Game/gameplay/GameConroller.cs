@@ -27,6 +27,7 @@ public sealed class GameConroller : Behaviour
     public GameObject? AnimationCamera;
     public GameObject? OffRoadEnv;
     public AudioSource? levelSoundTrack;
+    public PausePanel? pausePanel;
     public ParticleEffect? carSpawingParticles;
     public List<SkyboxMaterial> skyboxes = new();
     public CarController? myCar;
@@ -91,6 +92,7 @@ public sealed class GameConroller : Behaviour
             levelSoundTrack.Mute = World.Prefs.GetInt(PrefKeys.Music) == 1;
         }
 
+        pausePanel?.SaveSettings();
         AdsManager.Instance?.ShowBannerMediation();
         SetSkyBox(GlobalConstant.SelectedSkybox);
     }

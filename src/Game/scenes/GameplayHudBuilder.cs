@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyway.Engine.Core;
 using Skyway.Engine.Rendering;
 using Skyway.Engine.UI;
+using Skyway.Game.Content.Looks;
 using Skyway.Game.Gameplay;
 using Skyway.Game.GameplayUi;
 using Skyway.Kits.Vehicles;
@@ -39,6 +40,21 @@ public static class GameplayHudBuilder
         container.warningPanel = BuildWarning(root, controller, out var repairPulse);
         container.repairNowButton = repairPulse;
         container.newCarAvailablePanel = BuildNewCarOffer(root, controller);
+
+        var pause = BuildPausePanel(root, controller);
+        controller.pausePanel = pause;
+        root.Add(new PauseOnBack { Panel = pause });
+        var pauseButton = Button(root, "Pause Button", "PAUSE", Dark, new Vector2(170f, 90f));
+        Place(pauseButton, UiAnchor.TopLeft, new Vector2(40f, 150f));
+        pauseButton.OnClick.AddListener(() =>
+        {
+            var level = Level.Instance;
+            if (level != null && !level.isGameWin && !level.isGameFail)
+            {
+                pause.GameObject.SetActive(true);
+                pause.SaveSettings();
+            }
+        });
     }
 
     private static void BuildDashboard(GameObject root)
@@ -195,6 +211,53 @@ public static class GameplayHudBuilder
 
         shade.GameObject.SetActive(false);
         return shade.GameObject;
+    }
+
+    private static PausePanel BuildPausePanel(GameObject root, GameConroller controller)
+    {
+        var shade = UiBuilder.CreateImage(root, "Pause Panel", new Vector4(0f, 0f, 0f, 0.6f), new Vector2(1920f, 1080f));
+        shade.Stretch();
+        shade.RaycastTarget = true;
+        var pause = shade.GameObject.AddComponent<PausePanel>();
+        pause.buttonOnSprite = new Sprite(GameTextures.SwitchOn);
+        pause.buttonOffSprite = new Sprite(GameTextures.SwitchOff);
+
+        var panel = UiBuilder.CreatePanel(shade.GameObject, "Panel", new Vector2(900f, 640f));
+        panel.Place(UiAnchor.Center, Vector2.Zero, new Vector2(900f, 640f));
+        var heading = UiBuilder.CreateText(panel.GameObject, "Title", "PAUSED", 86f);
+        heading.Place(UiAnchor.Top, new Vector2(0f, 30f), new Vector2(780f, 110f));
+        heading.Bold = true;
+
+        (Button Button, Text State) Switch(string name, string label, float y, Action press)
+        {
+            var caption = UiBuilder.CreateText(panel.GameObject, name + " Label", label, 44f);
+            caption.Place(UiAnchor.TopLeft, new Vector2(110f, y + 18f), new Vector2(320f, 60f));
+            caption.Alignment = TextAlignment.Left;
+            // White, so the on and off pictures show in their own colours.
+            var button = Button(panel.GameObject, name + " Switch", "ON", UiColors.White, new Vector2(200f, 90f));
+            Place(button, UiAnchor.TopRight, new Vector2(-110f, y));
+            button.OnClick.AddListener(press);
+            var state = button.GameObject.FindChild("Label")!.GetComponent<Text>()!;
+            return (button, state);
+        }
+
+        (pause.soundButton, pause.soundButtonText) = Switch("Sound", "SOUND", 160f, pause.SoundFuntionc);
+        (pause.musicButton, pause.musicButtonText) = Switch("Music", "MUSIC", 270f, pause.MusicFunction);
+        (pause.vibrationButton, pause.vibrationButtonText) = Switch("Vibration", "VIBRATION", 380f, pause.VibrationFunction);
+
+        var resume = Button(panel.GameObject, "Continue Button", "CONTINUE", Green, new Vector2(300f, 100f));
+        Place(resume, UiAnchor.Bottom, new Vector2(270f, -40f));
+        resume.OnClick.AddListener(pause.OnPressingContinue);
+        resume.OnClick.AddListener(pause.OnPressingCrossButton);
+        var again = Button(panel.GameObject, "Restart Button", "RESTART", Blue, new Vector2(240f, 100f));
+        Place(again, UiAnchor.Bottom, new Vector2(-45f, -40f));
+        again.OnClick.AddListener(controller.OnPressingRestartButton);
+        var home = Button(panel.GameObject, "Home Button", "HOME", new Vector4(0.3f, 0.34f, 0.46f, 1f), new Vector2(180f, 100f));
+        Place(home, UiAnchor.Bottom, new Vector2(-300f, -40f));
+        home.OnClick.AddListener(controller.OnPressingHomeButton);
+
+        shade.GameObject.SetActive(false);
+        return pause;
     }
 
     private static GameObject BuildWarning(GameObject root, GameConroller controller, out Animator repairPulse)

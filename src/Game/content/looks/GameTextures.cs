@@ -22,6 +22,14 @@ public static class GameTextures
     /// <summary>A soft round puff for smoke, sparks and streaks.</summary>
     public static TextureData Puff => PuffTexture.Value;
 
+    private static readonly Lazy<TextureData> SwitchOnTexture = new(() => Solid("switch on", new Vector4(0.24f, 0.84f, 0.42f, 1f)));
+    private static readonly Lazy<TextureData> SwitchOffTexture = new(() => Solid("switch off", new Vector4(0.42f, 0.45f, 0.52f, 1f)));
+
+    /// <summary>The pictures of a settings switch that is on and one that is off.</summary>
+    public static TextureData SwitchOn => SwitchOnTexture.Value;
+
+    public static TextureData SwitchOff => SwitchOffTexture.Value;
+
     public static TextureData Road => RoadTexture.Value;
 
     public static TextureData Kerb => KerbTexture.Value;
@@ -41,4 +49,18 @@ public static class GameTextures
     public static TextureData City => CityTexture.Value;
 
     public static TextureData Windows => WindowsTexture.Value;
+
+    private static TextureData Solid(string name, Vector4 color)
+    {
+        var t = new TextureData(name, 4, 4) { Repeat = false };
+        for (int y = 0; y < 4; y++)
+        {
+            for (int x = 0; x < 4; x++)
+            {
+                t.SetPixel(x, y, (byte)(color.X * 255f), (byte)(color.Y * 255f), (byte)(color.Z * 255f));
+            }
+        }
+
+        return t;
+    }
 }

@@ -1,0 +1,37 @@
+using Skyway.Engine.Core;
+using Skyway.Game.Gameplay;
+
+namespace Skyway.Game.GameplayUi;
+
+/// <summary>Esc (or the pad's back button) opens the pause panel while driving, and closes it again.</summary>
+public sealed class PauseOnBack : Behaviour
+{
+    public PausePanel? Panel { get; set; }
+
+    protected override void OnEnable() => World.Ui.BackPressed += OnBack;
+
+    protected override void OnDisable() => World.Ui.BackPressed -= OnBack;
+
+    private void OnBack()
+    {
+        var panel = Panel;
+        if (panel == null)
+        {
+            return;
+        }
+
+        if (panel.GameObject.ActiveSelf)
+        {
+            panel.OnPressingContinue();
+            panel.OnPressingCrossButton();
+            return;
+        }
+
+        var level = Level.Instance;
+        if (level != null && !level.isGameWin && !level.isGameFail)
+        {
+            panel.GameObject.SetActive(true);
+            panel.SaveSettings();
+        }
+    }
+}

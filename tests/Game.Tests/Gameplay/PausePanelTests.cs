@@ -1,0 +1,100 @@
+using Skyway.Engine.Input;
+using Skyway.Game.GameplayUi;
+using Skyway.Game.State;
+using Skyway.Game.Tests.Support;
+
+namespace Skyway.Game.Tests.Gameplay;
+
+public sealed class PausePanelTests : IDisposable
+{
+    private readonly GameplaySession _session = new();
+
+    public void Dispose() => _session.Dispose();
+
+    private PausePanel Open(Action? before = null)
+    {
+        before?.Invoke();
+        _session.Start(GameModes.ChallengeMode);
+        _session.SkipIntro();
+        _session.Press(_session.Game.Find<Engine.UI.Button>("Pause Button"));
+        var panel = _session.Controller.pausePanel!;
+        Assert.True(panel.GameObject.ActiveSelf);
+        return panel;
+    }
+
+    [Fact]
+    public void Fresh_switches_show_sound_and_music_on_and_vibration_off_and_the_game_stands_still()
+    {
+        var panel = Open();
+        Assert.Equal(("ON", "ON", "OFF"), (panel.soundButtonText!.Content, panel.musicButtonText!.Content, panel.vibrationButtonText!.Content));
+        Assert.Equal(0f, _session.World.Time.TimeScale);
+        Assert.Equal(1f, _session.World.Audio.ListenerVolume);
+    }
+
+    [Theory]
+    [InlineData("Vibration", null, 0, "ON")]
+    [InlineData("Sound", 2, 0, "ON")]
+    [InlineData("Sound", null, 1, "OFF")]
+    [InlineData("Music", 1, 0, "ON")]
+    public void A_switch_press_stores_the_flipped_value_and_shows_it(string key, int? stored, int expected, string shown)
+    {
+        var panel = Open(() =>
+        {
+            if (stored is { } value)
+            {
+                _session.Prefs.SetInt(key, value);
+            }
+        });
+        _session.Press(_session.Game.Find<Engine.UI.Button>(key + " Switch"));
+        Assert.Equal(expected, _session.Prefs.GetInt(key, -1));
+        var text = key switch { "Sound" => panel.soundButtonText!, "Music" => panel.musicButtonText!, _ => panel.vibrationButtonText! };
+        Assert.Equal(shown, text.Content);
+        if (key == "Sound")
+        {
+            Assert.Equal(expected == 1 ? 0f : 1f, _session.World.Audio.ListenerVolume);
+        }
+
+        if (key == "Music")
+        {
+            Assert.Equal(expected == 1, _session.Controller.levelSoundTrack!.Mute);
+        }
+    }
+
+    [Fact]
+    public void Continue_resumes_at_once_and_the_panel_goes_0_3_s_later_but_the_cross_alone_keeps_it_while_frozen()
+    {
+        var panel = Open();
+        panel.OnPressingCrossButton();
+        _session.RunSeconds(2f);
+        Assert.True(panel.GameObject.ActiveSelf);
+
+        panel.OnPressingContinue();
+        Assert.Equal(1f, _session.World.Time.TimeScale);
+        _session.RunSeconds(0.2f);
+        Assert.True(panel.GameObject.ActiveSelf);
+        _session.RunSeconds(0.2f);
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.Equal(1f, _session.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Escape_opens_the_panel_while_driving_and_closes_it_again()
+    {
+        _session.Start(GameModes.ChallengeMode);
+        _session.SkipIntro();
+        var panel = _session.Controller.pausePanel!;
+        _session.Game.Input.Hold(Key.Escape);
+        _session.World.Step(1f / 60f);
+        _session.Game.Input.Release(Key.Escape);
+        _session.World.Step(1f / 60f);
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.Equal(0f, _session.World.Time.TimeScale);
+
+        _session.Game.Input.Hold(Key.Escape);
+        _session.World.Step(1f / 60f);
+        _session.Game.Input.Release(Key.Escape);
+        _session.RunSeconds(0.5f);
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.Equal(1f, _session.World.Time.TimeScale);
+    }
+}
