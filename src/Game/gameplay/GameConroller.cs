@@ -28,6 +28,8 @@ public sealed class GameConroller : Behaviour
     public GameObject? OffRoadEnv;
     public AudioSource? levelSoundTrack;
     public PausePanel? pausePanel;
+    public LevelWinScript? levelWinScript;
+    public CoinCollectAnimation? levelWinCoinAnim;
     public ParticleEffect? carSpawingParticles;
     public List<SkyboxMaterial> skyboxes = new();
     public CarController? myCar;

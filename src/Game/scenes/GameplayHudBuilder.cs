@@ -35,8 +35,8 @@ public static class GameplayHudBuilder
         container.SkipButton = skip;
         skip.GameObject.SetActive(false);
 
-        container.levelWinPanel = BuildEndPanel(root, "Level Win Panel", "LEVEL COMPLETE", Green, controller, win: true);
-        container.levelFailPanel = BuildEndPanel(root, "Level Fail Panel", "LEVEL FAILED", Red, controller, win: false);
+        container.levelWinPanel = BuildWinPanel(root, controller);
+        container.levelFailPanel = BuildFailPanel(root, controller);
         container.warningPanel = BuildWarning(root, controller, out var repairPulse);
         container.repairNowButton = repairPulse;
         container.newCarAvailablePanel = BuildNewCarOffer(root, controller);
@@ -173,34 +173,124 @@ public static class GameplayHudBuilder
         skipLevel.OnClick.AddListener(controller.OnPressingSkipButton);
     }
 
-    private static GameObject BuildEndPanel(GameObject root, string name, string title, Vector4 accent, GameConroller controller, bool win)
+    private static GameObject BuildWinPanel(GameObject root, GameConroller controller)
     {
-        var shade = UiBuilder.CreateImage(root, name, new Vector4(0f, 0f, 0f, 0.55f), new Vector2(1920f, 1080f));
+        var shade = UiBuilder.CreateImage(root, "Level Win Panel", new Vector4(0f, 0f, 0f, 0.55f), new Vector2(1920f, 1080f));
+        shade.Stretch();
+        shade.RaycastTarget = true;
+        var win = shade.GameObject.AddComponent<LevelWinScript>();
+        controller.levelWinScript = win;
+
+        var panel = UiBuilder.CreatePanel(shade.GameObject, "Panel", new Vector2(1000f, 700f));
+        panel.Place(UiAnchor.Center, Vector2.Zero, new Vector2(1000f, 700f));
+        var heading = UiBuilder.CreateText(panel.GameObject, "Title", "LEVEL COMPLETE", 84f);
+        heading.Place(UiAnchor.Top, new Vector2(0f, 30f), new Vector2(960f, 110f));
+        heading.Bold = true;
+        heading.Color = Green;
+
+        Text Figure(string name, string caption, float x, float y, Vector4 colour, float size)
+        {
+            var label = UiBuilder.CreateText(panel.GameObject, name + " Caption", caption, 30f);
+            label.Place(UiAnchor.Top, new Vector2(x, y), new Vector2(380f, 40f));
+            label.Color = new Vector4(1f, 1f, 1f, 0.7f);
+            var value = UiBuilder.CreateText(panel.GameObject, name, "0", size);
+            value.Place(UiAnchor.Top, new Vector2(x, y + 40f), new Vector2(380f, size * 1.3f));
+            value.Bold = true;
+            value.Color = colour;
+            return value;
+        }
+
+        var cashColour = UiColors.FromHex(0x46D369);
+        var goldColour = UiColors.FromHex(0xFFD23F);
+        win.tolatCashText = Figure("Total Cash", "CASH", -220f, 150f, cashColour, 48f);
+        win.totalGoldText = Figure("Total Gold", "GOLD", 220f, 150f, goldColour, 48f);
+        win.levelCashRewardText = Figure("Level Cash", "CASH WON", -220f, 280f, UiColors.White, 64f);
+        win.levelGoldRewardText = Figure("Level Gold", "GOLD WON", 220f, 280f, UiColors.White, 64f);
+        win.cashAnimation = CoinBurst(panel.GameObject, "Cash Coins", win.levelCashRewardText, win.tolatCashText, cashColour);
+        win.goldAnimation = CoinBurst(panel.GameObject, "Gold Coins", win.levelGoldRewardText, win.totalGoldText, goldColour);
+        controller.levelWinCoinAnim = win.cashAnimation;
+
+        var claimBar = UiBuilder.CreateGroup(panel.GameObject, "Claim Bar");
+        var claim = Button(claimBar.GameObject, "Claim Button", "CLAIM", Green, new Vector2(280f, 100f));
+        Place(claim, UiAnchor.Bottom, new Vector2(-170f, -50f));
+        claim.OnClick.AddListener(win.OnPressingClaimButton);
+        var triple = Button(claimBar.GameObject, "Reward 3x Button", "3X REWARD", Orange, new Vector2(300f, 100f));
+        Place(triple, UiAnchor.Bottom, new Vector2(170f, -50f));
+        triple.OnClick.AddListener(win.OnPresssingReward3Times);
+
+        var nextBar = UiBuilder.CreateGroup(panel.GameObject, "Next Bar");
+        nextBar.LocalScale = Vector2.Zero;
+        var next = Button(nextBar.GameObject, "Next Button", "NEXT", Green, new Vector2(260f, 100f));
+        Place(next, UiAnchor.Bottom, new Vector2(260f, -50f));
+        next.OnClick.AddListener(controller.OnPressingNextButton);
+        var again = Button(nextBar.GameObject, "Restart Button", "RESTART", Blue, new Vector2(260f, 100f));
+        Place(again, UiAnchor.Bottom, new Vector2(0f, -50f));
+        again.OnClick.AddListener(controller.OnPressingRestartButton);
+        var home = Button(nextBar.GameObject, "Home Button", "HOME", new Vector4(0.3f, 0.34f, 0.46f, 1f), new Vector2(200f, 100f));
+        Place(home, UiAnchor.Bottom, new Vector2(-250f, -50f));
+        home.OnClick.AddListener(controller.OnPressingHomeButton);
+
+        // The panel pops in, then counts up; "SecondBar" swaps the claim buttons for the way on.
+        var animator = shade.GameObject.AddComponent<Animator>();
+        animator.UseUnscaledTime = true;
+        panel.LocalScale = new Vector2(0.6f, 0.6f);
+        var enter = animator.AddClip("Enter", Tween.LocalScale(panel.Transform, Vector3.One, 0.45f, Ease.OutBack));
+        enter.PlayOnEnable = true;
+        animator.AddClip(LevelWinScript.SecondBarTrigger,
+            Tween.LocalScale(claimBar.Transform, new Vector3(0f, 0f, 1f), 0.25f, Ease.InBack),
+            Tween.LocalScale(nextBar.Transform, Vector3.One, 0.35f, Ease.OutBack, delay: 0.25f));
+        animator.Finished += (_, trigger) =>
+        {
+            if (trigger == "Enter")
+            {
+                win.StartMoneyCounting(2);
+            }
+        };
+
+        shade.GameObject.SetActive(false);
+        return shade.GameObject;
+    }
+
+    private static CoinCollectAnimation CoinBurst(GameObject parent, string name, UiElement from, UiElement to, Vector4 colour)
+    {
+        var group = UiBuilder.Create<UiGroup>(parent, name);
+        group.Place(UiAnchor.Top, from.AnchoredPosition + new Vector2(0f, 40f), new Vector2(10f, 10f));
+        var burst = group.GameObject.AddComponent<CoinCollectAnimation>();
+        burst.coinPool = new GameObject[12];
+        for (int i = 0; i < burst.coinPool.Length; i++)
+        {
+            var coin = UiBuilder.CreateImage(group.GameObject, "Coin " + i, colour, new Vector2(44f, 44f));
+            coin.CornerRadius = 22f;
+            coin.Outline = new UiOutline(new Vector4(1f, 1f, 1f, 0.8f), 4f);
+            coin.GameObject.SetActive(false);
+            burst.coinPool[i] = coin.GameObject;
+        }
+
+        burst.target = to;
+        burst.TargetText = to as Text;
+        burst.speed = 1400f;
+        return burst;
+    }
+
+    private static GameObject BuildFailPanel(GameObject root, GameConroller controller)
+    {
+        var shade = UiBuilder.CreateImage(root, "Level Fail Panel", new Vector4(0f, 0f, 0f, 0.55f), new Vector2(1920f, 1080f));
         shade.Stretch();
         shade.RaycastTarget = true;
         var panel = UiBuilder.CreatePanel(shade.GameObject, "Panel", new Vector2(900f, 560f));
         panel.Place(UiAnchor.Center, Vector2.Zero, new Vector2(900f, 560f));
 
-        var heading = UiBuilder.CreateText(panel.GameObject, "Title", title, 86f);
+        var heading = UiBuilder.CreateText(panel.GameObject, "Title", "LEVEL FAILED", 86f);
         heading.Place(UiAnchor.Top, new Vector2(0f, 40f), new Vector2(860f, 110f));
         heading.Bold = true;
-        heading.Color = accent;
+        heading.Color = Red;
 
-        var line = UiBuilder.CreateText(panel.GameObject, "Message", win ? "What a run!" : "Your car didn't make it.", 40f);
+        var line = UiBuilder.CreateText(panel.GameObject, "Message", "Your car didn't make it.", 40f);
         line.Place(UiAnchor.Top, new Vector2(0f, 170f), new Vector2(820f, 60f));
 
-        if (win)
-        {
-            var next = Button(panel.GameObject, "Next Button", "NEXT", Green, new Vector2(260f, 100f));
-            Place(next, UiAnchor.Bottom, new Vector2(240f, -50f));
-            next.OnClick.AddListener(controller.OnPressingNextButton);
-        }
-        else
-        {
-            var skip = Button(panel.GameObject, "Skip Level Button", "SKIP LEVEL", Orange, new Vector2(260f, 100f));
-            Place(skip, UiAnchor.Bottom, new Vector2(240f, -50f));
-            skip.OnClick.AddListener(controller.OnPressingSkipButton);
-        }
+        var skip = Button(panel.GameObject, "Skip Level Button", "SKIP LEVEL", Orange, new Vector2(260f, 100f));
+        Place(skip, UiAnchor.Bottom, new Vector2(240f, -50f));
+        skip.OnClick.AddListener(controller.OnPressingSkipButton);
 
         var again = Button(panel.GameObject, "Restart Button", "RESTART", Blue, new Vector2(260f, 100f));
         Place(again, UiAnchor.Bottom, new Vector2(-40f, -50f));

@@ -56,6 +56,7 @@ public sealed class LevelUnlockTests : IDisposable
         Assert.Equal(1, GlobalConstant.GetUnlockedLevel());
 
         var firstLevel = _play.Level;
+        ClaimReward();
         _play.Press(GameplaySession.ButtonIn(_play.Hud.levelWinPanel!, "Restart Button"));
         _play.FollowLevel();
         Assert.NotSame(firstLevel, _play.Level);
@@ -66,10 +67,18 @@ public sealed class LevelUnlockTests : IDisposable
         Assert.Equal(1, GlobalConstant.GetUnlockedLevel());
         Assert.Equal(0, GlobalConstant.SelectedLevel);
 
+        ClaimReward();
         _play.Press(GameplaySession.ButtonIn(_play.Hud.levelWinPanel!, "Next Button"));
         Assert.Equal(1, GlobalConstant.SelectedLevel);
         _play.FollowLevel();
         Assert.Equal(_play.Controller.Levels[1].Name, _play.Level.GameObject.Name);
         Assert.Equal(new[] { "win", "win" }, _play.Endings);
+    }
+
+    // The win panel offers the way on only once the reward is claimed.
+    private void ClaimReward()
+    {
+        _play.Press(GameplaySession.ButtonIn(_play.Hud.levelWinPanel!, "Claim Button"));
+        _play.RunSeconds(1f);
     }
 }

@@ -1,0 +1,95 @@
+using System.Globalization;
+using Skyway.Game.GameplayUi;
+using Skyway.Game.State;
+using Skyway.Game.Tests.Support;
+
+namespace Skyway.Game.Tests.GameplayUi;
+
+/// <summary>The win panel in the gameplay scene: balances, the count-up, claim and the tripled reward.</summary>
+public sealed class LevelWinScriptTests : IDisposable
+{
+    private readonly GameplaySession _session = new();
+    private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
+
+    public LevelWinScriptTests() => CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+
+    public void Dispose()
+    {
+        CultureInfo.CurrentCulture = _culture;
+        _session.Dispose();
+    }
+
+    private LevelWinScript Win()
+    {
+        _session.Start(GameModes.ChallengeMode);
+        _session.SkipIntro();
+        _session.Level.CheckIfLevelWin();
+        _session.RunToEndPanel();
+        return _session.Controller.levelWinScript!;
+    }
+
+    [Theory]
+    [InlineData(999, "999")]
+    [InlineData(1000, "1,000")]
+    [InlineData(0, "0")]
+    [InlineData(1234567, "1,234,567")]
+    public void Balances_are_grouped_with_commas_in_every_locale(int amount, string shown) =>
+        Assert.Equal(shown, LevelWinScript.FormatCurrency(amount));
+
+    [Fact]
+    public void The_panel_counts_the_rewards_up_and_a_claim_pays_them_once_into_the_balances()
+    {
+        GlobalConstant.ResetRunState();
+        var win = Win();
+        var level = _session.Level;
+        Assert.Equal(FormatNow(GlobalConstant.Cash), win.tolatCashText!.Content);
+
+        _session.RunSeconds(3.5f);
+        Assert.Equal(level.cashReward.ToString(CultureInfo.InvariantCulture), win.levelCashRewardText!.Content);
+        Assert.Equal(level.goldReward.ToString(CultureInfo.InvariantCulture), win.levelGoldRewardText!.Content);
+
+        int cash = GlobalConstant.Cash;
+        _session.Press(GameplaySession.ButtonIn(_session.Hud.levelWinPanel!, "Claim Button"));
+        Assert.Equal(cash + level.cashReward, GlobalConstant.Cash);
+
+        // The coins carry the money into the counter, as near as whole coins allow.
+        _session.RunSeconds(8f);
+        int shown = CoinCollectAnimation.ParseCurrency(win.tolatCashText.Content);
+        Assert.InRange(shown, cash + level.cashReward - 12, cash + level.cashReward);
+    }
+
+    [Fact]
+    public void A_claim_before_the_count_up_pays_nothing_and_zero_duration_shows_the_final_values_at_once()
+    {
+        var win = Win();
+        win.gold = 0;
+        win.cash = 0;
+        int before = GlobalConstant.Cash;
+        win.StopAllSequences();
+        win.OnPressingClaimButton();
+        Assert.Equal(before, GlobalConstant.Cash);
+
+        win.StartMoneyCounting(0);
+        Assert.Equal(_session.Level.cashReward.ToString(CultureInfo.InvariantCulture), win.levelCashRewardText!.Content);
+    }
+
+    [Fact]
+    public void The_tripled_reward_adds_three_times_and_plays_the_single_amounts()
+    {
+        var win = Win();
+        _session.RunSeconds(3.5f);
+        win.gold = 2;
+        win.cash = 150;
+        int gold = GlobalConstant.Gold;
+        int cash = GlobalConstant.Cash;
+
+        win.RewardMultipleTimes();
+
+        Assert.Equal(gold + 6, GlobalConstant.Gold);
+        Assert.Equal(cash + 450, GlobalConstant.Cash);
+        Assert.Equal(150 / win.cashAnimation!.coinPool.Length, win.cashAnimation.oneCoinValue);
+        Assert.Equal(2 / win.goldAnimation!.coinPool.Length, win.goldAnimation.oneCoinValue);
+    }
+
+    private static string FormatNow(int amount) => LevelWinScript.FormatCurrency(amount);
+}
