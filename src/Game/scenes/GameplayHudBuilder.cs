@@ -24,6 +24,8 @@ public static class GameplayHudBuilder
         // Arrow keys steer the car here; they must not wander between HUD buttons.
         canvas.KeyboardNavigation = false;
         var root = canvas.GameObject;
+        // The panels sit on a canvas of their own, above the HUD, where keys and pad move the focus.
+        var panels = UiBuilder.CreateCanvas(world, "Gameplay Panels", sortOrder: 1).GameObject;
         var container = root.AddComponent<UiObjectsContainer>();
 
         BuildDashboard(root);
@@ -35,13 +37,13 @@ public static class GameplayHudBuilder
         container.SkipButton = skip;
         skip.GameObject.SetActive(false);
 
-        container.levelWinPanel = BuildWinPanel(root, controller);
-        container.levelFailPanel = BuildFailPanel(root, controller);
+        container.levelWinPanel = BuildWinPanel(panels, controller);
+        container.levelFailPanel = BuildFailPanel(panels, controller);
         container.warningPanel = BuildWarning(root, controller, out var repairPulse);
         container.repairNowButton = repairPulse;
-        container.newCarAvailablePanel = BuildNewCarOffer(root, controller);
+        container.newCarAvailablePanel = BuildNewCarOffer(panels, controller);
 
-        var pause = BuildPausePanel(root, controller);
+        var pause = BuildPausePanel(panels, controller);
         controller.pausePanel = pause;
         root.Add(new PauseOnBack { Panel = pause });
         var pauseButton = Button(root, "Pause Button", "PAUSE", Dark, new Vector2(170f, 90f));

@@ -97,4 +97,18 @@ public sealed class PausePanelTests : IDisposable
         Assert.False(panel.GameObject.ActiveSelf);
         Assert.Equal(1f, _session.World.Time.TimeScale);
     }
+
+    [Fact]
+    public void The_keyboard_moves_focus_among_the_panel_buttons_while_it_is_shown()
+    {
+        var panel = Open();
+        _session.Game.Input.Hold(Key.Down);
+        _session.World.Step(1f / 60f);
+        _session.Game.Input.Release(Key.Down);
+        _session.World.Step(1f / 60f);
+
+        var focused = _session.World.Ui.Focused;
+        Assert.NotNull(focused);
+        Assert.True(focused!.Transform.IsChildOf(panel.Transform), focused + " is not on the pause panel");
+    }
 }
