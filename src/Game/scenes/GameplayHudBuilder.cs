@@ -233,17 +233,13 @@ public static class GameplayHudBuilder
         home.OnClick.AddListener(controller.OnPressingHomeButton);
 
         // The panel pops in, then counts up; "SecondBar" swaps the claim buttons for the way on.
-        var animator = shade.GameObject.AddComponent<Animator>();
-        animator.UseUnscaledTime = true;
-        panel.LocalScale = new Vector2(0.6f, 0.6f);
-        var enter = animator.AddClip("Enter", Tween.LocalScale(panel.Transform, Vector3.One, 0.45f, Ease.OutBack));
-        enter.PlayOnEnable = true;
+        var animator = PanelPopIn.Add(shade.GameObject, panel);
         animator.AddClip(LevelWinScript.SecondBarTrigger,
             Tween.LocalScale(claimBar.Transform, new Vector3(0f, 0f, 1f), 0.25f, Ease.InBack),
             Tween.LocalScale(nextBar.Transform, Vector3.One, 0.35f, Ease.OutBack, delay: 0.25f));
         animator.Finished += (_, trigger) =>
         {
-            if (trigger == "Enter")
+            if (trigger == PanelPopIn.Trigger)
             {
                 win.StartMoneyCounting(2);
             }
@@ -293,6 +289,16 @@ public static class GameplayHudBuilder
         var skip = Button(panel.GameObject, "Skip Level Button", "SKIP LEVEL", Orange, new Vector2(260f, 100f));
         Place(skip, UiAnchor.Bottom, new Vector2(240f, -50f));
         skip.OnClick.AddListener(controller.OnPressingSkipButton);
+
+        var newCar = Button(panel.GameObject, "New Car Button", "CONTINUE WITH A NEW CAR", Green, new Vector2(560f, 90f));
+        Place(newCar, UiAnchor.Top, new Vector2(0f, 250f));
+        newCar.OnClick.AddListener(() =>
+        {
+            shade.GameObject.SetActive(false);
+            controller.OnPressingContinueWithNewCar();
+        });
+        shade.GameObject.Add(new NewCarOfferButton { Button = newCar.GameObject });
+        PanelPopIn.Add(shade.GameObject, panel);
 
         var again = Button(panel.GameObject, "Restart Button", "RESTART", Blue, new Vector2(260f, 100f));
         Place(again, UiAnchor.Bottom, new Vector2(-40f, -50f));
@@ -348,6 +354,7 @@ public static class GameplayHudBuilder
         Place(home, UiAnchor.Bottom, new Vector2(-300f, -40f));
         home.OnClick.AddListener(controller.OnPressingHomeButton);
 
+        PanelPopIn.Add(shade.GameObject, panel);
         shade.GameObject.SetActive(false);
         return pause;
     }
