@@ -290,14 +290,6 @@ public static class GameplayHudBuilder
         Place(skip, UiAnchor.Bottom, new Vector2(240f, -50f));
         skip.OnClick.AddListener(controller.OnPressingSkipButton);
 
-        var newCar = Button(panel.GameObject, "New Car Button", "CONTINUE WITH A NEW CAR", Green, new Vector2(560f, 90f));
-        Place(newCar, UiAnchor.Top, new Vector2(0f, 250f));
-        newCar.OnClick.AddListener(() =>
-        {
-            shade.GameObject.SetActive(false);
-            controller.OnPressingContinueWithNewCar();
-        });
-        shade.GameObject.Add(new NewCarOfferButton { Button = newCar.GameObject });
         PanelPopIn.Add(shade.GameObject, panel);
 
         var again = Button(panel.GameObject, "Restart Button", "RESTART", Blue, new Vector2(260f, 100f));
