@@ -65,5 +65,24 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>Copies a mesh in under a transform, so many copies draw as one.</summary>
+    public void Append(Mesh mesh, Matrix4x4 transform)
+    {
+        int first = VertexCount;
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        var uvs = mesh.Uvs;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            AddVertex(Vector3.Transform(positions[i], transform), Vector3.Normalize(Vector3.TransformNormal(normals[i], transform)), uvs[i]);
+        }
+
+        var indices = mesh.Indices;
+        for (int i = 0; i < indices.Length; i += 3)
+        {
+            AddTriangleIndices(first + indices[i], first + indices[i + 1], first + indices[i + 2]);
+        }
+    }
+
     public Mesh Build(string name) => new(name, _positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _indices.ToArray());
 }

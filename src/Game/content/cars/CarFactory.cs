@@ -3,7 +3,6 @@ using Skyway.Engine.Audio;
 using Skyway.Engine.Core;
 using Skyway.Engine.Physics;
 using Skyway.Engine.Rendering;
-using Skyway.Game.Content.Levels;
 using Skyway.Game.Gameplay;
 using Skyway.Kits.Vehicles;
 
@@ -190,7 +189,7 @@ public static class CarFactory
     private static void Add(MeshBuilder builder, Mesh mesh, Vector3 size, Vector3 centre, bool flip = false)
     {
         var transform = Matrix4x4.CreateScale(size) * (flip ? Matrix4x4.CreateRotationY(MathF.PI) : Matrix4x4.Identity) * Matrix4x4.CreateTranslation(centre);
-        SceneryBuilder.Append(builder, mesh, transform);
+        builder.Append(mesh, transform);
     }
 
     private static void AddRenderer(GameObject parent, string name, MeshBuilder builder, Material material)
@@ -210,7 +209,7 @@ public static class CarFactory
     private static Mesh Rotated(Mesh mesh)
     {
         var builder = new MeshBuilder();
-        SceneryBuilder.Append(builder, mesh, Matrix4x4.CreateRotationZ(MathF.PI / 2f));
+        builder.Append(mesh, Matrix4x4.CreateRotationZ(MathF.PI / 2f));
         return builder.Build(mesh.Name + " on its side");
     }
 }

@@ -68,21 +68,21 @@ public static class SceneryBuilder
                 case "city":
                     float h = 12f + (float)random.NextDouble() * 55f;
                     float w = 10f + (float)random.NextDouble() * 14f;
-                    Append(props, box, Matrix4x4.CreateScale(w, h, w) * Matrix4x4.CreateRotationY(spin) * Matrix4x4.CreateTranslation(at + Vector3.UnitY * h * 0.5f));
+                    props.Append(box, Matrix4x4.CreateScale(w, h, w) * Matrix4x4.CreateRotationY(spin) * Matrix4x4.CreateTranslation(at + Vector3.UnitY * h * 0.5f));
                     break;
                 case "sea":
                     float s = 6f + (float)random.NextDouble() * 16f;
-                    Append(props, rock, Matrix4x4.CreateScale(s * 2f, s * 0.7f, s * 1.6f) * Matrix4x4.CreateRotationY(spin) * Matrix4x4.CreateTranslation(at));
-                    Append(accents, cone, Matrix4x4.CreateScale(1.5f, 6f, 1.5f) * Matrix4x4.CreateTranslation(at + Vector3.UnitY * s * 0.35f));
+                    props.Append(rock, Matrix4x4.CreateScale(s * 2f, s * 0.7f, s * 1.6f) * Matrix4x4.CreateRotationY(spin) * Matrix4x4.CreateTranslation(at));
+                    accents.Append(cone, Matrix4x4.CreateScale(1.5f, 6f, 1.5f) * Matrix4x4.CreateTranslation(at + Vector3.UnitY * s * 0.35f));
                     break;
                 case "desert":
                     float d = 3f + (float)random.NextDouble() * 10f;
-                    Append(props, rock, Matrix4x4.CreateScale(d * 1.4f, d, d * 1.2f) * Matrix4x4.CreateRotationY(spin) * Matrix4x4.CreateTranslation(at));
+                    props.Append(rock, Matrix4x4.CreateScale(d * 1.4f, d, d * 1.2f) * Matrix4x4.CreateRotationY(spin) * Matrix4x4.CreateTranslation(at));
                     break;
                 default:
                     float t = 5f + (float)random.NextDouble() * 7f;
-                    Append(accents, cone, Matrix4x4.CreateScale(0.6f, t * 0.35f, 0.6f) * Matrix4x4.CreateTranslation(at + Vector3.UnitY * t * 0.17f));
-                    Append(props, cone, Matrix4x4.CreateScale(t * 0.45f, t, t * 0.45f) * Matrix4x4.CreateTranslation(at + Vector3.UnitY * (t * 0.5f + t * 0.3f)));
+                    accents.Append(cone, Matrix4x4.CreateScale(0.6f, t * 0.35f, 0.6f) * Matrix4x4.CreateTranslation(at + Vector3.UnitY * t * 0.17f));
+                    props.Append(cone, Matrix4x4.CreateScale(t * 0.45f, t, t * 0.45f) * Matrix4x4.CreateTranslation(at + Vector3.UnitY * (t * 0.5f + t * 0.3f)));
                     break;
             }
         }
@@ -115,26 +115,6 @@ public static class SceneryBuilder
         }
 
         return false;
-    }
-
-    /// <summary>Copies a mesh into a builder under a transform, so many copies draw as one.</summary>
-    public static void Append(MeshBuilder builder, Mesh mesh, Matrix4x4 transform)
-    {
-        int first = builder.VertexCount;
-        var positions = mesh.Positions;
-        var normals = mesh.Normals;
-        var uvs = mesh.Uvs;
-        for (int i = 0; i < positions.Length; i++)
-        {
-            var n = Vector3.Normalize(Vector3.TransformNormal(normals[i], transform));
-            builder.AddVertex(Vector3.Transform(positions[i], transform), n, uvs[i]);
-        }
-
-        var indices = mesh.Indices;
-        for (int i = 0; i < indices.Length; i += 3)
-        {
-            builder.AddTriangleIndices(first + indices[i], first + indices[i + 1], first + indices[i + 2]);
-        }
     }
 
     private static void AddBuilt(GameObject parent, string name, MeshBuilder builder, Material material)
