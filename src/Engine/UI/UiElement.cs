@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyway.Engine.Core;
+using Skyway.Engine.Rendering;
 
 namespace Skyway.Engine.UI;
 
@@ -9,7 +10,7 @@ namespace Skyway.Engine.UI;
 /// y growing downwards. Scale and rotation come from the object's transform, so tweens that drive
 /// transforms drive UI too. Children draw after their parent, in child order.
 /// </summary>
-public abstract class UiElement : Behaviour
+public abstract class UiElement : Behaviour, IColorTarget
 {
     private Vector2 _anchorMin = new(0.5f);
     private Vector2 _anchorMax = new(0.5f);

@@ -1,4 +1,5 @@
 using Skyway.Engine.Core;
+using Skyway.Engine.Rendering;
 using Skyway.Game.Gameplay;
 
 namespace Skyway.Game.GameplayUi;
@@ -12,6 +13,14 @@ public sealed class PauseOnBack : Behaviour
 
     protected override void OnDisable() => World.Ui.BackPressed -= OnBack;
 
+    /// <summary>What the panel's continue button does: play on at once, and let the panel leave with its exit animation.</summary>
+    public static void Close(PausePanel panel)
+    {
+        panel.OnPressingContinue();
+        panel.OnPressingCrossButton();
+        panel.GetComponent<Animator>()?.SetTrigger(PanelTransition.Exit);
+    }
+
     private void OnBack()
     {
         var panel = Panel;
@@ -22,8 +31,7 @@ public sealed class PauseOnBack : Behaviour
 
         if (panel.GameObject.ActiveSelf)
         {
-            panel.OnPressingContinue();
-            panel.OnPressingCrossButton();
+            Close(panel);
             return;
         }
 

@@ -11,8 +11,8 @@ namespace Skyway.Game.GameplayUi;
 /// </summary>
 public sealed class PausePanel : Behaviour
 {
-    public const string On = "ON";
-    public const string Off = "OFF";
+    public const string On = SwitchLook.On;
+    public const string Off = SwitchLook.Off;
 
     public Button? soundButton;
     public Button? musicButton;
@@ -64,19 +64,7 @@ public sealed class PausePanel : Behaviour
         Show(vibrationButton, vibrationButtonText, vibration);
     }
 
-    private void Show(Button? button, Text? text, bool on)
-    {
-        var image = button?.GetComponent<Image>();
-        if (image != null)
-        {
-            image.Sprite = on ? buttonOnSprite : buttonOffSprite;
-        }
-
-        if (text != null)
-        {
-            text.Content = on ? On : Off;
-        }
-    }
+    private void Show(Button? button, Text? text, bool on) => SwitchLook.Show(button, text, on, buttonOnSprite, buttonOffSprite);
 
     public void OnPressingContinue() => World.Time.TimeScale = 1f;
 

@@ -233,13 +233,13 @@ public static class GameplayHudBuilder
         home.OnClick.AddListener(controller.OnPressingHomeButton);
 
         // The panel pops in, then counts up; "SecondBar" swaps the claim buttons for the way on.
-        var animator = PanelPopIn.Add(shade.GameObject, panel);
+        var animator = PanelTransition.Add(shade.GameObject, panel);
         animator.AddClip(LevelWinScript.SecondBarTrigger,
             Tween.LocalScale(claimBar.Transform, new Vector3(0f, 0f, 1f), 0.25f, Ease.InBack),
             Tween.LocalScale(nextBar.Transform, Vector3.One, 0.35f, Ease.OutBack, delay: 0.25f));
         animator.Finished += (_, trigger) =>
         {
-            if (trigger == PanelPopIn.Trigger)
+            if (trigger == PanelTransition.Enter)
             {
                 win.StartMoneyCounting(2);
             }
@@ -290,7 +290,7 @@ public static class GameplayHudBuilder
         Place(skip, UiAnchor.Bottom, new Vector2(240f, -50f));
         skip.OnClick.AddListener(controller.OnPressingSkipButton);
 
-        PanelPopIn.Add(shade.GameObject, panel);
+        PanelTransition.Add(shade.GameObject, panel);
 
         var again = Button(panel.GameObject, "Restart Button", "RESTART", Blue, new Vector2(260f, 100f));
         Place(again, UiAnchor.Bottom, new Vector2(-40f, -50f));
@@ -337,8 +337,7 @@ public static class GameplayHudBuilder
 
         var resume = Button(panel.GameObject, "Continue Button", "CONTINUE", Green, new Vector2(300f, 100f));
         Place(resume, UiAnchor.Bottom, new Vector2(270f, -40f));
-        resume.OnClick.AddListener(pause.OnPressingContinue);
-        resume.OnClick.AddListener(pause.OnPressingCrossButton);
+        resume.OnClick.AddListener(() => PauseOnBack.Close(pause));
         var again = Button(panel.GameObject, "Restart Button", "RESTART", Blue, new Vector2(240f, 100f));
         Place(again, UiAnchor.Bottom, new Vector2(-45f, -40f));
         again.OnClick.AddListener(controller.OnPressingRestartButton);
@@ -346,7 +345,7 @@ public static class GameplayHudBuilder
         Place(home, UiAnchor.Bottom, new Vector2(-300f, -40f));
         home.OnClick.AddListener(controller.OnPressingHomeButton);
 
-        PanelPopIn.Add(shade.GameObject, panel);
+        PanelTransition.Add(shade.GameObject, panel);
         shade.GameObject.SetActive(false);
         return pause;
     }
@@ -372,6 +371,7 @@ public static class GameplayHudBuilder
         beat.Looping = true;
         beat.PlayOnEnable = true;
         repairPulse.Enabled = false;
+        PanelTransition.Add(panel.GameObject, panel);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }
@@ -386,6 +386,7 @@ public static class GameplayHudBuilder
         var go = Button(panel.GameObject, "Continue Button", "CONTINUE", Green, new Vector2(300f, 100f));
         Place(go, UiAnchor.Bottom, new Vector2(0f, -40f));
         go.OnClick.AddListener(controller.OnPressingContinueWithNewCar);
+        PanelTransition.Add(panel.GameObject, panel);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }

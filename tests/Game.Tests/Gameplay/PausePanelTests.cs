@@ -111,4 +111,25 @@ public sealed class PausePanelTests : IDisposable
         Assert.NotNull(focused);
         Assert.True(focused!.Transform.IsChildOf(panel.Transform), focused + " is not on the pause panel");
     }
+
+    [Fact]
+    public void The_continue_button_plays_the_exit_before_the_panel_goes_and_a_reopened_panel_is_whole_again()
+    {
+        var panel = Open();
+        var card = panel.GameObject.FindChild("Panel")!.GetComponent<Engine.UI.UiElement>()!;
+        _session.RunSeconds(0.5f);
+        Assert.Equal(1f, card.Alpha);
+
+        _session.Press(_session.Game.Find<Engine.UI.Button>("Continue Button"));
+        _session.RunSeconds(0.18f);
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.True(card.Alpha < 0.5f, "the card should be fading out, alpha " + card.Alpha);
+        _session.RunSeconds(0.2f);
+        Assert.False(panel.GameObject.ActiveSelf);
+
+        _session.Press(_session.Game.Find<Engine.UI.Button>("Pause Button"));
+        _session.RunSeconds(0.5f);
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.Equal((1f, 1f), (card.Alpha, card.LocalScale.X));
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skyway.Game.GameplayUi;
+using Skyway.Game.Scenes;
 using Skyway.Game.State;
 using Skyway.Game.Tests.Support;
 
@@ -89,6 +90,33 @@ public sealed class LevelWinScriptTests : IDisposable
         Assert.Equal(cash + 450, GlobalConstant.Cash);
         Assert.Equal(150 / win.cashAnimation!.coinPool.Length, win.cashAnimation.oneCoinValue);
         Assert.Equal(2 / win.goldAnimation!.coinPool.Length, win.goldAnimation.oneCoinValue);
+    }
+
+    [Fact]
+    public void A_level_driven_to_its_finish_pays_cash_and_gold_when_claim_is_clicked()
+    {
+        GlobalConstant.ResetRunState();
+        LaunchSelection.Current = new LaunchSelection { Autopilot = true };
+        try
+        {
+            _session.Start(GameModes.ChallengeMode);
+            int cash = GlobalConstant.Cash;
+            int gold = GlobalConstant.Gold;
+            _session.RunToEndPanel(maxSeconds: 200f);
+            Assert.True(_session.WinPanelShown, "the autopilot did not win: " + string.Join(", ", _session.Endings));
+
+            var level = _session.Level;
+            _session.RunSeconds(3f);
+            _session.Press(GameplaySession.ButtonIn(_session.Hud.levelWinPanel!, "Claim Button"));
+
+            Assert.True(level.cashReward > 0 && level.goldReward > 0);
+            Assert.Equal((cash + level.cashReward, gold + level.goldReward), (GlobalConstant.Cash, GlobalConstant.Gold));
+            Assert.Equal(GlobalConstant.Cash, _session.World.Prefs.GetInt(PrefKeys.Cash, -1));
+        }
+        finally
+        {
+            LaunchSelection.Current = new LaunchSelection();
+        }
     }
 
     private static string FormatNow(int amount) => LevelWinScript.FormatCurrency(amount);

@@ -1,0 +1,48 @@
+using Skyway.Engine.Core;
+using Skyway.Kits.Vehicles;
+
+namespace Skyway.Game.GameplayUi;
+
+/// <summary>
+/// The interface controller of the resource-based race scene. So far it holds the settings
+/// record and picks the on-screen driving controls; its screens and commands come with that scene.
+/// </summary>
+public sealed class UIManager : Behaviour
+{
+    private static UIManager? _instance;
+
+    public Settings settings = new();
+
+    /// <summary>The latest one created in this thread's world.</summary>
+    public static UIManager? Instance =>
+        _instance != null && !_instance.IsDestroyed && _instance.InCurrentWorld ? _instance : null;
+
+    protected override void OnCreate() => _instance = this;
+
+    protected override void OnDestroy() => SceneSingleton.Release(ref _instance, this);
+
+    /// <summary>0 buttons, 1 steering wheel, 2 tilt, 3 stick; any other index changes nothing.</summary>
+    public void SetMobileController(int index)
+    {
+        MobileControlMode mode;
+        switch (index)
+        {
+            case 0:
+                mode = MobileControlMode.TouchButtons;
+                break;
+            case 1:
+                mode = MobileControlMode.SteeringWheel;
+                break;
+            case 2:
+                mode = MobileControlMode.Tilt;
+                break;
+            case 3:
+                mode = MobileControlMode.Joystick;
+                break;
+            default:
+                return;
+        }
+
+        VehicleRegistry.Of(World).ControlMode = mode;
+    }
+}
