@@ -42,7 +42,7 @@ public static class WindowLoop
         }
 
         world.InputSource = input;
-        var clock = new SystemFrameClock();
+        IFrameClock clock = options.FixedStep ? new FixedFrameClock() : new SystemFrameClock();
         // Released in the finally below, before the window and its GL context go away.
         var audio = DesktopAudio.Start(world.Audio);
         world.Device.PauseChanged += paused => world.Audio.Paused = paused;

@@ -6,7 +6,7 @@ public sealed class LaunchOptions
     public const string Usage =
         "usage: SkywayStunts [--data-dir DIR] [--scene NAME] [--headless] [--frames N] [--screenshot FILE] [--seed N]\n" +
         "                    [--mode ChallengeMode|OffRoad|Endless] [--level N] [--car N] [--autopilot] [--perf]\n" +
-        "                    [--input-script FILE]\n" +
+        "                    [--input-script FILE] [--fixed-step]\n" +
         "  --data-dir DIR     keep saves and logs in DIR instead of the user's data folder\n" +
         "  --scene NAME       start in the named scene\n" +
         "  --headless         no window and no sound; fixed 1/60 s frames, as fast as the machine allows\n" +
@@ -18,7 +18,8 @@ public sealed class LaunchOptions
         "  --car N            drive car N of the garage (counting from 0)\n" +
         "  --autopilot        the autopilot drives once the intro is over\n" +
         "  --perf             no frame cap; print frame-time figures when the game quits\n" +
-        "  --input-script F   play timed key presses and clicks from file F (demos, screenshots)";
+        "  --input-script F   play timed key presses and clicks from file F (demos, screenshots)\n" +
+        "  --fixed-step       every windowed frame advances the game exactly 1/60 s (repeatable captures)";
 
     public string? DataDir { get; init; }
 
@@ -44,6 +45,9 @@ public sealed class LaunchOptions
 
     public string? InputScript { get; init; }
 
+    /// <summary>Windowed frames step the game by exactly 1/60 s, however long they take, so frame N is the same moment every run.</summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says which one and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -60,6 +64,7 @@ public sealed class LaunchOptions
         int? car = null;
         bool autopilot = false;
         bool perf = false;
+        bool fixedStep = false;
         string? inputScript = null;
 
         for (int i = 0; i < args.Count; i++)
@@ -75,6 +80,9 @@ public sealed class LaunchOptions
                     break;
                 case "--perf":
                     perf = true;
+                    break;
+                case "--fixed-step":
+                    fixedStep = true;
                     break;
                 case "--input-script":
                     if (!TakeValue(args, ref i, arg, out inputScript, out error))
@@ -162,6 +170,7 @@ public sealed class LaunchOptions
             Car = car,
             Autopilot = autopilot,
             Perf = perf,
+            FixedStep = fixedStep,
             InputScript = inputScript,
         };
         return true;

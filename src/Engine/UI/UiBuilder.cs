@@ -64,12 +64,26 @@ public static class UiBuilder
         image.Shadow = new UiShadow(new Vector4(0f, 0f, 0f, 0.35f), new Vector2(0f, 6f), 12f);
         var button = image.GameObject.AddComponent<Button>();
 
-        var text = CreateText(image.GameObject, "Label", label, MathF.Round(size.Y * 0.42f));
+        var text = CreateText(image.GameObject, "Label", label, LabelSize(label, size));
         text.Stretch(12f, 0f, 12f, 0f);
         text.Bold = true;
         text.Wrap = false;
         text.Shadow = new UiShadow(new Vector4(0f, 0f, 0f, 0.35f), new Vector2(0f, 3f), 0f);
         return button;
+    }
+
+    /// <summary>Tall enough to read, small enough that the label stays inside the button's width.</summary>
+    private static float LabelSize(string label, Vector2 size)
+    {
+        float em = 0f;
+        foreach (char c in label)
+        {
+            em += ApproximateFontMetrics.Instance.Advance(c, bold: true);
+        }
+
+        // The real bold face runs wider than the rough widths.
+        float fitting = em > 0f ? (size.X - 20f) / (em * 1.06f) : float.MaxValue;
+        return MathF.Round(MathF.Min(size.Y * 0.42f, fitting));
     }
 
     /// <summary>A text box with a left-aligned text and a dimmed placeholder.</summary>

@@ -47,6 +47,9 @@ public sealed class Level : Behaviour
     /// <summary>Raised once, with "win" or "fail &lt;reason&gt;", when the level ends.</summary>
     public event Action<string>? Ended;
 
+    /// <summary>Why the level was lost ("Ground", "Blast"), once it is.</summary>
+    public string? FailReason { get; private set; }
+
     public static Level? Instance => SceneSingleton.Resolve(ref _instance);
 
     public bool IsPlaying { get; private set; }
@@ -210,6 +213,7 @@ public sealed class Level : Behaviour
         }
 
         isGameFail = true;
+        FailReason = reason;
         Log.Info("level end: fail " + reason);
         Ended?.Invoke("fail " + reason);
         StartSequence(LevelFailCoroutine(reason));

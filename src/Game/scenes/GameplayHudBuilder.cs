@@ -212,6 +212,11 @@ public static class GameplayHudBuilder
         win.goldAnimation = CoinBurst(panel.GameObject, "Gold Coins", win.levelGoldRewardText, win.totalGoldText, goldColour);
         controller.levelWinCoinAnim = win.cashAnimation;
 
+        // Whole coins carry whole shares, so a small reward (2 Gold over 12 coins) moves the
+        // counter little or not at all; once the last coin is home the counters show the truth.
+        win.cashAnimation.onCompletion.AddListener(() => win.Schedule("ShowBalances", win.SetMoneyValue, 1f));
+        win.goldAnimation.onCompletion.AddListener(() => win.Schedule("ShowBalances", win.SetMoneyValue, 1f));
+
         var claimBar = UiBuilder.CreateGroup(panel.GameObject, "Claim Bar");
         var claim = Button(claimBar.GameObject, "Claim Button", "CLAIM", Green, new Vector2(280f, 100f));
         Place(claim, UiAnchor.Bottom, new Vector2(-170f, -50f));
@@ -223,13 +228,13 @@ public static class GameplayHudBuilder
         var nextBar = UiBuilder.CreateGroup(panel.GameObject, "Next Bar");
         nextBar.LocalScale = Vector2.Zero;
         var next = Button(nextBar.GameObject, "Next Button", "NEXT", Green, new Vector2(260f, 100f));
-        Place(next, UiAnchor.Bottom, new Vector2(260f, -50f));
+        Place(next, UiAnchor.Bottom, new Vector2(330f, -50f));
         next.OnClick.AddListener(controller.OnPressingNextButton);
         var again = Button(nextBar.GameObject, "Restart Button", "RESTART", Blue, new Vector2(260f, 100f));
         Place(again, UiAnchor.Bottom, new Vector2(0f, -50f));
         again.OnClick.AddListener(controller.OnPressingRestartButton);
         var home = Button(nextBar.GameObject, "Home Button", "HOME", new Vector4(0.3f, 0.34f, 0.46f, 1f), new Vector2(200f, 100f));
-        Place(home, UiAnchor.Bottom, new Vector2(-250f, -50f));
+        Place(home, UiAnchor.Bottom, new Vector2(-310f, -50f));
         home.OnClick.AddListener(controller.OnPressingHomeButton);
 
         // The panel pops in, then counts up; "SecondBar" swaps the claim buttons for the way on.
@@ -283,8 +288,9 @@ public static class GameplayHudBuilder
         heading.Bold = true;
         heading.Color = Red;
 
-        var line = UiBuilder.CreateText(panel.GameObject, "Message", "Your car didn't make it.", 40f);
-        line.Place(UiAnchor.Top, new Vector2(0f, 170f), new Vector2(820f, 60f));
+        var line = UiBuilder.CreateText(panel.GameObject, "Message", FailReasonMessage.Other, 44f);
+        line.Place(UiAnchor.Top, new Vector2(0f, 200f), new Vector2(820f, 60f));
+        shade.GameObject.AddComponent<FailReasonMessage>().message = line;
 
         var skip = Button(panel.GameObject, "Skip Level Button", "SKIP LEVEL", Orange, new Vector2(260f, 100f));
         Place(skip, UiAnchor.Bottom, new Vector2(240f, -50f));

@@ -7,7 +7,7 @@ public class LaunchOptionsTests
     [Fact]
     public void All_flags_together()
     {
-        var args = new[] { "--data-dir", "/tmp/x", "--scene", "GamePlayNew", "--headless", "--frames", "120", "--screenshot", "shot.png", "--seed", "-7", "--mode", "OffRoad", "--level", "1", "--car", "3", "--autopilot" };
+        var args = new[] { "--data-dir", "/tmp/x", "--scene", "GamePlayNew", "--headless", "--frames", "120", "--screenshot", "shot.png", "--seed", "-7", "--mode", "OffRoad", "--level", "1", "--car", "3", "--autopilot", "--perf", "--fixed-step", "--input-script", "demo.txt" };
         Assert.True(LaunchOptions.TryParse(args, out var o, out _));
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal("GamePlayNew", o.Scene);
@@ -19,6 +19,9 @@ public class LaunchOptionsTests
         Assert.Equal(1, o.Level);
         Assert.Equal(3, o.Car);
         Assert.True(o.Autopilot);
+        Assert.True(o.Perf);
+        Assert.True(o.FixedStep);
+        Assert.Equal("demo.txt", o.InputScript);
     }
 
     [Theory]

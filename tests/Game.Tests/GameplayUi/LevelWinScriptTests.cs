@@ -53,10 +53,15 @@ public sealed class LevelWinScriptTests : IDisposable
         _session.Press(GameplaySession.ButtonIn(_session.Hud.levelWinPanel!, "Claim Button"));
         Assert.Equal(cash + level.cashReward, GlobalConstant.Cash);
 
-        // The coins carry the money into the counter, as near as whole coins allow.
-        _session.RunSeconds(8f);
+        // The coins carry the money into the counter, as near as whole coins allow...
+        _session.RunSeconds(2.5f);
         int shown = CoinCollectAnimation.ParseCurrency(win.tolatCashText.Content);
-        Assert.InRange(shown, cash + level.cashReward - 12, cash + level.cashReward);
+        Assert.InRange(shown, cash + 1, cash + level.cashReward);
+
+        // ...and once they are all home the counters show the exact balances.
+        _session.RunSeconds(6f);
+        Assert.Equal(FormatNow(GlobalConstant.Cash), win.tolatCashText.Content);
+        Assert.Equal(FormatNow(GlobalConstant.Gold), win.totalGoldText!.Content);
     }
 
     [Fact]

@@ -1,0 +1,28 @@
+using Skyway.Engine.Core;
+using Skyway.Engine.UI;
+using Skyway.Game.Gameplay;
+
+namespace Skyway.Game.GameplayUi;
+
+/// <summary>Tells the player on the fail panel what went wrong.</summary>
+public sealed class FailReasonMessage : Behaviour
+{
+    public const string FellOff = "You fell off the track.";
+    public const string Wrecked = "Your car was wrecked.";
+    public const string Other = "Your car didn't make it.";
+
+    public Text? message;
+
+    protected override void OnEnable()
+    {
+        if (message != null)
+        {
+            message.Content = Level.Instance?.FailReason switch
+            {
+                "Ground" => FellOff,
+                "Blast" => Wrecked,
+                _ => Other,
+            };
+        }
+    }
+}
