@@ -361,6 +361,13 @@ public sealed class UiSystem
             }
 
             float a = alpha * element.Alpha;
+            var scale = element.LocalScale;
+            if (MathF.Abs(scale.X) < 1e-4f || MathF.Abs(scale.Y) < 1e-4f)
+            {
+                // Shrunk to nothing reads as hidden: no pointer, no focus for what is under it.
+                a = 0f;
+            }
+
             element.LayoutStamp = _layoutStamp;
             element.ItemIndex = -1;
             if (a <= 0f)

@@ -150,6 +150,23 @@ public class NavigationTests
         Assert.Null(ui.World.Ui.Focused);
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    public void Buttons_shrunk_to_nothing_are_neither_focused_nor_clicked(float scaleX, float scaleY)
+    {
+        using var ui = new UiHarness();
+        var grid = Grid(ui);
+        grid["L2"].Button.GetComponent<UiElement>()!.LocalScale = new Vector2(scaleX, scaleY);
+        ui.World.Ui.Focus(grid["L1"].Button);
+        ui.Frame();
+
+        ui.Tap(Key.Right);
+        Assert.Same(grid["L3"].Button, ui.World.Ui.Focused);
+        ui.Click(new Vector2(700, 350));
+        Assert.Equal(0, grid["L2"].Clicks());
+    }
+
     [Fact]
     public void Focus_goes_to_the_topmost_canvas_that_has_buttons_and_skips_canvases_without_navigation()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyway.Engine.Input;
 using Skyway.Game.GameplayUi;
 using Skyway.Game.Scenes;
 using Skyway.Game.State;
@@ -122,6 +123,37 @@ public sealed class LevelWinScriptTests : IDisposable
         {
             LaunchSelection.Current = new LaunchSelection();
         }
+    }
+
+    [Fact]
+    public void Keys_reach_only_the_buttons_on_show_claim_and_3x_first_then_the_way_on()
+    {
+        Win();
+        _session.RunSeconds(1f);
+        Assert.Equal(new[] { "Claim Button", "Reward 3x Button" }, FocusableNames());
+
+        _session.Press(GameplaySession.ButtonIn(_session.Hud.levelWinPanel!, "Claim Button"));
+        _session.RunSeconds(1f);
+        Assert.Equal(new[] { "Home Button", "Next Button", "Restart Button" }, FocusableNames());
+    }
+
+    // Walks the focus with the arrow keys and collects every button it lands on.
+    private string[] FocusableNames()
+    {
+        var seen = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var key in new[] { Key.Left, Key.Left, Key.Left, Key.Right, Key.Right, Key.Right, Key.Right, Key.Up, Key.Down })
+        {
+            _session.Game.Input.Hold(key);
+            _session.World.Step(1f / 60f);
+            _session.Game.Input.Release(key);
+            _session.World.Step(1f / 60f);
+            if (_session.World.Ui.Focused is { } focused)
+            {
+                seen.Add(focused.GameObject.Name);
+            }
+        }
+
+        return seen.ToArray();
     }
 
     private static string FormatNow(int amount) => LevelWinScript.FormatCurrency(amount);
