@@ -30,7 +30,7 @@ public static class GameplayHudBuilder
 
         BuildDashboard(root);
         container.ControllerCanvas = BuildControls(root, driver);
-        BuildTopButtons(root, controller);
+        BuildTopButtons(root, controller, container);
 
         var skip = Button(root, "Skip Button", "SKIP  »", Orange, new Vector2(260f, 90f));
         Place(skip, UiAnchor.Bottom, new Vector2(0f, -210f));
@@ -151,7 +151,7 @@ public static class GameplayHudBuilder
         return group.GameObject;
     }
 
-    private static void BuildTopButtons(GameObject root, GameConroller controller)
+    private static void BuildTopButtons(GameObject root, GameConroller controller, UiObjectsContainer container)
     {
         var restart = Button(root, "Restart Button", "RETRY", Dark, new Vector2(170f, 90f));
         Place(restart, UiAnchor.TopLeft, new Vector2(40f, 45f));
@@ -162,9 +162,19 @@ public static class GameplayHudBuilder
         respawn.OnClick.AddListener(controller.OnPressingRespawnButton);
         respawn.GameObject.SetActive(State.GlobalConstant.GameMode == State.GameModes.Endless);
 
-        var sky = Button(root, "Skybox Button", "SKY", Dark, new Vector2(120f, 100f));
-        Place(sky, UiAnchor.TopRight, new Vector2(-40f, 40f));
+        var sky = Button(root, "Skybox Button", "SKY", Dark, new Vector2(130f, 110f));
+        Place(sky, UiAnchor.TopRight, new Vector2(-40f, 35f));
         sky.OnClick.AddListener(controller.OnPressingChangeSkyBoxButton);
+        // The button shows the sky a press will bring.
+        var preview = UiBuilder.CreateImage(sky.GameObject, "Sky Preview", UiColors.White, new Vector2(110f, 66f));
+        preview.Place(UiAnchor.Top, new Vector2(0f, 10f), new Vector2(110f, 66f));
+        preview.CornerRadius = 14f;
+        preview.RaycastTarget = false;
+        var skyLabel = sky.GameObject.FindChild("Label")!.GetComponent<Text>()!;
+        skyLabel.FontSize = 26f;
+        skyLabel.Place(UiAnchor.Bottom, new Vector2(0f, -4f), new Vector2(120f, 34f));
+        container.skyboxImage = preview;
+        container.skyboxSprites = controller.skyboxes.Select(s => new Sprite(SkyPreviewPicture.For(s))).ToList();
 
         var cash = Button(root, "Watch Ad Cash Button", "+5000 $", Green, new Vector2(200f, 90f));
         Place(cash, UiAnchor.TopRight, new Vector2(-180f, 45f));

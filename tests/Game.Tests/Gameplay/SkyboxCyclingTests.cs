@@ -10,7 +10,8 @@ namespace Skyway.Game.Tests.Gameplay;
 public sealed class SkyboxCyclingTests : IDisposable
 {
     private readonly GameplaySession _play = new();
-    private readonly List<Sprite> _icons = Enumerable.Range(0, 3).Select(i => new Sprite(new TextureData("sky icon " + i, 4, 4))).ToList();
+    // The scene's own pictures, one per sky and named after it.
+    private List<Sprite> _icons => _play.Hud.skyboxSprites;
 
     public void Dispose() => _play.Dispose();
 
@@ -25,10 +26,10 @@ public sealed class SkyboxCyclingTests : IDisposable
         {
             Assert.Equal(3, controller.skyboxes.Count);
             built = _play.World.Render.Environment.Skybox;
-            var hud = _play.World.FindObjectOfType<UiObjectsContainer>()!;
-            hud.skyboxSprites = _icons;
-            hud.skyboxImage = _play.World.FindObject("Skybox Button")!.GetComponent<Image>();
         });
+        Assert.Equal(
+            _play.Controller.skyboxes.Select(sky => "sky preview " + sky.Name),
+            _icons.Select(icon => icon.Texture.Name));
         return built!;
     }
 
