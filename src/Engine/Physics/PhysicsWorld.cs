@@ -58,6 +58,7 @@ public sealed class PhysicsWorld : IDisposable
     public PhysicsWorld(GameWorld world)
     {
         Owner = world;
+        Triggers = new TriggerTracker(BoundsOf);
         _filter = new ContactFilter(this);
         _rayPre = AcceptRayCandidate;
         _rayPost = AcceptRayHit;
@@ -156,7 +157,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Trigger pairs currently overlapping.</summary>
     public int TriggerPairCount => Triggers.ActiveCount;
 
-    internal TriggerTracker Triggers { get; } = new();
+    internal TriggerTracker Triggers { get; }
 
     internal int TriggerCount => _triggerCount;
 

@@ -15,7 +15,10 @@ internal sealed class TriggerTracker
     private readonly List<TriggerPair> _enters = new();
     private readonly List<TriggerPair> _exits = new();
     private readonly List<TriggerPair> _dropped = new();
+    private readonly Func<Collider, Bounds> _boundsOf;
     private int _step;
+
+    public TriggerTracker(Func<Collider, Bounds> boundsOf) => _boundsOf = boundsOf;
 
     public int ActiveCount => _active.Count;
 
@@ -55,8 +58,10 @@ internal sealed class TriggerTracker
         foreach (var item in _active)
         {
             var pair = item.Value;
-            // Jitter only tests pairs with an awake side, so a pair of sleepers still overlaps.
-            if (pair.SeenStep != _step && (IsAwake(pair.A) || IsAwake(pair.B)))
+            // Jitter only tests pairs with an awake moving side, so a pair of sleepers still overlaps;
+            // nor does it test a kinematic body against a fixed one (a car held still in a gate),
+            // so for those the boxes decide.
+            if (pair.SeenStep != _step && (IsAwakeDynamic(pair.A) || IsAwakeDynamic(pair.B) || (IsKinematic(pair.A, pair.B) && !BoxesMeet(pair))))
             {
                 _ended.Add(item.Key);
                 _exits.Add(pair);
@@ -137,9 +142,13 @@ internal sealed class TriggerTracker
     public bool IsOverlapping(Collider a, Collider b) => _active.ContainsKey(TriggerPair.KeyOf(a, b));
 
 
-    private static bool IsAwake(Collider collider)
-    {
-        var body = collider.AttachedRigidbodyUnchecked?.Body ?? collider.StaticBody;
-        return body != null && body.MotionType != Jitter2.Dynamics.MotionType.Static && body.IsActive;
-    }
+    private static Jitter2.Dynamics.RigidBody? BodyOf(Collider collider) => collider.AttachedRigidbodyUnchecked?.Body ?? collider.StaticBody;
+
+    private static bool IsAwakeDynamic(Collider collider) =>
+        BodyOf(collider) is { } body && body.MotionType == Jitter2.Dynamics.MotionType.Dynamic && body.IsActive;
+
+    private static bool IsKinematic(Collider a, Collider b) =>
+        BodyOf(a)?.MotionType == Jitter2.Dynamics.MotionType.Kinematic || BodyOf(b)?.MotionType == Jitter2.Dynamics.MotionType.Kinematic;
+
+    private bool BoxesMeet(TriggerPair pair) => _boundsOf(pair.A).Intersects(_boundsOf(pair.B));
 }

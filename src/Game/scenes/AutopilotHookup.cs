@@ -11,6 +11,10 @@ public sealed class AutopilotHookup : Behaviour
     private Level? _level;
     private Autopilot? _pilot;
     private bool _accepting;
+    private float _offerShownFor;
+
+    /// <summary>How long the offer stays up before the autopilot takes it; long enough to be seen.</summary>
+    public const float OfferReadingSeconds = 1.2f;
 
     public DriverInput? Driver { get; set; }
 
@@ -23,16 +27,21 @@ public sealed class AutopilotHookup : Behaviour
             return;
         }
 
-        // Stopped at a teleport gate: take the new car on offer, as a player would.
+        // Stopped at a teleport gate: read the offer for a moment, then take the new car, as a player would.
         var offer = UiObjectsContainer.Instance?.newCarAvailablePanel;
-        if (offer != null && offer.ActiveSelf && !_accepting)
+        if (offer != null && offer.ActiveSelf)
         {
-            _accepting = true;
-            GameConroller.Instance?.OnPressingContinueWithNewCar();
+            _offerShownFor += World.Time.UnscaledDeltaTime;
+            if (!_accepting && _offerShownFor >= OfferReadingSeconds)
+            {
+                _accepting = true;
+                GameConroller.Instance?.OnPressingContinueWithNewCar();
+            }
         }
-        else if (offer == null || !offer.ActiveSelf)
+        else
         {
             _accepting = false;
+            _offerShownFor = 0f;
         }
 
         var car = VehicleRegistry.Of(World).ActivePlayerVehicle;

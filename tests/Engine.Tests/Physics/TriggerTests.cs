@@ -74,6 +74,25 @@ public class TriggerTests
         Assert.True(scene.Physics.AreOverlapping(zone.GetComponent<BoxCollider>()!, box.GetComponent<BoxCollider>()!));
     }
 
+    [Fact]
+    public void A_body_held_kinematic_inside_a_trigger_stays_inside_until_it_is_moved_out()
+    {
+        using var scene = new PhysicsScene();
+        scene.Physics.Gravity = Vector3.Zero;
+        var gate = scene.Trigger<ContactJournal>("gate", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 2f));
+        var box = scene.Box("car", Vector3.Zero);
+        box.Velocity = new Vector3(0f, 0f, 5f);
+
+        Assert.True(scene.World.RunUntil(() => gate.Lines.Count > 0, 120));
+        box.IsKinematic = true;
+        scene.Run(2f);
+        Assert.Equal(new[] { "enter car" }, gate.Lines);
+
+        box.Transform.Position = new Vector3(0f, 0f, 20f);
+        scene.Run(0.1f);
+        Assert.Equal(new[] { "enter car", "exit car" }, gate.Lines);
+    }
+
     [Theory]
     [InlineData("disable the crate's collider")]
     [InlineData("deactivate the crate")]
