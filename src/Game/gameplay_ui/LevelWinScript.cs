@@ -55,8 +55,8 @@ public sealed class LevelWinScript : Behaviour
         while (elapsed < duration)
         {
             float t = elapsed / duration;
-            Write(levelGoldRewardText, float.Lerp(0f, gold, t).ToString("F0", CultureInfo.InvariantCulture));
-            Write(levelCashRewardText, float.Lerp(0f, cash, t).ToString("F0", CultureInfo.InvariantCulture));
+            WriteWhole(levelGoldRewardText, float.Lerp(0f, gold, t));
+            WriteWhole(levelCashRewardText, float.Lerp(0f, cash, t));
             elapsed += World.Time.DeltaTime;
             yield return Wait.NextFrame;
         }
@@ -64,6 +64,10 @@ public sealed class LevelWinScript : Behaviour
         Write(levelGoldRewardText, gold.ToString(CultureInfo.InvariantCulture));
         Write(levelCashRewardText, cash.ToString(CultureInfo.InvariantCulture));
     }
+
+    /// <summary>The value rounded as "F0" rounds it; the cached texts keep the count-up from allocating each frame.</summary>
+    private static void WriteWhole(Text? text, float value) =>
+        Write(text, NumberTexts.Of((int)MathF.Round(value, MidpointRounding.AwayFromZero)));
 
     private static void Write(Text? text, string value)
     {
