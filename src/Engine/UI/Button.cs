@@ -5,6 +5,9 @@ public sealed class Button : Selectable
 {
     public UiEvent OnClick { get; } = new();
 
+    /// <summary>Whether a click is announced for the game's click sound; pedals and other held controls stay quiet.</summary>
+    public bool ClickFeedback { get; set; } = true;
+
     /// <summary>Held down right now (pedal-style on-screen controls read this every frame).</summary>
     public bool IsHeld => IsPressed;
 
@@ -14,6 +17,11 @@ public sealed class Button : Selectable
         if (!Interactable || !IsActiveAndEnabled)
         {
             return;
+        }
+
+        if (ClickFeedback)
+        {
+            World.Ui.AnnounceClick(this);
         }
 
         OnClick.Invoke(this);

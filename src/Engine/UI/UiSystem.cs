@@ -40,6 +40,11 @@ public sealed class UiSystem
     /// <summary>Escape or the pad's East button: the host's "back".</summary>
     public event Action? BackPressed;
 
+    /// <summary>A button was clicked by pointer, key or code; the game answers with a sound.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void AnnounceClick(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>Arrows and the D-pad move focus; off, only pointers work.</summary>
     public bool NavigationEnabled { get; set; } = true;
 

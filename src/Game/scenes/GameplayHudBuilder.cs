@@ -148,6 +148,16 @@ public static class GameplayHudBuilder
         Place(controls.Gas, UiAnchor.BottomRight, new Vector2(-50f, -50f));
         controls.Nitro = Button(group.GameObject, "Nitro Button", "NITRO", new Vector4(0.2f, 0.7f, 1f, 0.6f), new Vector2(150f, 130f));
         Place(controls.Nitro, UiAnchor.BottomRight, new Vector2(-60f, -290f));
+
+        // Held controls, not presses: a click on every release would only be noise.
+        foreach (var held in new[] { controls.Left, controls.Right, controls.Brake, controls.Gas, controls.Nitro })
+        {
+            if (held != null)
+            {
+                held.ClickFeedback = false;
+            }
+        }
+
         return group.GameObject;
     }
 

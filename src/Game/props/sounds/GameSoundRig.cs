@@ -12,9 +12,21 @@ public static class GameSoundRig
     /// </summary>
     public const int ImpactPoolSize = 4;
 
-    /// <summary>Both managers under <paramref name="parent"/>; the clips are built now, not during the first stunt.</summary>
-    public static (SoundManager Sounds, AudioManager Audio) Build(GameObject parent, int impactPoolSize = ImpactPoolSize) =>
-        (CreateSoundManager(parent), CreateAudioManager(parent, impactPoolSize));
+    /// <summary>Both managers and the button clicks under <paramref name="parent"/>; the clips are built now, not during the first stunt.</summary>
+    public static (SoundManager Sounds, AudioManager Audio) Build(GameObject parent, int impactPoolSize = ImpactPoolSize)
+    {
+        AddButtonClicks(parent);
+        return (CreateSoundManager(parent), CreateAudioManager(parent, impactPoolSize));
+    }
+
+    public static ButtonClickSound AddButtonClicks(GameObject parent)
+    {
+        var root = parent.CreateChild("Button Clicks");
+        var clicks = root.AddComponent<ButtonClickSound>();
+        clicks.source = CreateSource(root, "Click Source", null, 0.7f);
+        clicks.clip = SoundRecipes.Click;
+        return clicks;
+    }
 
     public static SoundManager CreateSoundManager(GameObject parent)
     {

@@ -1,0 +1,44 @@
+using Skyway.Engine.Audio;
+using Skyway.Engine.UI;
+using Skyway.Game.State;
+using Skyway.Game.Tests.Support;
+
+namespace Skyway.Game.Tests.Props;
+
+public sealed class ButtonClickSoundTests : IDisposable
+{
+    private readonly GameplaySession _play = new();
+
+    public void Dispose() => _play.Dispose();
+
+    private AudioSource Clicks => _play.World.FindObject("Click Source")!.GetComponent<AudioSource>()!;
+
+    [Theory]
+    [InlineData("Pause Button", 1)]
+    [InlineData("Gas Pedal", 0)]
+    [InlineData("Steer Left", 0)]
+    public void Presses_click_but_held_driving_controls_stay_quiet(string button, int voices)
+    {
+        _play.Start(GameModes.ChallengeMode);
+        _play.SkipIntro();
+        _play.RunSeconds(1f);
+        Assert.Equal(0, Clicks.VoiceCount);
+
+        _play.Press(_play.Game.Find<Button>(button));
+        Assert.Equal(voices, Clicks.VoiceCount);
+    }
+
+    [Fact]
+    public void A_switch_on_the_paused_panel_clicks_too()
+    {
+        _play.Start(GameModes.ChallengeMode);
+        _play.SkipIntro();
+        _play.Press(_play.Game.Find<Button>("Pause Button"));
+        _play.RunSeconds(0.5f);
+        Assert.Equal(0f, _play.World.Time.TimeScale);
+        Assert.Equal(0, Clicks.VoiceCount);
+
+        _play.Press(_play.Game.Find<Button>("Music Switch"));
+        Assert.Equal(1, Clicks.VoiceCount);
+    }
+}
