@@ -77,7 +77,7 @@ public static class CarFactory
         Add(accentParts, box, new Vector3(s.Width * 1.02f, s.BodyHeight * 0.28f, s.Length * 1.01f), new Vector3(0f, y0 + s.BodyHeight * 0.14f, 0f));
 
         float cabinY = y0 + s.BodyHeight + s.CabinHeight * 0.5f;
-        if (car.Style != CarStyle.Formula && car.Style != CarStyle.Buggy)
+        if (car.Style is not (CarStyle.Formula or CarStyle.Buggy or CarStyle.Roadster))
         {
             Add(glassParts, box, new Vector3(s.Width * 0.8f, s.CabinHeight, s.CabinLength), new Vector3(0f, cabinY, s.CabinOffset));
             Add(paintParts, box, new Vector3(s.Width * 0.82f, 0.08f, s.CabinLength * 0.9f), new Vector3(0f, cabinY + s.CabinHeight * 0.5f, s.CabinOffset));
@@ -125,6 +125,56 @@ public static class CarFactory
             case CarStyle.Taxi:
                 Add(accentParts, box, new Vector3(0.7f, 0.22f, 0.3f), new Vector3(0f, y0 + s.BodyHeight + s.CabinHeight + 0.12f, s.CabinOffset));
                 Add(accentParts, box, new Vector3(s.Width * 1.01f, 0.12f, s.Length * 0.6f), new Vector3(0f, y0 + s.BodyHeight * 0.6f, 0f));
+                break;
+            case CarStyle.Van:
+                // Panelled load bay behind the front seats: only the front of the cabin is glass.
+                Add(paintParts, box, new Vector3(s.Width * 0.84f, s.CabinHeight, s.CabinLength * 0.62f), new Vector3(0f, cabinY, s.CabinOffset - s.CabinLength * 0.19f));
+                Add(accentParts, box, new Vector3(s.Width * 1.02f, 0.16f, s.Length * 0.7f), new Vector3(0f, y0 + s.BodyHeight * 0.7f, -s.Length * 0.08f));
+                Add(accentParts, box, new Vector3(s.Width * 0.7f, 0.12f, s.CabinLength * 0.7f), new Vector3(0f, cabinY + s.CabinHeight * 0.5f + 0.1f, s.CabinOffset - 0.2f));
+                break;
+            case CarStyle.Rally:
+                Add(accentParts, box, new Vector3(s.Width * 0.95f, 0.08f, 0.45f), new Vector3(0f, y0 + s.BodyHeight + s.CabinHeight + 0.1f, -halfL + 0.35f));
+                Add(accentParts, box, new Vector3(0.08f, 0.3f, 0.3f), new Vector3(s.Width * 0.38f, y0 + s.BodyHeight + s.CabinHeight - 0.05f, -halfL + 0.35f));
+                Add(accentParts, box, new Vector3(0.08f, 0.3f, 0.3f), new Vector3(-s.Width * 0.38f, y0 + s.BodyHeight + s.CabinHeight - 0.05f, -halfL + 0.35f));
+                Add(lights, box, new Vector3(s.Width * 0.6f, 0.16f, 0.12f), new Vector3(0f, cabinY + s.CabinHeight * 0.5f + 0.12f, s.CabinOffset + s.CabinLength * 0.45f));
+                Add(accentParts, box, new Vector3(0.45f, 0.12f, 0.6f), new Vector3(0f, y0 + s.BodyHeight + 0.06f, halfL * 0.4f));
+                foreach (float x in new[] { -0.42f, 0.42f })
+                {
+                    Add(accentParts, box, new Vector3(0.3f, 0.3f, 0.04f), new Vector3(x * s.Width, y0 - 0.05f, -s.Length * 0.5f + s.WheelRadius * 0.3f));
+                }
+
+                break;
+            case CarStyle.Limo:
+                Add(accentParts, box, new Vector3(s.Width * 1.01f, 0.1f, s.Length * 0.95f), new Vector3(0f, y0 + s.BodyHeight * 0.72f, 0f));
+                Add(accentParts, box, new Vector3(0.9f, 0.35f, 0.08f), new Vector3(0f, y0 + s.BodyHeight * 0.55f, halfL + 0.02f));
+                Add(paintParts, box, new Vector3(s.Width * 0.83f, s.CabinHeight * 0.9f, 0.5f), new Vector3(0f, cabinY, s.CabinOffset));
+                break;
+            case CarStyle.Jeep:
+                // Spare wheel on the tailgate, a roof rack and a bull bar.
+                Add(accentParts, box, new Vector3(0.75f, 0.75f, 0.25f), new Vector3(0f, y0 + s.BodyHeight * 0.9f, -halfL - 0.1f));
+                Add(accentParts, box, new Vector3(s.Width * 0.84f, 0.08f, s.CabinLength * 0.9f), new Vector3(0f, cabinY + s.CabinHeight * 0.5f + 0.18f, s.CabinOffset));
+                Add(accentParts, box, new Vector3(s.Width * 0.9f, 0.45f, 0.12f), new Vector3(0f, y0 + s.BodyHeight * 0.45f, halfL + 0.1f));
+                Add(accentParts, box, new Vector3(s.Width * 1.08f, 0.1f, s.Length * 0.62f), new Vector3(0f, y0 + s.BodyHeight * 0.95f, 0f));
+                break;
+            case CarStyle.Hatchback:
+                Add(accentParts, box, new Vector3(s.Width * 0.8f, 0.06f, 0.25f), new Vector3(0f, cabinY + s.CabinHeight * 0.5f + 0.03f, s.CabinOffset - s.CabinLength * 0.5f + 0.1f));
+                Add(accentParts, box, new Vector3(s.Width * 1.01f, 0.08f, s.Length * 0.7f), new Vector3(0f, y0 + s.BodyHeight * 0.8f, 0f));
+                break;
+            case CarStyle.Supercar:
+                Add(accentParts, box, new Vector3(s.Width * 1.0f, 0.07f, 0.5f), new Vector3(0f, y0 + s.BodyHeight + 0.5f, -halfL + 0.28f));
+                Add(accentParts, box, new Vector3(0.1f, 0.45f, 0.3f), new Vector3(s.Width * 0.3f, y0 + s.BodyHeight + 0.22f, -halfL + 0.3f));
+                Add(accentParts, box, new Vector3(0.1f, 0.45f, 0.3f), new Vector3(-s.Width * 0.3f, y0 + s.BodyHeight + 0.22f, -halfL + 0.3f));
+                Add(accentParts, box, new Vector3(s.Width * 1.02f, 0.22f, 0.9f), new Vector3(0f, y0 + s.BodyHeight * 0.5f, -s.Length * 0.12f));
+                Add(accentParts, box, new Vector3(s.Width * 1.06f, 0.05f, 0.35f), new Vector3(0f, y0 + 0.06f, halfL - 0.15f));
+                break;
+            case CarStyle.Roadster:
+                Add(glassParts, wedge, new Vector3(s.Width * 0.8f, 0.4f, 0.35f), new Vector3(0f, y0 + s.BodyHeight + 0.2f, s.CabinOffset + 0.7f), flip: true);
+                foreach (float x in new[] { -0.22f, 0.22f })
+                {
+                    Add(accentParts, box, new Vector3(0.5f, 0.55f, 0.12f), new Vector3(x * s.Width, y0 + s.BodyHeight + 0.27f, s.CabinOffset - 0.2f));
+                }
+
+                Add(accentParts, box, new Vector3(s.Width * 0.7f, 0.14f, 0.9f), new Vector3(0f, y0 + s.BodyHeight + 0.02f, -halfL * 0.55f));
                 break;
             case CarStyle.Formula:
                 Add(paintParts, box, new Vector3(0.7f, 0.5f, s.Length * 0.55f), new Vector3(0f, y0 + 0.45f, -s.Length * 0.05f));

@@ -22,6 +22,13 @@ public readonly record struct CarShape(
         CarStyle.Buggy => new(3.6f, 1.9f, 0.45f, 0.7f, 1.6f, -0.1f, 0.48f, 0.38f, 0.45f, 900f),
         CarStyle.Police => new(4.7f, 2.0f, 0.7f, 0.62f, 2.3f, -0.1f, 0.39f, 0.3f, 0.28f, 1500f),
         CarStyle.Taxi => new(4.6f, 1.95f, 0.72f, 0.64f, 2.3f, 0f, 0.38f, 0.3f, 0.28f, 1400f),
+        CarStyle.Van => new(4.9f, 2.05f, 0.95f, 0.85f, 3.4f, -0.55f, 0.38f, 0.3f, 0.3f, 1800f),
+        CarStyle.Rally => new(4.2f, 1.95f, 0.62f, 0.55f, 1.9f, -0.35f, 0.38f, 0.32f, 0.34f, 1200f),
+        CarStyle.Limo => new(6.4f, 2.0f, 0.66f, 0.55f, 3.8f, -0.35f, 0.38f, 0.3f, 0.24f, 1900f),
+        CarStyle.Jeep => new(4.2f, 2.1f, 0.85f, 0.72f, 2.1f, -0.35f, 0.52f, 0.42f, 0.5f, 1650f),
+        CarStyle.Hatchback => new(3.8f, 1.85f, 0.62f, 0.62f, 1.9f, -0.45f, 0.34f, 0.28f, 0.22f, 1000f),
+        CarStyle.Supercar => new(4.5f, 2.05f, 0.45f, 0.38f, 1.6f, -0.15f, 0.37f, 0.34f, 0.18f, 1250f),
+        CarStyle.Roadster => new(4.0f, 1.85f, 0.55f, 0.35f, 1.0f, -0.4f, 0.35f, 0.3f, 0.2f, 1050f),
         _ => new(4.8f, 1.9f, 0.35f, 0.35f, 0.9f, -0.4f, 0.4f, 0.45f, 0.12f, 800f),
     };
 }

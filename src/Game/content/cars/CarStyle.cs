@@ -11,4 +11,11 @@ public enum CarStyle
     Police,
     Taxi,
     Formula,
+    Van,
+    Rally,
+    Limo,
+    Jeep,
+    Hatchback,
+    Supercar,
+    Roadster,
 }
