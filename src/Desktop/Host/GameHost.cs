@@ -42,6 +42,7 @@ public static class GameHost
         world.Device.UrlOpener = new XdgUrlOpener();
         world.Device.AppVersion = typeof(GameHost).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
         GameScenes.Register(world);
+        using var services = GameScenes.StartServices(world, dataDir);
         LaunchSelection.Current = selection;
         selection.Apply();
 

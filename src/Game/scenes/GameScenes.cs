@@ -1,4 +1,6 @@
 using Skyway.Engine.Core;
+using Skyway.Game.Content;
+using Skyway.Game.Services;
 
 namespace Skyway.Game.Scenes;
 
@@ -15,4 +17,11 @@ public static class GameScenes
         world.Scenes.Register(Boot, BootScene.Build);
         world.Scenes.Register(GameplayScene.Name, GameplayScene.Build);
     }
+
+    /// <summary>
+    /// Starts ads, analytics, remote configuration, the reward dispatcher and the toasts before the
+    /// first scene, so any scene started from the command line has them. Dispose at shutdown.
+    /// </summary>
+    public static GameServices StartServices(GameWorld world, string? dataDirectory) =>
+        GameServices.Start(world, ServiceSettings.Load(GameContent.DefaultAssetsDirectory, dataDirectory), dataDirectory);
 }

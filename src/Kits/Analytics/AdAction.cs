@@ -1,0 +1,10 @@
+namespace Skyway.Kits.Analytics;
+
+public enum AdAction
+{
+    Undefined,
+    Clicked,
+    Show,
+    FailedShow,
+    RewardReceived,
+}
