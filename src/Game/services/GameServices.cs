@@ -49,8 +49,27 @@ public sealed class GameServices : IDisposable
 
         var services = new GameServices(world, settings, eventLog);
         services.CreateManagers();
+        services.WaitForAnalytics(TimeSpan.FromSeconds(1));
         world.Scenes.SceneLoaded += services.OnSceneLoaded;
         return services;
+    }
+
+    /// <summary>
+    /// The local dependency check answers at once; waiting for it here means the first scene's
+    /// start events are not dropped, as they would not be after a loading screen.
+    /// </summary>
+    private void WaitForAnalytics(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        var events = analyticscall.Instance;
+        while (events != null && !events.analyticsInitialized && EventAnalyticsService.DependenciesAvailable && DateTime.UtcNow < until)
+        {
+            _world.MainThread.Drain();
+            if (!events.analyticsInitialized)
+            {
+                Thread.Sleep(1);
+            }
+        }
     }
 
     private void CreateManagers()
