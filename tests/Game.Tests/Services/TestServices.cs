@@ -31,6 +31,28 @@ public static class TestServices
         return AdsManager.Instance ?? throw new InvalidOperationException("no ads manager after start-up");
     }
 
+    /// <summary>Steps frames, letting the services' worker threads finish before each one, until the condition holds.</summary>
+    public static bool RunUntil(Skyway.Engine.Core.GameWorld world, Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            AdKit.WaitIdle(TimeSpan.FromSeconds(2));
+            if (world.MainThread.PendingCount == 0)
+            {
+                Thread.Sleep(1);
+            }
+
+            world.Step(1f / 60f);
+        }
+
+        return condition();
+    }
+
     public static bool MediationRewardedReady(AdsManager ads) => MediationAds.Rewarded.IsReady(ads.MediationRewardedID);
 
     public static bool MediationInterstitialReady(AdsManager ads) => MediationAds.Interstitial.IsReady(ads.MediationInterstitialID);
