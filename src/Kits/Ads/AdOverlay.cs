@@ -20,6 +20,8 @@ public sealed class AdOverlay : Behaviour
     private float _elapsed;
     private float _scaleBefore = 1f;
     private bool _closed;
+    private int _shownSeconds = -1;
+    private bool _shownEarned;
 
     public AdOverlayKind Kind { get; private set; }
 
@@ -113,7 +115,16 @@ public sealed class AdOverlay : Behaviour
             return;
         }
 
-        string seconds = MathF.Ceiling(Remaining).ToString(CultureInfo.InvariantCulture);
+        // Texts change once a second at most, so a frame with an ad up builds no strings.
+        int whole = (int)MathF.Ceiling(Remaining);
+        if (whole == _shownSeconds && Earned == _shownEarned)
+        {
+            return;
+        }
+
+        _shownSeconds = whole;
+        _shownEarned = Earned;
+        string seconds = whole.ToString(CultureInfo.InvariantCulture);
         if (Kind == AdOverlayKind.Rewarded)
         {
             _countdown.Content = Earned ? "<color=#46D369>Reward earned</color>" : "Reward in " + seconds + " s";
