@@ -22,6 +22,7 @@ public sealed class AdOverlay : Behaviour
     private bool _closed;
     private int _shownSeconds = -1;
     private bool _shownEarned;
+    private string[] _secondsTexts = Array.Empty<string>();
 
     public AdOverlayKind Kind { get; private set; }
 
@@ -81,6 +82,9 @@ public sealed class AdOverlay : Behaviour
         overlay.CloseButton = close;
         overlay._countdown = countdown;
         overlay._closeLabel = close.GameObject.FindDescendant("Label")?.GetComponent<Text>();
+        string prefix = kind == AdOverlayKind.Rewarded ? "Reward in " : "Close in ";
+        overlay._secondsTexts = Enumerable.Range(0, (int)MathF.Ceiling(overlay.Length) + 1)
+            .Select(n => prefix + n.ToString(CultureInfo.InvariantCulture) + " s").ToArray();
         overlay._scaleBefore = world.Time.TimeScale;
         world.Time.TimeScale = 0f;
         close.OnClick.AddListener(overlay.Close);
@@ -124,10 +128,10 @@ public sealed class AdOverlay : Behaviour
 
         _shownSeconds = whole;
         _shownEarned = Earned;
-        string seconds = whole.ToString(CultureInfo.InvariantCulture);
+        string seconds = _secondsTexts[Math.Clamp(whole, 0, _secondsTexts.Length - 1)];
         if (Kind == AdOverlayKind.Rewarded)
         {
-            _countdown.Content = Earned ? "<color=#46D369>Reward earned</color>" : "Reward in " + seconds + " s";
+            _countdown.Content = Earned ? "<color=#46D369>Reward earned</color>" : seconds;
             if (_closeLabel != null)
             {
                 _closeLabel.Content = Earned ? "Close" : "Skip";
@@ -135,7 +139,7 @@ public sealed class AdOverlay : Behaviour
         }
         else
         {
-            _countdown.Content = Closable ? "" : "Close in " + seconds + " s";
+            _countdown.Content = Closable ? "" : seconds;
             if (CloseButton != null)
             {
                 CloseButton.Interactable = Closable;
