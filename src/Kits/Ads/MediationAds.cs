@@ -61,6 +61,7 @@ public static class MediationAds
     {
         _initialized = false;
         _sdkKey = "";
+        VerboseLogging = false;
         Initialized = null;
         Interstitial.Reset();
         Rewarded.Reset();

@@ -23,6 +23,7 @@ public sealed class AnalyticsEventLog : IAnalyticsSink, IDisposable
     private Utf8JsonWriter? _json;
     private string _fileDate = "";
     private bool _capWarned;
+    private bool _failing;
 
     public AnalyticsEventLog(string folder, long maxBytesPerDay = DefaultMaxBytesPerDay)
     {
@@ -41,7 +42,7 @@ public sealed class AnalyticsEventLog : IAnalyticsSink, IDisposable
 
     public long MaxBytesPerDay { get; }
 
-    /// <summary>Records dropped because their day's file was full.</summary>
+    /// <summary>Records not written: their day's file was full, or the disk refused them.</summary>
     public long Dropped { get; private set; }
 
     public static string FileNameFor(DateTime utc) => "events-" + utc.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + ".jsonl";
@@ -92,10 +93,18 @@ public sealed class AnalyticsEventLog : IAnalyticsSink, IDisposable
                     try
                     {
                         WriteOne(record);
+                        _failing = false;
                     }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                     {
-                        Log.Warning("analytics event log: " + e.Message);
+                        // One warning per run of failures, not one per event.
+                        if (!_failing)
+                        {
+                            Log.Warning("analytics event log: " + e.Message + "; events are not written until it works again");
+                        }
+
+                        _failing = true;
+                        Dropped++;
                         CloseFile();
                     }
 

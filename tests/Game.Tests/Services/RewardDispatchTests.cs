@@ -210,6 +210,34 @@ public sealed class RewardDispatchTests : IDisposable
         Assert.Equal(0, Toasts);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void Creating_the_dispatcher_switches_every_log_together(bool uselogs, bool attributionStartsManually)
+    {
+        var services = _game.World.CreateObject("Services");
+        services.SetActive(false);
+        var attribution = services.AddComponent<Skyway.Kits.Analytics.AttributionComponent>();
+        attribution.startManually = attributionStartsManually;
+        var dispatcher = services.AddComponent<Data_Vostrani>();
+        dispatcher.uselogs = uselogs;
+        dispatcher.attribution = attribution;
+
+        services.SetActive(true);
+        bool logsOn = Log.Enabled;
+        Log.Enabled = true;
+
+        Assert.Same(dispatcher, Data_Vostrani.instance);
+        Assert.Same(_game.World.MainThread, Data_Vostrani.MainThread);
+        Assert.Equal(uselogs, logsOn);
+        Assert.Equal(uselogs, Skyway.Kits.Ads.MediationAds.VerboseLogging);
+        Assert.Equal(uselogs ? Skyway.Kits.Analytics.AnalyticsLogLevel.Verbose : Skyway.Kits.Analytics.AnalyticsLogLevel.Error, Skyway.Kits.Analytics.EventAnalyticsService.LogLevel);
+        var expected = attributionStartsManually ? Skyway.Kits.Analytics.AttributionLogLevel.Info
+            : uselogs ? Skyway.Kits.Analytics.AttributionLogLevel.Verbose : Skyway.Kits.Analytics.AttributionLogLevel.Suppress;
+        Assert.Equal(expected, attribution.logLevel);
+    }
+
     private sealed class FakeResults : IResultRewardOwner
     {
         public int Rewards { get; private set; }
