@@ -42,9 +42,9 @@ public static class GameHost
         world.Device.UrlOpener = new XdgUrlOpener();
         world.Device.AppVersion = typeof(GameHost).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
         GameScenes.Register(world);
-        using var services = GameScenes.StartServices(world, dataDir);
         LaunchSelection.Current = selection;
         selection.Apply();
+        using var services = GameScenes.StartServices(world, dataDir);
 
         string scene = options.Scene ?? (options.Mode != null ? GameplayScene.Name : GameScenes.FirstScene);
         if (!world.Scenes.Exists(scene))

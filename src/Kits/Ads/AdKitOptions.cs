@@ -1,7 +1,7 @@
 namespace Skyway.Kits.Ads;
 
 /// <summary>How the local ad services behave: load time, failure and fill rates, ad lengths, revenue.</summary>
-public sealed class AdKitOptions
+public sealed record AdKitOptions
 {
     public float LoadSeconds { get; init; } = 0.6f;
 
@@ -27,4 +27,7 @@ public sealed class AdKitOptions
     public IReadOnlyList<string> MediationNetworks { get; init; } = new[] { MediationAds.HouseNetwork };
 
     public int? Seed { get; init; }
+
+    /// <summary>For unattended runs: an ad closes itself this long after it could be closed (a rewarded one, after its reward). Null: never.</summary>
+    public float? AutoCloseAfterSeconds { get; init; }
 }

@@ -110,6 +110,10 @@ public sealed class AdOverlay : Behaviour
         }
 
         Refresh();
+        if (AdKit.Options.AutoCloseAfterSeconds is { } after && (Kind != AdOverlayKind.Rewarded || Earned) && _elapsed >= Length + after)
+        {
+            Close();
+        }
     }
 
     private void Refresh()

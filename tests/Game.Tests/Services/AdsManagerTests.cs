@@ -239,6 +239,24 @@ public sealed class AdsManagerTests : IDisposable
         Assert.False(AdsManager.isInterstialAdPresent);
     }
 
+    [Fact]
+    public void In_an_unattended_run_an_ad_closes_itself_after_it_has_run_its_course()
+    {
+        var ads = Start();
+        AdKit.Configure(World, AdKit.Options with { AutoCloseAfterSeconds = 1f });
+        var results = new CountingResults();
+        RewardOwners.Results = results;
+        Assert.True(Run(() => TestServices.MediationRewardedReady(ads)));
+
+        GlobalConstant.WatchVideoType = WatchVideotype.Revive;
+        ads.ShowRewardedAd("rewarded_revive");
+        var overlay = Overlay();
+        Assert.True(Run(() => overlay.IsClosed, 60 * 7));
+
+        Assert.True(Run(() => results.Rewards == 1, 30));
+        Assert.Equal(1f, World.Time.TimeScale);
+    }
+
     private sealed class CountingResults : IResultRewardOwner
     {
         public int Rewards { get; private set; }
