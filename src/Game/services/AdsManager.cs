@@ -104,8 +104,7 @@ public sealed class AdsManager : Behaviour
         _revenueReports = AnalyticsManager.instance;
         MediationAds.Initialized += OnMediationInitialized;
         _mediationHooked = true;
-        MediationAds.SetSdkKey(MediationSdkKey);
-        MediationAds.InitializeSdk();
+        MediationAds.Start(MediationSdkKey);
         if (CheckForHuwaieDevice)
         {
             CheckHuwaieDevice();
@@ -167,7 +166,7 @@ public sealed class AdsManager : Behaviour
 
     public void InitializeBannerAds()
     {
-        MediationAds.Banner.Create(BannerAdUnitId, MediationPosition.BottomCenter);
+        MediationAds.Banner.Create(BannerAdUnitId, MediationPosition.Bottom);
         MediationAds.Banner.SetBackgroundColor(BannerAdUnitId, new Vector4(0f, 0f, 0f, 1f));
         MediationAds.Banner.RevenuePaid += OnMediationRevenuePaid;
         MediationAds.Banner.LoadFailed += OnBannerAdLoadFailedEvent;
@@ -252,14 +251,14 @@ public sealed class AdsManager : Behaviour
     private void MediationRewardStep()
     {
         Data_Vostrani.RewardedAdWatched();
-        ProgressionService.AddAdEvent(AdAction.Show, AdType.RewardedVideo, MediationNetworkName, rewardedPlacement);
+        ProgressionService.SendAdEvent(AdAction.Show, AdType.RewardedVideo, MediationNetworkName, rewardedPlacement);
         analyticscall.Instance?.Event("rewarded_" + rewardedPlacement);
     }
 
     private void NetworkRewardStep()
     {
         Data_Vostrani.RewardedAdWatched();
-        ProgressionService.AddAdEvent(AdAction.Show, AdType.RewardedVideo, AdNetworkName, rewardedPlacement);
+        ProgressionService.SendAdEvent(AdAction.Show, AdType.RewardedVideo, AdNetworkName, rewardedPlacement);
         analyticscall.Instance?.Event("rewarded_" + rewardedPlacement);
         Toasts.ShowShort("Reward hase added");
     }
@@ -296,11 +295,11 @@ public sealed class AdsManager : Behaviour
     {
         var created = new NetworkFullScreenAd(AdOverlayKind.Rewarded, rewardedAdID);
         rewardedAd = created;
-        created.OnUserEarnedReward += () => Queue.Enqueue(NetworkRewardStep);
-        created.OnAdClosed += RequestRewardedAd;
+        created.RewardEarned += () => Queue.Enqueue(NetworkRewardStep);
+        created.Closed += RequestRewardedAd;
         var reports = AnalyticsManager.instance;
-        created.OnPaidEvent += value => reports?.HandlePaidEventNetworkRewarded(created, value);
-        created.LoadAd(CreateAdRequest());
+        created.Paid += value => reports?.HandlePaidEventNetworkRewarded(created, value);
+        created.Load(CreateAdRequest());
     }
 
     public bool IsRewardedAvaialble() => rewardedAd != null && rewardedAd.IsLoaded();
@@ -316,7 +315,7 @@ public sealed class AdsManager : Behaviour
             isInterstialAdPresent = true;
             MediationAds.Interstitial.Show(MediationInterstitialID);
             analyticscall.Instance?.Event("inter_" + placement);
-            ProgressionService.AddAdEvent(AdAction.Show, AdType.Interstitial, MediationNetworkName, placement);
+            ProgressionService.SendAdEvent(AdAction.Show, AdType.Interstitial, MediationNetworkName, placement);
             return;
         }
 
@@ -338,7 +337,7 @@ public sealed class AdsManager : Behaviour
         isInterstialAdPresent = true;
         interstitial!.Show();
         analyticscall.Instance?.Event("inter_" + placement);
-        ProgressionService.AddAdEvent(AdAction.Show, AdType.Interstitial, AdNetworkName, placement);
+        ProgressionService.SendAdEvent(AdAction.Show, AdType.Interstitial, AdNetworkName, placement);
     }
 
     public bool IsNetworkInterstitialReady()
@@ -370,15 +369,15 @@ public sealed class AdsManager : Behaviour
         {
             var created = new NetworkFullScreenAd(AdOverlayKind.Interstitial, interstitialID);
             interstitial = created;
-            created.OnAdLoaded += () => Log.Info("HandleInterstitialLoaded event received.");
-            created.OnAdFailedToLoad += error => Log.Info("HandleInterstitialFailedToLoad event received with message: " + error.Message);
-            created.OnAdOpening += () => Log.Info("HandleInterstitialOpened event received");
-            created.OnAdClosed += RequestInterstitial;
+            created.Loaded += () => Log.Info("HandleInterstitialLoaded event received.");
+            created.LoadFailed += error => Log.Info("HandleInterstitialFailedToLoad event received with message: " + error.Message);
+            created.Opening += () => Log.Info("HandleInterstitialOpened event received");
+            created.Closed += RequestInterstitial;
             var reports = AnalyticsManager.instance;
-            created.OnPaidEvent += value => reports?.HandlePaidEventNetworkInterstitial(created, value);
+            created.Paid += value => reports?.HandlePaidEventNetworkInterstitial(created, value);
         }
 
-        interstitial.LoadAd(CreateAdRequest());
+        interstitial.Load(CreateAdRequest());
     }
 
     // ---- Banners ----
@@ -476,18 +475,18 @@ public sealed class AdsManager : Behaviour
             bannerView = created;
             RegisterBannerLogs(created);
             var reports = AnalyticsManager.instance;
-            created.OnPaidEvent += value => reports?.HandlePaidEventNetworkBanner(created, value);
+            created.Paid += value => reports?.HandlePaidEventNetworkBanner(created, value);
         }
 
-        bannerView.LoadAd(CreateAdRequest());
+        bannerView.Load(CreateAdRequest());
         mediationBanner = false;
         bannerView.Show();
     }
 
     private static void RegisterBannerLogs(NetworkBannerView view)
     {
-        view.OnBannerAdLoaded += () => Log.Info("HandleAdLoaded event received.");
-        view.OnBannerAdLoadFailed += error => Log.Info("HandleFailedToReceiveAd event received with message: " + error.Message);
+        view.Loaded += () => Log.Info("HandleAdLoaded event received.");
+        view.LoadFailed += error => Log.Info("HandleFailedToReceiveAd event received with message: " + error.Message);
     }
 
     public void ShowBannerNetwork()
@@ -530,8 +529,8 @@ public sealed class AdsManager : Behaviour
         rectangleBannerView = created;
         RegisterBannerLogs(created);
         var reports = AnalyticsManager.instance;
-        created.OnPaidEvent += value => reports?.HandlePaidEventNetworkRectBanner(created, value);
-        created.LoadAd(CreateAdRequest());
+        created.Paid += value => reports?.HandlePaidEventNetworkRectBanner(created, value);
+        created.Load(CreateAdRequest());
         HideRectangleBannerNetwork();
     }
 
@@ -611,9 +610,9 @@ public sealed class AdsManager : Behaviour
 
     private void RegisterAppOpenReports(NetworkAppOpenAd shown)
     {
-        shown.OnAdFullScreenContentClosed += () => Queue.Enqueue(AppOpenClosed);
-        shown.OnAdDidDismissFullScreenContent += () => Queue.Enqueue(AppOpenClosed);
-        shown.OnAdFailedToPresentFullScreenContent += _ =>
+        shown.Closed += () => Queue.Enqueue(AppOpenClosed);
+        shown.Dismissed += () => Queue.Enqueue(AppOpenClosed);
+        shown.FailedToPresent += _ =>
         {
             isShowingAd = false;
             NetworkAds.RunOnMainThread(() =>
@@ -622,7 +621,7 @@ public sealed class AdsManager : Behaviour
                 ad = null;
             });
         };
-        shown.OnAdDidPresentFullScreenContent += () =>
+        shown.Presented += () =>
         {
             isShowingAd = true;
             HideBanner();
@@ -633,9 +632,9 @@ public sealed class AdsManager : Behaviour
                 showingRectBanner = true;
             }
         };
-        shown.OnAdDidRecordImpression += () => NetworkAds.RunOnMainThread(LoadAd);
+        shown.ImpressionRecorded += () => NetworkAds.RunOnMainThread(LoadAd);
         var reports = AnalyticsManager.instance;
-        shown.OnPaidEvent += value => reports?.HandlePaidEventNetworkAppOpen(shown, value);
+        shown.Paid += value => reports?.HandlePaidEventNetworkAppOpen(shown, value);
     }
 
     private void AppOpenClosed()

@@ -40,46 +40,46 @@ public sealed class AnalyticsManager : Behaviour
         }
     }
 
-    public void HandlePaidEventNetworkBanner(object? sender, NetworkAdValue args) => Revenue_ReportNetwork(args, "banner");
+    public void HandlePaidEventNetworkBanner(object? sender, NetworkPaidValue args) => Revenue_ReportNetwork(args, "banner");
 
-    public void HandlePaidEventNetworkInterstitial(object? sender, NetworkAdValue args) => Revenue_ReportNetwork(args, "interstitial");
+    public void HandlePaidEventNetworkInterstitial(object? sender, NetworkPaidValue args) => Revenue_ReportNetwork(args, "interstitial");
 
-    public void HandlePaidEventNetworkRewarded(object? sender, NetworkAdValue args) => Revenue_ReportNetwork(args, "rewarded");
+    public void HandlePaidEventNetworkRewarded(object? sender, NetworkPaidValue args) => Revenue_ReportNetwork(args, "rewarded");
 
-    public void HandlePaidEventNetworkRectBanner(object? sender, NetworkAdValue args) => Revenue_ReportNetwork(args, "rectbanner");
+    public void HandlePaidEventNetworkRectBanner(object? sender, NetworkPaidValue args) => Revenue_ReportNetwork(args, "rectbanner");
 
-    public void HandlePaidEventNetworkAppOpen(object? sender, NetworkAdValue args) => Revenue_ReportNetwork(args, "appopen");
+    public void HandlePaidEventNetworkAppOpen(object? sender, NetworkPaidValue args) => Revenue_ReportNetwork(args, "appopen");
 
     /// <summary>Micros to currency units in single precision, as the revenue was always counted: 1500 gives 0.0015.</summary>
     public static double MicrosToValue(long micros) => (double)((float)micros / 1000000f);
 
-    public void Revenue_ReportNetwork(NetworkAdValue adValue, string adType)
+    public void Revenue_ReportNetwork(NetworkPaidValue adValue, string adType)
     {
-        double value = MicrosToValue(adValue.Value);
+        double value = MicrosToValue(adValue.Micros);
         var parameters = new[]
         {
             AnalyticsParameter.Of("ad_platform", NetworkPlatform),
             AnalyticsParameter.Of("ad_source", NetworkSource),
             AnalyticsParameter.Of("ad_format", NetworkFormatPrefix + "_" + adType),
             AnalyticsParameter.Of("value", value),
-            AnalyticsParameter.Of("currency", adValue.CurrencyCode),
+            AnalyticsParameter.Of("currency", adValue.Currency),
         };
         EventAnalyticsService.LogEvent("ad_impression", parameters);
         EventAnalyticsService.LogEvent("paid_ad_impression", parameters);
 
-        var record = new AdRevenueRecord(AdRevenueSource.AdNetwork);
+        var record = new RevenueRecord(RevenueSource.AdNetwork);
         record.SetRevenue(value, "USD");
-        AttributionService.TrackAdRevenue(record);
+        AttributionService.Track(record);
     }
 
     public void Revenue_ReportMediation(string adUnitId, MediationAdInfo adInfo)
     {
         double amount = adInfo.Revenue;
-        var record = new AdRevenueRecord(AdRevenueSource.Mediation);
+        var record = new RevenueRecord(RevenueSource.Mediation);
         record.SetRevenue(amount, "USD");
-        record.AdRevenueNetwork = adInfo.NetworkName;
-        record.AdRevenueUnit = adInfo.AdUnitIdentifier;
-        AttributionService.TrackAdRevenue(record);
+        record.Network = adInfo.NetworkName;
+        record.AdUnit = adInfo.AdUnitId;
+        AttributionService.Track(record);
 
         // The ad network's own demand is already reported by the ad network's paid reports.
         if (adInfo.NetworkName is MediationAds.AdNetworkDemand or MediationAds.AdNetworkManagerDemand)
@@ -91,7 +91,7 @@ public sealed class AnalyticsManager : Behaviour
         {
             AnalyticsParameter.Of("ad_platform", MediationPlatform),
             AnalyticsParameter.Of("ad_source", adInfo.NetworkName),
-            AnalyticsParameter.Of("ad_unit_name", adInfo.AdUnitIdentifier),
+            AnalyticsParameter.Of("ad_unit_name", adInfo.AdUnitId),
             AnalyticsParameter.Of("ad_format", adInfo.AdFormat),
             AnalyticsParameter.Of("value", amount),
             AnalyticsParameter.Of("currency", "USD"),
@@ -122,8 +122,8 @@ public sealed class AnalyticsManager : Behaviour
     {
         string name = ProgressionName(Id) + Number(LevelNumber);
         Log.Info("progression service: progression " + Id + " " + Number(LevelNumber) + ", design " + name);
-        ProgressionService.AddProgressionEvent((ProgressionStatus)Id, Number(LevelNumber));
-        ProgressionService.AddDesignEvent(name);
+        ProgressionService.SendProgression((ProgressionStatus)Id, Number(LevelNumber));
+        ProgressionService.SendDesign(name);
     }
 
     public void VideoEvent(string placement)
@@ -179,7 +179,7 @@ public sealed class AnalyticsManager : Behaviour
     private static void SendDesignHalf(string name)
     {
         Log.Info("progression service: design " + name);
-        ProgressionService.AddDesignEvent(name);
+        ProgressionService.SendDesign(name);
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -55,7 +55,7 @@ public sealed class Data_Vostrani : Behaviour
         EventAnalyticsService.LogLevel = uselogs ? AnalyticsLogLevel.Verbose : AnalyticsLogLevel.Error;
         if (attribution != null && !attribution.startManually)
         {
-            attribution.logLevel = uselogs ? AttributionLogLevel.Verbose : AttributionLogLevel.Suppress;
+            attribution.logLevel = uselogs ? AttributionLogLevel.Verbose : AttributionLogLevel.Silent;
         }
 
         MediationAds.VerboseLogging = uselogs;
@@ -213,7 +213,7 @@ public sealed class Data_Vostrani : Behaviour
     public static void SendCrossPromotionClick(string ScreanName, string GameName)
     {
         _ = GameName;
-        ProgressionService.AddProgressionEvent(ProgressionStatus.Start, ScreanName);
+        ProgressionService.SendProgression(ProgressionStatus.Start, ScreanName);
     }
 
     public static void DebugLogMessage(string message) => Log.Info(message);

@@ -8,7 +8,7 @@ public static class GameProgression
 {
     public static void Report(ProgressionStatus status, string first, string second)
     {
-        ProgressionService.AddProgressionEvent(status, first, second);
+        ProgressionService.SendProgression(status, first, second);
         Log.Info("progression " + status + ": " + first + " |" + second);
     }
 }

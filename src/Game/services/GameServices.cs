@@ -45,7 +45,7 @@ public sealed class GameServices : IDisposable
         EventAnalyticsService.DependenciesAvailable = settings.Analytics.DependenciesAvailable;
         ProgressionService.ConfigureRemote(settings.Analytics.RemoteConfig, settings.Analytics.RemoteConfigDelaySeconds);
         AdKit.Configure(world, settings.Ads.Kit);
-        ConsentInformation.Configure(world, dataDirectory == null ? Path.Combine(Path.GetTempPath(), "skyway-consent-" + Environment.ProcessId + ".json") : Path.Combine(dataDirectory, "consent.json"));
+        ConsentService.Configure(world, dataDirectory == null ? Path.Combine(Path.GetTempPath(), "skyway-consent-" + Environment.ProcessId + ".json") : Path.Combine(dataDirectory, "consent.json"));
 
         var services = new GameServices(world, settings, eventLog);
         services.CreateManagers();
@@ -142,7 +142,7 @@ public sealed class GameServices : IDisposable
         RewardOwners.Clear();
         EventAnalyticsService.Reset();
         ProgressionService.Reset();
-        ConsentInformation.Reset();
+        ConsentService.Reset();
         AnalyticsOutput.SetSinks();
         Log.Enabled = true;
     }

@@ -30,7 +30,7 @@ public sealed class RemoteAbTestingController : Behaviour
             return;
         }
 
-        ProgressionService.OnRemoteConfigsUpdated += MyOnRemoteConfigsUpdateFunction;
+        ProgressionService.RemoteValuesArrived += MyOnRemoteConfigsUpdateFunction;
         _listening = true;
     }
 
@@ -38,7 +38,7 @@ public sealed class RemoteAbTestingController : Behaviour
     {
         if (_listening)
         {
-            ProgressionService.OnRemoteConfigsUpdated -= MyOnRemoteConfigsUpdateFunction;
+            ProgressionService.RemoteValuesArrived -= MyOnRemoteConfigsUpdateFunction;
         }
 
         if (Instance == this)
@@ -50,7 +50,7 @@ public sealed class RemoteAbTestingController : Behaviour
     public void MyOnRemoteConfigsUpdateFunction()
     {
         World.Prefs.SetInt(PrefKeys.AbTestingPrefForSpin, 1);
-        string value = ProgressionService.GetRemoteConfigsValueAsString(SpinKey, "1");
+        string value = ProgressionService.RemoteValue(SpinKey, "1");
         if (value == "0")
         {
             World.Prefs.SetInt(PrefKeys.AbTestingPrefForSpin, 0);

@@ -17,17 +17,17 @@ public sealed class UmpManager : Behaviour
 
     protected override void OnStart()
     {
-        var debugSettings = new ConsentDebugSettings
+        var debugSettings = new ConsentDebugOptions
         {
-            DebugGeography = ConsentDebugGeography.EEA,
-            TestDeviceHashedIds = new List<string> { "", TestDeviceHashedId },
+            Region = ConsentDebugRegion.EEA,
+            TestDevices = new List<string> { "", TestDeviceHashedId },
         };
-        var request = new ConsentRequestParameters
+        var request = new ConsentRequest
         {
-            TagForUnderAgeOfConsent = false,
-            ConsentDebugSettings = debugSettings,
+            UnderAgeOfConsent = false,
+            Debug = debugSettings,
         };
-        ConsentInformation.Update(request, OnConsentInfoUpdated);
+        ConsentService.Update(request, OnConsentInfoUpdated);
     }
 
     public void OnConsentInfoUpdated(ConsentError? error)
@@ -37,7 +37,7 @@ public sealed class UmpManager : Behaviour
             return;
         }
 
-        if (ConsentInformation.IsConsentFormAvailable())
+        if (ConsentService.FormAvailable())
         {
             LoadForm();
         }
@@ -53,7 +53,7 @@ public sealed class UmpManager : Behaviour
         }
 
         _consentForm = form;
-        if (ConsentInformation.ConsentStatus == ConsentStatus.Required)
+        if (ConsentService.Status == ConsentStatus.Required)
         {
             _consentForm.Show(OnShowForm);
         }

@@ -15,7 +15,7 @@ public sealed class analyticscall : Behaviour
 
     public static analyticscall? Instance;
 
-    public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
+    public DependencyStatus dependencyStatus = DependencyStatus.Unavailable;
 
     public bool analyticsInitialized;
 
@@ -39,7 +39,7 @@ public sealed class analyticscall : Behaviour
 
     public void OnAnalytics()
     {
-        EventAnalyticsService.CheckAndFixDependencies(World.MainThread, status =>
+        EventAnalyticsService.CheckDependencies(World.MainThread, status =>
         {
             if (IsDestroyed)
             {
@@ -59,7 +59,7 @@ public sealed class analyticscall : Behaviour
         EventAnalyticsService.SetCollectionEnabled(true);
         EventAnalyticsService.SetUserProperty(EventAnalyticsService.UserPropertySignUpMethod, SignUpProvider);
         analyticsInitialized = true;
-        _ = EventAnalyticsService.GetDefaultInstance();
+        _ = EventAnalyticsService.DefaultAppName();
         EventAnalyticsService.LogEvent(EventAnalyticsService.EventLevelStart);
     }
 

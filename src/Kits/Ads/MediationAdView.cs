@@ -132,9 +132,9 @@ public sealed class MediationAdView
     private static UiAnchor Anchor(MediationPosition position) => position switch
     {
         MediationPosition.TopLeft => UiAnchor.TopLeft,
-        MediationPosition.TopCenter => UiAnchor.Top,
+        MediationPosition.Top => UiAnchor.Top,
         MediationPosition.TopRight => UiAnchor.TopRight,
-        MediationPosition.Centered => UiAnchor.Center,
+        MediationPosition.Center => UiAnchor.Center,
         MediationPosition.BottomLeft => UiAnchor.BottomLeft,
         MediationPosition.BottomRight => UiAnchor.BottomRight,
         _ => UiAnchor.Bottom,

@@ -34,11 +34,10 @@ public static class MediationAds
     /// <summary>Raised on the main thread once the service has started.</summary>
     public static event Action? Initialized;
 
-    public static void SetSdkKey(string key) => _sdkKey = key ?? "";
-
-    /// <summary>Starts the service; without a key it logs the problem and never starts.</summary>
-    public static void InitializeSdk()
+    /// <summary>Starts the service with its key; without a key it logs the problem and never starts.</summary>
+    public static void Start(string key)
     {
+        _sdkKey = key ?? "";
         if (string.IsNullOrWhiteSpace(_sdkKey))
         {
             Log.Error("mediation: no SDK key set; the mediation service stays off");

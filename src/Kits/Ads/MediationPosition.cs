@@ -3,10 +3,10 @@ namespace Skyway.Kits.Ads;
 public enum MediationPosition
 {
     TopLeft,
-    TopCenter,
+    Top,
     TopRight,
-    Centered,
+    Center,
     BottomLeft,
-    BottomCenter,
+    Bottom,
     BottomRight,
 }

@@ -16,20 +16,20 @@ public sealed class NetworkAppOpenAd
     public bool IsDestroyed => _destroyed;
 
     /// <summary>Raised on a worker thread.</summary>
-    public event Action? OnAdFullScreenContentClosed;
+    public event Action? Closed;
 
     /// <summary>Raised on a worker thread, right after the closed report.</summary>
-    public event Action? OnAdDidDismissFullScreenContent;
+    public event Action? Dismissed;
 
-    public event Action<AdError>? OnAdFailedToPresentFullScreenContent;
+    public event Action<AdError>? FailedToPresent;
 
-    public event Action? OnAdDidPresentFullScreenContent;
-
-    /// <summary>Raised on a worker thread.</summary>
-    public event Action? OnAdDidRecordImpression;
+    public event Action? Presented;
 
     /// <summary>Raised on a worker thread.</summary>
-    public event Action<NetworkAdValue>? OnPaidEvent;
+    public event Action? ImpressionRecorded;
+
+    /// <summary>Raised on a worker thread.</summary>
+    public event Action<NetworkPaidValue>? Paid;
 
     /// <summary>Loads one ad; <paramref name="completed"/> runs on the main thread with the ad or the error.</summary>
     public static void Load(string adUnitId, NetworkScreenOrientation orientation, NetworkAdRequest request, Action<NetworkAppOpenAd?, AdError?> completed)
@@ -58,23 +58,23 @@ public sealed class NetworkAppOpenAd
     {
         if (_used || _destroyed || AdOverlay.Showing != null)
         {
-            OnAdFailedToPresentFullScreenContent?.Invoke(new AdError(_destroyed ? "ad was destroyed" : _used ? "ad was already shown" : "another ad is on screen"));
+            FailedToPresent?.Invoke(new AdError(_destroyed ? "ad was destroyed" : _used ? "ad was already shown" : "another ad is on screen"));
             return;
         }
 
         _used = true;
         var overlay = AdOverlay.Open(AdKit.World, AdOverlayKind.AppOpen, "app open · " + NetworkAds.NetworkName, AdKit.Options.AppOpenClosableAfterSeconds);
-        OnAdDidPresentFullScreenContent?.Invoke();
-        var value = new NetworkAdValue(AdKit.RevenueMicros(), AdKit.Options.RevenueCurrency);
+        Presented?.Invoke();
+        var value = new NetworkPaidValue(AdKit.RevenueMicros(), AdKit.Options.RevenueCurrency);
         AdKit.OnWorker(() =>
         {
-            OnAdDidRecordImpression?.Invoke();
-            OnPaidEvent?.Invoke(value);
+            ImpressionRecorded?.Invoke();
+            Paid?.Invoke(value);
         });
         overlay.Closed = _ => AdKit.OnWorker(() =>
         {
-            OnAdFullScreenContentClosed?.Invoke();
-            OnAdDidDismissFullScreenContent?.Invoke();
+            Closed?.Invoke();
+            Dismissed?.Invoke();
         });
     }
 

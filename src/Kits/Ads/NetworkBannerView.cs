@@ -41,14 +41,14 @@ public sealed class NetworkBannerView
 
     public bool IsVisible => _box.Visible;
 
-    public event Action? OnBannerAdLoaded;
+    public event Action? Loaded;
 
-    public event Action<AdError>? OnBannerAdLoadFailed;
+    public event Action<AdError>? LoadFailed;
 
     /// <summary>Raised on a worker thread each time the banner comes on screen.</summary>
-    public event Action<NetworkAdValue>? OnPaidEvent;
+    public event Action<NetworkPaidValue>? Paid;
 
-    public void LoadAd(NetworkAdRequest request)
+    public void Load(NetworkAdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
         AdKit.OnWorker(() =>
@@ -63,12 +63,12 @@ public sealed class NetworkBannerView
 
                 if (failure != null)
                 {
-                    OnBannerAdLoadFailed?.Invoke(new AdError(failure));
+                    LoadFailed?.Invoke(new AdError(failure));
                     return;
                 }
 
                 _loaded = true;
-                OnBannerAdLoaded?.Invoke();
+                Loaded?.Invoke();
                 Apply();
             });
         }, AdKit.Options.LoadSeconds);
@@ -100,8 +100,8 @@ public sealed class NetworkBannerView
         }
 
         _box.Show();
-        var value = new NetworkAdValue(AdKit.RevenueMicros(), AdKit.Options.RevenueCurrency);
-        AdKit.OnWorker(() => OnPaidEvent?.Invoke(value));
+        var value = new NetworkPaidValue(AdKit.RevenueMicros(), AdKit.Options.RevenueCurrency);
+        AdKit.OnWorker(() => Paid?.Invoke(value));
     }
 
     private static UiAnchor Anchor(NetworkAdPosition position) => position switch

@@ -28,21 +28,21 @@ public sealed class NetworkFullScreenAd
 
     public string AdUnitId { get; }
 
-    public event Action? OnAdLoaded;
+    public event Action? Loaded;
 
-    public event Action<AdError>? OnAdFailedToLoad;
+    public event Action<AdError>? LoadFailed;
 
-    public event Action? OnAdOpening;
+    public event Action? Opening;
 
-    public event Action<AdError>? OnAdFailedToShow;
-
-    /// <summary>Raised on a worker thread.</summary>
-    public event Action? OnUserEarnedReward;
-
-    public event Action? OnAdClosed;
+    public event Action<AdError>? FailedToShow;
 
     /// <summary>Raised on a worker thread.</summary>
-    public event Action<NetworkAdValue>? OnPaidEvent;
+    public event Action? RewardEarned;
+
+    public event Action? Closed;
+
+    /// <summary>Raised on a worker thread.</summary>
+    public event Action<NetworkPaidValue>? Paid;
 
     public bool IsLoaded()
     {
@@ -52,7 +52,7 @@ public sealed class NetworkFullScreenAd
         }
     }
 
-    public void LoadAd(NetworkAdRequest request)
+    public void Load(NetworkAdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
         lock (_gate)
@@ -74,7 +74,7 @@ public sealed class NetworkFullScreenAd
                 _loaded = failure == null && !_destroyed;
             }
 
-            AdKit.ToMainThread(failure == null ? () => OnAdLoaded?.Invoke() : () => OnAdFailedToLoad?.Invoke(new AdError(failure)));
+            AdKit.ToMainThread(failure == null ? () => Loaded?.Invoke() : () => LoadFailed?.Invoke(new AdError(failure)));
         }, AdKit.Options.LoadSeconds);
     }
 
@@ -92,17 +92,17 @@ public sealed class NetworkFullScreenAd
 
         if (!ready)
         {
-            AdKit.ToMainThread(() => OnAdFailedToShow?.Invoke(new AdError("not ready")));
+            AdKit.ToMainThread(() => FailedToShow?.Invoke(new AdError("not ready")));
             return;
         }
 
         float length = Kind == AdOverlayKind.Rewarded ? AdKit.Options.RewardedSeconds : AdKit.Options.InterstitialClosableAfterSeconds;
         var overlay = AdOverlay.Open(AdKit.World, Kind, (Kind == AdOverlayKind.Rewarded ? "rewarded" : "interstitial") + " · " + NetworkAds.NetworkName, length);
-        OnAdOpening?.Invoke();
-        var value = new NetworkAdValue(AdKit.RevenueMicros(), AdKit.Options.RevenueCurrency);
-        AdKit.OnWorker(() => OnPaidEvent?.Invoke(value));
-        overlay.RewardEarned = () => AdKit.OnWorker(() => OnUserEarnedReward?.Invoke());
-        overlay.Closed = _ => AdKit.OnWorker(() => AdKit.ToMainThread(() => OnAdClosed?.Invoke()), 0.05f);
+        Opening?.Invoke();
+        var value = new NetworkPaidValue(AdKit.RevenueMicros(), AdKit.Options.RevenueCurrency);
+        AdKit.OnWorker(() => Paid?.Invoke(value));
+        overlay.RewardEarned = () => AdKit.OnWorker(() => RewardEarned?.Invoke());
+        overlay.Closed = _ => AdKit.OnWorker(() => AdKit.ToMainThread(() => Closed?.Invoke()), 0.05f);
     }
 
     public void Destroy()

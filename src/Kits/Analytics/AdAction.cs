@@ -2,9 +2,5 @@ namespace Skyway.Kits.Analytics;
 
 public enum AdAction
 {
-    Undefined,
-    Clicked,
     Show,
-    FailedShow,
-    RewardReceived,
 }

@@ -2,11 +2,7 @@ namespace Skyway.Kits.Analytics;
 
 public enum AdType
 {
-    Undefined,
-    Video,
-    RewardedVideo,
-    Playable,
     Interstitial,
-    OfferWall,
+    RewardedVideo,
     Banner,
 }

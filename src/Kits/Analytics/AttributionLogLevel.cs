@@ -4,7 +4,7 @@ public enum AttributionLogLevel
 {
     Verbose,
     Info,
-    Warn,
+    Warning,
     Error,
-    Suppress,
+    Silent,
 }

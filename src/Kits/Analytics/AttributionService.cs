@@ -5,7 +5,7 @@ public static class AttributionService
 {
     public const string ServiceName = "attribution";
 
-    public static void TrackAdRevenue(AdRevenueRecord record)
+    public static void Track(RevenueRecord record)
     {
         ArgumentNullException.ThrowIfNull(record);
         var fields = new List<AnalyticsParameter>(5) { AnalyticsParameter.Of("source", record.Source) };
@@ -15,14 +15,14 @@ public static class AttributionService
             fields.Add(AnalyticsParameter.Of("currency", record.Currency ?? ""));
         }
 
-        if (record.AdRevenueNetwork != null)
+        if (record.Network != null)
         {
-            fields.Add(AnalyticsParameter.Of("network", record.AdRevenueNetwork));
+            fields.Add(AnalyticsParameter.Of("network", record.Network));
         }
 
-        if (record.AdRevenueUnit != null)
+        if (record.AdUnit != null)
         {
-            fields.Add(AnalyticsParameter.Of("ad_unit", record.AdRevenueUnit));
+            fields.Add(AnalyticsParameter.Of("ad_unit", record.AdUnit));
         }
 
         AnalyticsOutput.Write(new AnalyticsRecord(ServiceName, "ad_revenue", record.Source, fields));

@@ -2,6 +2,6 @@ namespace Skyway.Kits.Analytics;
 
 public enum DependencyStatus
 {
-    UnavailableOther,
+    Unavailable,
     Available,
 }

@@ -16,7 +16,7 @@ public static class EventAnalyticsService
 
     public const string UserPropertySignUpMethod = "sign_up_method";
 
-    public const string DefaultInstanceName = "[DEFAULT]";
+    public const string DefaultApp = "default";
 
     private static volatile bool _collectionEnabled;
 
@@ -28,19 +28,19 @@ public static class EventAnalyticsService
     public static bool CollectionEnabled => _collectionEnabled;
 
     /// <summary>Runs the check on a worker thread and hands the answer to <paramref name="mainThread"/>.</summary>
-    public static void CheckAndFixDependencies(MainThreadQueue mainThread, Action<DependencyStatus> onResult)
+    public static void CheckDependencies(MainThreadQueue mainThread, Action<DependencyStatus> onResult)
     {
         ArgumentNullException.ThrowIfNull(mainThread);
         ArgumentNullException.ThrowIfNull(onResult);
         ThreadPool.QueueUserWorkItem(_ =>
         {
-            var status = DependenciesAvailable ? DependencyStatus.Available : DependencyStatus.UnavailableOther;
+            var status = DependenciesAvailable ? DependencyStatus.Available : DependencyStatus.Unavailable;
             mainThread.Enqueue(() => onResult(status));
         });
     }
 
-    /// <summary>The app's default instance; only its name is of use here.</summary>
-    public static string GetDefaultInstance() => DefaultInstanceName;
+    /// <summary>The name of the app's default set-up; only its name is of use here.</summary>
+    public static string DefaultAppName() => DefaultApp;
 
     public static void SetCollectionEnabled(bool enabled) => _collectionEnabled = enabled;
 

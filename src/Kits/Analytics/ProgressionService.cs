@@ -20,7 +20,7 @@ public static class ProgressionService
     public static bool IsInitialized { get; private set; }
 
     /// <summary>Raised on the main thread once the remote values have arrived.</summary>
-    public static event Action? OnRemoteConfigsUpdated;
+    public static event Action? RemoteValuesArrived;
 
     /// <summary>The remote values this machine serves, and how long after start they arrive.</summary>
     public static void ConfigureRemote(IReadOnlyDictionary<string, string> remoteValues, float delaySeconds)
@@ -61,10 +61,10 @@ public static class ProgressionService
             _remote = values;
         }
 
-        OnRemoteConfigsUpdated?.Invoke();
+        RemoteValuesArrived?.Invoke();
     }
 
-    public static string GetRemoteConfigsValueAsString(string key, string defaultValue)
+    public static string RemoteValue(string key, string defaultValue)
     {
         lock (Gate)
         {
@@ -72,7 +72,7 @@ public static class ProgressionService
         }
     }
 
-    public static void AddProgressionEvent(ProgressionStatus status, string progression01, string? progression02 = null)
+    public static void SendProgression(ProgressionStatus status, string progression01, string? progression02 = null)
     {
         var fields = progression02 == null
             ? new[] { AnalyticsParameter.Of("status", (int)status) }
@@ -80,9 +80,9 @@ public static class ProgressionService
         AnalyticsOutput.Write(ServiceName, "progression", progression01, fields);
     }
 
-    public static void AddDesignEvent(string eventName) => AnalyticsOutput.Write(ServiceName, "design", eventName);
+    public static void SendDesign(string eventName) => AnalyticsOutput.Write(ServiceName, "design", eventName);
 
-    public static void AddAdEvent(AdAction action, AdType adType, string adSdkName, string adPlacement) =>
+    public static void SendAdEvent(AdAction action, AdType adType, string adSdkName, string adPlacement) =>
         AnalyticsOutput.Write(ServiceName, "ad", adPlacement,
             AnalyticsParameter.Of("action", action.ToString()),
             AnalyticsParameter.Of("ad_type", adType.ToString()),
@@ -104,6 +104,6 @@ public static class ProgressionService
             _remoteTimer = null;
         }
 
-        OnRemoteConfigsUpdated = null;
+        RemoteValuesArrived = null;
     }
 }

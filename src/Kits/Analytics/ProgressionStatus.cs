@@ -3,7 +3,7 @@ namespace Skyway.Kits.Analytics;
 /// <summary>Progression statuses as the progression service numbers them.</summary>
 public enum ProgressionStatus
 {
-    Undefined = 0,
+    None = 0,
     Start = 1,
     Complete = 2,
     Fail = 3,

@@ -20,12 +20,12 @@ public sealed class ConsentForm
     public static void Load(Action<ConsentForm?, ConsentError?> completed)
     {
         ArgumentNullException.ThrowIfNull(completed);
-        var world = ConsentInformation.World;
+        var world = ConsentService.World;
         world.MainThread.Enqueue(() =>
         {
-            if (!ConsentInformation.IsConsentFormAvailable())
+            if (!ConsentService.FormAvailable())
             {
-                completed(null, new ConsentError(ConsentInformation.IsUpdated ? "no consent form for this region" : "consent information was not updated"));
+                completed(null, new ConsentError(ConsentService.IsUpdated ? "no consent form for this region" : "consent information was not updated"));
                 return;
             }
 
@@ -38,12 +38,12 @@ public sealed class ConsentForm
         ArgumentNullException.ThrowIfNull(dismissed);
         if (_shown || Showing != null)
         {
-            ConsentInformation.World.MainThread.Enqueue(() => dismissed(new ConsentError(_shown ? "this form was already shown" : "a consent form is on screen")));
+            ConsentService.World.MainThread.Enqueue(() => dismissed(new ConsentError(_shown ? "this form was already shown" : "a consent form is on screen")));
             return;
         }
 
         _shown = true;
-        var world = ConsentInformation.World;
+        var world = ConsentService.World;
         var canvas = UiBuilder.CreateCanvas(world, "Consent form", SortOrder);
         world.KeepAcrossScenes(canvas.GameObject);
         var shade = UiBuilder.CreateImage(canvas.GameObject, "Backdrop", new Vector4(0f, 0f, 0f, 0.7f), new Vector2(1920f, 1080f));
@@ -65,8 +65,8 @@ public sealed class ConsentForm
 
         void Answer(string answer)
         {
-            ConsentAnswerFile.Write(ConsentInformation.AnswerFile, answer);
-            ConsentInformation.ConsentStatus = ConsentStatus.Obtained;
+            ConsentAnswerFile.Write(ConsentService.AnswerFile, answer);
+            ConsentService.Status = ConsentStatus.Given;
             Showing = null;
             world.Destroy(canvas.GameObject);
             dismissed(null);

@@ -3,7 +3,7 @@ namespace Skyway.Kits.Consent;
 public enum ConsentStatus
 {
     Unknown = 0,
-    NotRequired = 1,
+    NotNeeded = 1,
     Required = 2,
-    Obtained = 3,
+    Given = 3,
 }

@@ -47,7 +47,7 @@ public sealed class AnalyticsTests : IDisposable
         ReadyEvents();
         _analytics.Clear();
 
-        Manager().HandlePaidEventNetworkRewarded(null, new NetworkAdValue(1500, "EUR"));
+        Manager().HandlePaidEventNetworkRewarded(null, new NetworkPaidValue(1500, "EUR"));
 
         var events = Of(EventAnalyticsService.ServiceName, "event");
         Assert.Equal(new[] { "ad_impression", "paid_ad_impression" }, events.Select(e => e.Name));
@@ -61,7 +61,7 @@ public sealed class AnalyticsTests : IDisposable
         }
 
         var record = Assert.Single(Of(AttributionService.ServiceName, "ad_revenue"));
-        Assert.Equal(AdRevenueSource.AdNetwork, record.Name);
+        Assert.Equal(RevenueSource.AdNetwork, record.Name);
         Assert.Equal(0.0015, record.Field("revenue")!.Value.Number, 9);
         Assert.Equal("USD", record.Field("currency")!.Value.Text);
     }

@@ -15,7 +15,7 @@ public sealed class ConsentTests : IDisposable
     {
         GameServices.ResetAll();
         _game = new GameHarness();
-        ConsentInformation.Configure(_game.World, _answer);
+        ConsentService.Configure(_game.World, _answer);
     }
 
     public void Dispose()
@@ -42,14 +42,14 @@ public sealed class ConsentTests : IDisposable
     public void Without_an_answer_the_form_asks_once_and_the_answer_is_kept(string button, string answer)
     {
         var ump = StartConsent();
-        Assert.Equal(ConsentStatus.Required, ConsentInformation.ConsentStatus);
+        Assert.Equal(ConsentStatus.Required, ConsentService.Status);
         Assert.NotNull(ump._consentForm);
 
         FormButton(button).Click();
         TestServices.RunUntil(_game.World, () => false, 10);
 
         Assert.Null(ConsentForm.Showing);
-        Assert.Equal(ConsentStatus.Obtained, ConsentInformation.ConsentStatus);
+        Assert.Equal(ConsentStatus.Given, ConsentService.Status);
         Assert.Equal(answer, ConsentAnswerFile.Read(_answer));
     }
 
@@ -60,7 +60,7 @@ public sealed class ConsentTests : IDisposable
 
         StartConsent();
 
-        Assert.Equal(ConsentStatus.Obtained, ConsentInformation.ConsentStatus);
+        Assert.Equal(ConsentStatus.Given, ConsentService.Status);
         Assert.Null(ConsentForm.Showing);
     }
 

@@ -234,7 +234,7 @@ public sealed class RewardDispatchTests : IDisposable
         Assert.Equal(uselogs, Skyway.Kits.Ads.MediationAds.VerboseLogging);
         Assert.Equal(uselogs ? Skyway.Kits.Analytics.AnalyticsLogLevel.Verbose : Skyway.Kits.Analytics.AnalyticsLogLevel.Error, Skyway.Kits.Analytics.EventAnalyticsService.LogLevel);
         var expected = attributionStartsManually ? Skyway.Kits.Analytics.AttributionLogLevel.Info
-            : uselogs ? Skyway.Kits.Analytics.AttributionLogLevel.Verbose : Skyway.Kits.Analytics.AttributionLogLevel.Suppress;
+            : uselogs ? Skyway.Kits.Analytics.AttributionLogLevel.Verbose : Skyway.Kits.Analytics.AttributionLogLevel.Silent;
         Assert.Equal(expected, attribution.logLevel);
     }
 

@@ -7,15 +7,15 @@ namespace Skyway.Kits.Consent;
 /// answer: in the European Economic Area consent is required until answered; elsewhere it is not.
 /// Reports reach the main thread through the world's queue.
 /// </summary>
-public static class ConsentInformation
+public static class ConsentService
 {
     private static GameWorld? _world;
     private static volatile bool _updated;
-    private static ConsentDebugGeography _geography;
+    private static ConsentDebugRegion _geography;
 
     public static string AnswerFile { get; private set; } = "";
 
-    public static ConsentStatus ConsentStatus { get; internal set; } = ConsentStatus.Unknown;
+    public static ConsentStatus Status { get; internal set; } = ConsentStatus.Unknown;
 
     internal static GameWorld World => _world ?? throw new InvalidOperationException("the consent service was not set up");
 
@@ -25,22 +25,22 @@ public static class ConsentInformation
         AnswerFile = answerFile;
     }
 
-    public static void Update(ConsentRequestParameters request, Action<ConsentError?> completed)
+    public static void Update(ConsentRequest request, Action<ConsentError?> completed)
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(completed);
         var world = World;
-        var geography = request.ConsentDebugSettings?.DebugGeography ?? ConsentDebugGeography.Disabled;
+        var geography = request.Debug?.Region ?? ConsentDebugRegion.Unset;
         ThreadPool.QueueUserWorkItem(_ =>
         {
             string? answer = ConsentAnswerFile.Read(AnswerFile);
-            var status = geography != ConsentDebugGeography.EEA ? ConsentStatus.NotRequired
-                : answer != null ? ConsentStatus.Obtained
+            var status = geography != ConsentDebugRegion.EEA ? ConsentStatus.NotNeeded
+                : answer != null ? ConsentStatus.Given
                 : ConsentStatus.Required;
             world.MainThread.Enqueue(() =>
             {
                 _geography = geography;
-                ConsentStatus = status;
+                Status = status;
                 _updated = true;
                 completed(null);
             });
@@ -48,7 +48,7 @@ public static class ConsentInformation
     }
 
     /// <summary>A form exists where consent is asked at all: in the debug region EEA.</summary>
-    public static bool IsConsentFormAvailable() => _updated && _geography == ConsentDebugGeography.EEA;
+    public static bool FormAvailable() => _updated && _geography == ConsentDebugRegion.EEA;
 
     internal static bool IsUpdated => _updated;
 
@@ -56,8 +56,8 @@ public static class ConsentInformation
     {
         _world = null;
         _updated = false;
-        _geography = ConsentDebugGeography.Disabled;
-        ConsentStatus = ConsentStatus.Unknown;
+        _geography = ConsentDebugRegion.Unset;
+        Status = ConsentStatus.Unknown;
         AnswerFile = "";
         ConsentForm.Forget();
     }

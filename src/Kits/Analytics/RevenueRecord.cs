@@ -1,9 +1,9 @@
 namespace Skyway.Kits.Analytics;
 
 /// <summary>One ad revenue record for the attribution service.</summary>
-public sealed class AdRevenueRecord
+public sealed class RevenueRecord
 {
-    public AdRevenueRecord(string source) => Source = source;
+    public RevenueRecord(string source) => Source = source;
 
     public string Source { get; }
 
@@ -11,9 +11,9 @@ public sealed class AdRevenueRecord
 
     public string? Currency { get; private set; }
 
-    public string? AdRevenueNetwork { get; set; }
+    public string? Network { get; set; }
 
-    public string? AdRevenueUnit { get; set; }
+    public string? AdUnit { get; set; }
 
     public void SetRevenue(double amount, string currency)
     {
