@@ -436,9 +436,8 @@ public sealed class AdsManager : Behaviour
 
     private int AdaptiveWidth()
     {
-        // A desktop window has no safe-area inset, so its safe area is the whole screen.
-        float safeWidth = World.Device.ScreenWidth;
-        float width = safeWidth > 0f ? safeWidth : World.Device.ScreenWidth;
+        // A desktop window has no safe-area inset, so the safe width is the screen width.
+        float width = World.Device.ScreenWidth;
         return (int)(width / NetworkAds.DeviceScale);
     }
 

@@ -16,9 +16,7 @@ namespace Skyway.Game.Services;
 /// owner, then shows "Reward Added". A missing owner throws, so the main-thread queue logs it and
 /// neither the rest of the row nor the toast happens. Creating the object also sets the logging.
 /// </summary>
-#pragma warning disable CS8981, IDE1006 // the ads code and the scenes find this object by this exact name
 public sealed class Data_Vostrani : Behaviour
-#pragma warning restore CS8981, IDE1006
 {
     public const string RewardToast = "Reward Added";
 
