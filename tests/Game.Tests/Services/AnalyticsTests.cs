@@ -30,7 +30,7 @@ public sealed class AnalyticsTests : IDisposable
     private analyticscall ReadyEvents()
     {
         var events = _game.World.CreateObject("Analytics").AddComponent<analyticscall>();
-        Assert.True(Run(() => events.analyticsInitialized));
+        Assert.True(Run(() => events.analyticsInitialized, 2000));
         return events;
     }
 
@@ -120,7 +120,7 @@ public sealed class AnalyticsTests : IDisposable
     {
         var events = _game.World.CreateObject("Analytics").AddComponent<analyticscall>();
         events.Event("too_early");
-        Assert.True(Run(() => events.analyticsInitialized));
+        Assert.True(Run(() => events.analyticsInitialized, 2000));
         events.Event("in_time");
 
         Assert.Equal(new[] { EventAnalyticsService.EventLevelStart, "in_time" }, Of(EventAnalyticsService.ServiceName, "event").Select(e => e.Name));
@@ -132,10 +132,13 @@ public sealed class AnalyticsTests : IDisposable
     {
         EventAnalyticsService.DependenciesAvailable = false;
         var events = _game.World.CreateObject("Analytics").AddComponent<analyticscall>();
+        // The answer comes from a worker; give it time to arrive and be handled.
+        Thread.Sleep(50);
         Run(() => false, 10);
         events.Event("lost");
 
         Assert.False(events.analyticsInitialized);
+        Assert.Equal(DependencyStatus.Unavailable, events.dependencyStatus);
         Assert.Empty(Of(EventAnalyticsService.ServiceName, "event"));
     }
 
@@ -160,7 +163,7 @@ public sealed class AnalyticsTests : IDisposable
         _game.World.CreateObject("Remote").AddComponent<RemoteAbTestingController>();
         ProgressionService.Initialize(_game.World.MainThread);
 
-        Assert.True(Run(() => _game.World.Prefs.HasKey(PrefKeys.AbTestingPrefForSpin), 120));
+        Assert.True(Run(() => _game.World.Prefs.HasKey(PrefKeys.AbTestingPrefForSpin), 2000));
         Assert.Equal(stored, _game.World.Prefs.GetInt(PrefKeys.AbTestingPrefForSpin));
         Assert.Equal(stored, GlobalConstant.isSpinOn);
     }

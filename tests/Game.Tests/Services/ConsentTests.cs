@@ -29,7 +29,8 @@ public sealed class ConsentTests : IDisposable
     {
         var ump = _game.World.CreateObject("Consent").AddComponent<UmpManager>();
         ump.TestDeviceHashedId = "0123456789ABCDEF0123456789ABCDEF";
-        TestServices.RunUntil(_game.World, () => false, 10);
+        Assert.True(TestServices.RunUntil(_game.World, () => ConsentService.Status != ConsentStatus.Unknown, 2000));
+        TestServices.RunUntil(_game.World, () => false, 5);
         return ump;
     }
 

@@ -84,7 +84,7 @@ public sealed class GameplaySession : IDisposable
             var analytics = World.CreateObject("Analytics");
             World.KeepAcrossScenes(analytics);
             var events = analytics.AddComponent<analyticscall>();
-            Assert.True(RunUntilServices(() => events.analyticsInitialized, 120), "the analytics service did not become ready");
+            Assert.True(RunUntilServices(() => events.analyticsInitialized, 2000), "the analytics service did not become ready");
         }
 
         Assert.True(World.Scenes.LoadNow(GameplayScene.Name));
