@@ -44,6 +44,7 @@ public static class GameHost
         GameScenes.Register(world);
         LaunchSelection.Current = selection;
         selection.Apply();
+        using var services = GameScenes.StartServices(world, dataDir);
 
         string scene = options.Scene ?? (options.Mode != null ? GameplayScene.Name : GameScenes.FirstScene);
         if (!world.Scenes.Exists(scene))

@@ -5,6 +5,7 @@ using Skyway.Engine.Rendering;
 using Skyway.Game.GameplayUi;
 using Skyway.Game.Services;
 using Skyway.Game.State;
+using Skyway.Kits.Analytics;
 using Skyway.Kits.Vehicles;
 
 namespace Skyway.Game.Gameplay;
@@ -63,7 +64,7 @@ public sealed class GameConroller : Behaviour
                 OffRoadEnv?.SetActive(false);
                 CreatedLevel = Create(n < Levels.Length && n >= 0 ? Levels[n] : null, LevelsContainer);
                 GameProgression.Report(ProgressionStatus.Start, "ChallengeMode_Level_" + n + "_Start", " Game_Start");
-                analyticscall.instance?.Event("challengemode_start_" + n);
+                analyticscall.Instance?.Event("challengemode_start_" + n);
                 break;
             case GameModes.OffRoad:
                 if (n >= offRoadLevels.Length && offRoadLevels.Length > 0)
@@ -74,12 +75,12 @@ public sealed class GameConroller : Behaviour
 
                 CreatedLevel = Create(n >= 0 && n < offRoadLevels.Length ? offRoadLevels[n] : null, null);
                 GameProgression.Report(ProgressionStatus.Start, "OffRoadMode_Level_" + n + "_Start", " Game_Start");
-                analyticscall.instance?.Event("offroadmode_start_" + n);
+                analyticscall.Instance?.Event("offroadmode_start_" + n);
                 break;
             default:
                 CreatedLevel = Create(endlessLevel, null);
                 GameProgression.Report(ProgressionStatus.Start, "EndlessMode_Level_" + n + "_Start", " Game_Start");
-                analyticscall.instance?.Event("endless_start_" + n);
+                analyticscall.Instance?.Event("endless_start_" + n);
                 break;
         }
 

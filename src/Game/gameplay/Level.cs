@@ -8,6 +8,7 @@ using Skyway.Engine.UI;
 using Skyway.Game.GameplayUi;
 using Skyway.Game.Services;
 using Skyway.Game.State;
+using Skyway.Kits.Analytics;
 using Skyway.Kits.Effects;
 using Skyway.Kits.Vehicles;
 
@@ -253,12 +254,12 @@ public sealed class Level : Behaviour
         yield return Wait.Seconds(1.5f);
         UiObjectsContainer.Instance?.levelWinPanel?.SetActive(true);
 
-        if (analyticscall.instance != null && GlobalConstant.GameMode != GameModes.Endless)
+        if (analyticscall.Instance != null && GlobalConstant.GameMode != GameModes.Endless)
         {
             int n = GlobalConstant.SelectedLevel;
             string prefix = GlobalConstant.GameMode == GameModes.ChallengeMode ? "ChallengeMode" : "OffRoadMode";
             GameProgression.Report(ProgressionStatus.Complete, prefix + "_Level_" + n + "_Complete", " Game_Complete");
-            analyticscall.instance.Event(prefix + "_Complete_" + n);
+            analyticscall.Instance.Event(prefix + "_Complete_" + n);
         }
 
         UnlockOneMoreLevel();
@@ -267,7 +268,7 @@ public sealed class Level : Behaviour
     private IEnumerator<Wait> LevelFailCoroutine(string reason)
     {
         int n = GlobalConstant.SelectedLevel;
-        if (analyticscall.instance != null)
+        if (analyticscall.Instance != null)
         {
             var (p, f, r) = GlobalConstant.GameMode switch
             {
@@ -276,8 +277,8 @@ public sealed class Level : Behaviour
                 _ => ("EndlessMode_Level_", "endless_Fail_", "endless_Reason"),
             };
             GameProgression.Report(ProgressionStatus.Fail, p + n + "_Fail", " Game_Fail");
-            analyticscall.instance.Event(f + n);
-            analyticscall.instance.Event(r + n + "_" + reason);
+            analyticscall.Instance.Event(f + n);
+            analyticscall.Instance.Event(r + n + "_" + reason);
         }
 
         Log.Info("ChallengeMode_" + n + "_" + reason);

@@ -1,4 +1,7 @@
 using Skyway.Engine.Core;
+using Skyway.Game.Content;
+using Skyway.Game.Services;
+using Skyway.Kits.Ads;
 
 namespace Skyway.Game.Scenes;
 
@@ -14,5 +17,21 @@ public static class GameScenes
     {
         world.Scenes.Register(Boot, BootScene.Build);
         world.Scenes.Register(GameplayScene.Name, GameplayScene.Build);
+    }
+
+    /// <summary>
+    /// Starts ads, analytics, remote configuration, the reward dispatcher and the toasts before the
+    /// first scene, so any scene started from the command line has them. Dispose at shutdown.
+    /// </summary>
+    public static GameServices StartServices(GameWorld world, string? dataDirectory)
+    {
+        var services = GameServices.Start(world, ServiceSettings.Load(GameContent.DefaultAssetsDirectory, dataDirectory), dataDirectory);
+        if (LaunchSelection.Current.Autopilot)
+        {
+            // Nobody is there to close an ad, and the game waits while one is up.
+            AdKit.Configure(world, AdKit.Options with { AutoCloseAfterSeconds = 1f });
+        }
+
+        return services;
     }
 }

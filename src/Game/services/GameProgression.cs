@@ -1,15 +1,14 @@
 using Skyway.Engine.Logging;
+using Skyway.Kits.Analytics;
 
 namespace Skyway.Game.Services;
 
-/// <summary>Progression events for the game-analytics service: a status and two texts.</summary>
+/// <summary>Progression events for the progression service: a status and two texts, also written to the log.</summary>
 public static class GameProgression
 {
-    public static readonly List<(ProgressionStatus Status, string First, string Second)> Sent = new();
-
     public static void Report(ProgressionStatus status, string first, string second)
     {
-        Sent.Add((status, first, second));
+        ProgressionService.SendProgression(status, first, second);
         Log.Info("progression " + status + ": " + first + " |" + second);
     }
 }

@@ -1,40 +1,73 @@
 using Skyway.Engine.Core;
-using Skyway.Engine.Logging;
+using Skyway.Kits.Analytics;
 
 namespace Skyway.Game.Services;
 
 /// <summary>
-/// The event-analytics object. Callers test <see cref="instance"/> before they send; until the
-/// analytics service is set up in a scene there is none and every guarded call is skipped.
+/// The event-analytics object. It starts the service once the dependency check says it may; until
+/// then every event is dropped, not queued. Callers test <see cref="Instance"/> before they send.
 /// </summary>
 #pragma warning disable CS8981 // other code finds this object by this exact name
 public sealed class analyticscall : Behaviour
 #pragma warning restore CS8981
 {
-    public static analyticscall? instance;
+    public const string SignUpProvider = "local";
 
-    /// <summary>Every event sent this run, oldest first; tests read it.</summary>
-    public static readonly List<string> SentEvents = new();
+    public static analyticscall? Instance;
+
+    public DependencyStatus dependencyStatus = DependencyStatus.Unavailable;
+
+    public bool analyticsInitialized;
 
     protected override void OnCreate()
     {
-        if (instance == null || instance.IsDestroyed)
+        if (Instance == null || Instance.IsDestroyed || !Instance.InCurrentWorld)
         {
-            instance = this;
+            Instance = this;
         }
+
+        OnAnalytics();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        if (Instance == this)
         {
-            instance = null;
+            Instance = null;
         }
+    }
+
+    public void OnAnalytics()
+    {
+        EventAnalyticsService.CheckDependencies(World.MainThread, status =>
+        {
+            if (IsDestroyed)
+            {
+                return;
+            }
+
+            dependencyStatus = status;
+            if (status == DependencyStatus.Available)
+            {
+                InitializeAnalytics();
+            }
+        });
+    }
+
+    public void InitializeAnalytics()
+    {
+        EventAnalyticsService.SetCollectionEnabled(true);
+        EventAnalyticsService.SetUserProperty(EventAnalyticsService.UserPropertySignUpMethod, SignUpProvider);
+        analyticsInitialized = true;
+        _ = EventAnalyticsService.DefaultAppName();
+        EventAnalyticsService.LogEvent(EventAnalyticsService.EventLevelStart);
     }
 
     public void Event(string name)
     {
-        SentEvents.Add(name);
-        Log.Info("analytics event: " + name);
+        if (analyticsInitialized)
+        {
+            EventAnalyticsService.LogEvent(name);
+        }
     }
 }

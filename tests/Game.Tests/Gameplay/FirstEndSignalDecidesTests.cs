@@ -1,6 +1,7 @@
 using Skyway.Game.Services;
 using Skyway.Game.State;
 using Skyway.Game.Tests.Support;
+using Skyway.Kits.Analytics;
 
 namespace Skyway.Game.Tests.Gameplay;
 
@@ -49,14 +50,14 @@ public sealed class FirstEndSignalDecidesTests : IDisposable
 
         if (won)
         {
-            Assert.Equal(new[] { "challengemode_start_0", "ChallengeMode_Complete_0" }, analyticscall.SentEvents);
-            Assert.DoesNotContain(GameProgression.Sent, p => p.Status == ProgressionStatus.Fail);
+            Assert.Equal(new[] { "challengemode_start_0", "ChallengeMode_Complete_0" }, _play.SentEvents);
+            Assert.DoesNotContain(_play.Progressions, p => p.Status == ProgressionStatus.Fail);
             Assert.Equal(1, GlobalConstant.GetUnlockedLevel());
         }
         else
         {
-            Assert.DoesNotContain(analyticscall.SentEvents, e => e.Contains("Complete"));
-            Assert.DoesNotContain(GameProgression.Sent, p => p.Status == ProgressionStatus.Complete);
+            Assert.DoesNotContain(_play.SentEvents, e => e.Contains("Complete"));
+            Assert.DoesNotContain(_play.Progressions, p => p.Status == ProgressionStatus.Complete);
             Assert.Equal(0, GlobalConstant.GetUnlockedLevel());
         }
     }

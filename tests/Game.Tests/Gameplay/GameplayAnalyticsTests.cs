@@ -2,6 +2,7 @@ using Skyway.Engine.Logging;
 using Skyway.Game.Services;
 using Skyway.Game.State;
 using Skyway.Game.Tests.Support;
+using Skyway.Kits.Analytics;
 
 namespace Skyway.Game.Tests.Gameplay;
 
@@ -30,8 +31,8 @@ public sealed class GameplayAnalyticsTests : IDisposable
     {
         _play.Start(mode, level, withAnalytics: withAnalytics);
 
-        Assert.Equal(new[] { (ProgressionStatus.Start, progression, " Game_Start") }, GameProgression.Sent);
-        Assert.Equal(analyticsEvent == null ? Array.Empty<string>() : new[] { analyticsEvent }, analyticscall.SentEvents);
+        Assert.Equal(new[] { (ProgressionStatus.Start, progression, " Game_Start") }, _play.Progressions);
+        Assert.Equal(analyticsEvent == null ? Array.Empty<string>() : new[] { analyticsEvent }, _play.SentEvents);
     }
 
     [Theory]
@@ -41,22 +42,22 @@ public sealed class GameplayAnalyticsTests : IDisposable
     {
         _play.Start(mode, level);
         _play.SkipIntro();
-        int startEvents = analyticscall.SentEvents.Count;
+        int startEvents = _play.SentEvents.Count;
 
         _play.Level.CheckIfLevelWin();
         _play.RunUntil(() => _play.WinPanelShown, 10f);
         Assert.True(_play.WinPanelShown);
 
-        Assert.Equal(new[] { analyticsEvent }, analyticscall.SentEvents.Skip(startEvents));
-        Assert.Equal((ProgressionStatus.Complete, progression, " Game_Complete"), GameProgression.Sent[^1]);
-        Assert.Equal(2, GameProgression.Sent.Count);
+        Assert.Equal(new[] { analyticsEvent }, _play.SentEvents.Skip(startEvents));
+        Assert.Equal((ProgressionStatus.Complete, progression, " Game_Complete"), _play.Progressions[^1]);
+        Assert.Equal(2, _play.Progressions.Count);
     }
 
     [Fact]
     public void An_endless_win_shows_the_panel_and_unlocks_but_reports_nothing()
     {
         _play.Start(GameModes.Endless);
-        Assert.NotNull(analyticscall.instance);
+        Assert.NotNull(analyticscall.Instance);
         _play.SkipIntro();
 
         _play.Level.CheckIfLevelWin();
@@ -65,8 +66,8 @@ public sealed class GameplayAnalyticsTests : IDisposable
 
         Assert.True(_play.WinPanelShown);
         Assert.Equal(1, GlobalConstant.GetUnlockedLevel());
-        Assert.Equal(new[] { "endless_start_0" }, analyticscall.SentEvents);
-        Assert.Single(GameProgression.Sent);
+        Assert.Equal(new[] { "endless_start_0" }, _play.SentEvents);
+        Assert.Single(_play.Progressions);
     }
 
     /// <summary>"ground" drops the car into the level's lose zone; "Blast" is the damage timer's signal.</summary>
@@ -79,7 +80,7 @@ public sealed class GameplayAnalyticsTests : IDisposable
     {
         _play.Start(mode, level);
         _play.SkipIntro();
-        int startEvents = analyticscall.SentEvents.Count;
+        int startEvents = _play.SentEvents.Count;
 
         if (signal == "ground")
         {
@@ -93,9 +94,9 @@ public sealed class GameplayAnalyticsTests : IDisposable
         _play.RunToEndPanel();
         Assert.True(_play.FailPanelShown);
 
-        Assert.Equal(new[] { failEvent, reasonEvent }, analyticscall.SentEvents.Skip(startEvents));
-        Assert.Equal((ProgressionStatus.Fail, progression, " Game_Fail"), GameProgression.Sent[^1]);
-        Assert.Equal(2, GameProgression.Sent.Count);
+        Assert.Equal(new[] { failEvent, reasonEvent }, _play.SentEvents.Skip(startEvents));
+        Assert.Equal((ProgressionStatus.Fail, progression, " Game_Fail"), _play.Progressions[^1]);
+        Assert.Equal(2, _play.Progressions.Count);
         Assert.Contains(logLine, _log);
     }
 
@@ -109,7 +110,7 @@ public sealed class GameplayAnalyticsTests : IDisposable
         _play.RunToEndPanel();
 
         Assert.True(_play.FailPanelShown);
-        Assert.Empty(analyticscall.SentEvents);
-        Assert.Equal(ProgressionStatus.Start, Assert.Single(GameProgression.Sent).Status);
+        Assert.Empty(_play.SentEvents);
+        Assert.Equal(ProgressionStatus.Start, Assert.Single(_play.Progressions).Status);
     }
 }

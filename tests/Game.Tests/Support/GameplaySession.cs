@@ -6,6 +6,7 @@ using Skyway.Game.GameplayUi;
 using Skyway.Game.Scenes;
 using Skyway.Game.Services;
 using Skyway.Game.State;
+using Skyway.Kits.Analytics;
 using Skyway.Kits.Vehicles;
 
 namespace Skyway.Game.Tests.Support;
@@ -23,12 +24,24 @@ public sealed class GameplaySession : IDisposable
     public GameplaySession()
     {
         // Analytics and ads objects register in statics; a world from an earlier test must not answer here.
-        analyticscall.instance = null;
-        analyticscall.SentEvents.Clear();
-        GameProgression.Sent.Clear();
-        AdsManager.Instance = null;
+        GameServices.ResetAll();
+        AnalyticsOutput.SetSinks(Analytics);
         Game = new GameHarness();
     }
+
+    /// <summary>Everything the local analytics services were told during this session.</summary>
+    public AnalyticsRecorder Analytics { get; } = new();
+
+    /// <summary>Named events sent, oldest first, without the service's own ready event.</summary>
+    public IReadOnlyList<string> SentEvents =>
+        Analytics.Names(EventAnalyticsService.ServiceName, "event").Where(n => n != EventAnalyticsService.EventLevelStart).ToArray();
+
+    /// <summary>Progression events sent, oldest first.</summary>
+    public IReadOnlyList<(ProgressionStatus Status, string First, string Second)> Progressions =>
+        Analytics.Records
+            .Where(r => r.Service == ProgressionService.ServiceName && r.Kind == "progression")
+            .Select(r => ((ProgressionStatus)(int)r.Field("status")!.Value.Number, r.Name, r.Field("progression02")?.Text ?? ""))
+            .ToArray();
 
     public GameHarness Game { get; }
 
@@ -65,11 +78,16 @@ public sealed class GameplaySession : IDisposable
         GlobalConstant.GameMode = mode;
         GlobalConstant.SelectedLevel = level;
         GlobalConstant.SelectedCar = car;
-        Assert.True(World.Scenes.LoadNow(GameplayScene.Name));
-        if (withAnalytics)
+        if (withAnalytics && analyticscall.Instance == null)
         {
-            World.CreateObject("Analytics").AddComponent<analyticscall>();
+            // Ready before the scene starts, as after a menu: events sent earlier are dropped.
+            var analytics = World.CreateObject("Analytics");
+            World.KeepAcrossScenes(analytics);
+            var events = analytics.AddComponent<analyticscall>();
+            Assert.True(RunUntilServices(() => events.analyticsInitialized, 2000), "the analytics service did not become ready");
         }
+
+        Assert.True(World.Scenes.LoadNow(GameplayScene.Name));
 
         configure?.Invoke(World.FindObjectOfType<GameConroller>()!);
         FollowLevel();
@@ -116,6 +134,28 @@ public sealed class GameplaySession : IDisposable
 
     public void RunSeconds(float seconds) => World.Run((int)MathF.Ceiling(seconds * 60f));
 
+    /// <summary>Steps frames, letting the services' worker threads finish before each one, until the condition holds.</summary>
+    public bool RunUntilServices(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Skyway.Kits.Ads.AdKit.WaitIdle(TimeSpan.FromSeconds(2));
+            if (World.MainThread.PendingCount == 0)
+            {
+                Thread.Sleep(1);
+            }
+
+            World.Step(1f / 60f);
+        }
+
+        return condition();
+    }
+
     public bool RunUntil(Func<bool> condition, float maxSeconds) => World.RunUntil(condition, (int)MathF.Ceiling(maxSeconds * 60f));
 
     /// <summary>Runs until the win or fail panel opens, as the player waits for the result.</summary>
@@ -134,7 +174,6 @@ public sealed class GameplaySession : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        analyticscall.instance = null;
-        AdsManager.Instance = null;
+        GameServices.ResetAll();
     }
 }

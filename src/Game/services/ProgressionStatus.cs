@@ -1,8 +1,0 @@
-namespace Skyway.Game.Services;
-
-public enum ProgressionStatus
-{
-    Start,
-    Complete,
-    Fail,
-}

@@ -1,0 +1,3 @@
+namespace Skyway.Kits.Ads;
+
+public sealed record MediationReward(string Label, int Amount);

@@ -1,0 +1,6 @@
+namespace Skyway.Kits.Ads;
+
+/// <summary>A load request; the local service takes no extras.</summary>
+public sealed class NetworkAdRequest
+{
+}

@@ -1,0 +1,8 @@
+namespace Skyway.Kits.Ads;
+
+public enum NetworkScreenOrientation
+{
+    Portrait,
+    LandscapeLeft,
+    LandscapeRight,
+}

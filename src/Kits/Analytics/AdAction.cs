@@ -1,0 +1,6 @@
+namespace Skyway.Kits.Analytics;
+
+public enum AdAction
+{
+    Show,
+}

@@ -1,0 +1,8 @@
+namespace Skyway.Kits.Analytics;
+
+public enum AdType
+{
+    Interstitial,
+    RewardedVideo,
+    Banner,
+}

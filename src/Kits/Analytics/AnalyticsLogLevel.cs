@@ -1,0 +1,10 @@
+namespace Skyway.Kits.Analytics;
+
+public enum AnalyticsLogLevel
+{
+    Verbose,
+    Debug,
+    Info,
+    Warning,
+    Error,
+}

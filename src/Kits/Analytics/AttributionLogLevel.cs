@@ -1,0 +1,10 @@
+namespace Skyway.Kits.Analytics;
+
+public enum AttributionLogLevel
+{
+    Verbose,
+    Info,
+    Warning,
+    Error,
+    Silent,
+}

@@ -1,0 +1,7 @@
+namespace Skyway.Kits.Analytics;
+
+public enum DependencyStatus
+{
+    Unavailable,
+    Available,
+}

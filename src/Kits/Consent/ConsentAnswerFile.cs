@@ -1,0 +1,58 @@
+using System.Text.Json;
+using Skyway.Engine.Logging;
+
+namespace Skyway.Kits.Consent;
+
+/// <summary>The player's consent answer in the data folder: "accepted" or "declined". A damaged file counts as no answer.</summary>
+public static class ConsentAnswerFile
+{
+    public const string Accepted = "accepted";
+    public const string Declined = "declined";
+
+    public static string? Read(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind == JsonValueKind.Object
+                && doc.RootElement.TryGetProperty("answer", out var answer)
+                && answer.ValueKind == JsonValueKind.String
+                && answer.GetString() is Accepted or Declined)
+            {
+                return answer.GetString();
+            }
+
+            Log.Warning(path + ": field \"answer\" must be \"accepted\" or \"declined\"; consent will be asked again");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Warning(path + ": unreadable consent answer (" + e.Message + "); consent will be asked again");
+        }
+
+        return null;
+    }
+
+    public static void Write(string path, string answer)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            string temp = path + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(new Dictionary<string, string>
+            {
+                ["answer"] = answer,
+                ["time"] = DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture),
+            }));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("could not store the consent answer in " + path + ": " + e.Message);
+        }
+    }
+}

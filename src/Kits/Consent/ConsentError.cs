@@ -1,0 +1,3 @@
+namespace Skyway.Kits.Consent;
+
+public sealed record ConsentError(string Message);

@@ -1,0 +1,266 @@
+using Skyway.Engine.Logging;
+using Skyway.Game.Services;
+using Skyway.Game.State;
+using Skyway.Game.Tests.Support;
+using Skyway.Kits.Ads;
+using Skyway.Kits.Analytics;
+using Skyway.Kits.Toast;
+
+namespace Skyway.Game.Tests.Services;
+
+/// <summary>The ads manager on the local ad services: which service serves what, retries, the resume rule, removed ads and the device check.</summary>
+public sealed class AdsManagerTests : IDisposable
+{
+    private readonly GameHarness _game;
+    private readonly AnalyticsRecorder _analytics = new();
+    private readonly List<string> _log = new();
+
+    public AdsManagerTests()
+    {
+        GameServices.ResetAll();
+        _game = new GameHarness();
+        Log.LineWritten += OnLine;
+    }
+
+    public void Dispose()
+    {
+        Log.LineWritten -= OnLine;
+        _game.Dispose();
+        GameServices.ResetAll();
+    }
+
+    private void OnLine(LogLevel level, string line) => _log.Add(line);
+
+    private Skyway.Engine.Core.GameWorld World => _game.World;
+
+    /// <summary>Starts the services; <paramref name="configure"/> sees the manager before its start-up runs.</summary>
+    private AdsManager Start(string adsOverride = "{}", Action<AdsManager>? configure = null)
+    {
+        GameServices.Start(World, TestServices.Settings(adsOverride), null, _analytics);
+        var ads = AdsManager.Instance!;
+        configure?.Invoke(ads);
+        Run(() => false, 5);
+        return ads;
+    }
+
+    private bool Run(Func<bool> condition, int frames = 120) => TestServices.RunUntil(World, condition, frames);
+
+    private static AdOverlay Overlay() => AdOverlay.Showing ?? throw new InvalidOperationException("no ad on screen");
+
+    private void CloseOverlay()
+    {
+        var overlay = Overlay();
+        Assert.True(Run(() => overlay.Closable, 60 * 6));
+        overlay.Close();
+        Run(() => false, 5);
+    }
+
+    private void WatchRewarded()
+    {
+        var overlay = Overlay();
+        Assert.True(Run(() => overlay.Earned, 60 * 7), "the countdown did not run out");
+        Run(() => false, 5);
+        overlay.Close();
+        Run(() => false, 5);
+    }
+
+    private IReadOnlyList<string> Events => _analytics.Names(EventAnalyticsService.ServiceName, "event");
+
+    private IReadOnlyList<string> Toasts => ToastPresenter.Current!.History;
+
+    [Fact]
+    public void With_ads_removed_the_ad_network_is_never_asked_yet_mediation_still_serves_everything()
+    {
+        World.Prefs.SetInt(PrefKeys.RemoveAds, 1);
+        var ads = Start();
+        Assert.True(Run(() => TestServices.MediationRewardedReady(ads) && TestServices.MediationInterstitialReady(ads)));
+        Run(() => false, 30);
+
+        Assert.Null(AdsManager.interstitial);
+        Assert.Null(AdsManager.bannerView);
+        Assert.Null(AdsManager.rectangleBannerView);
+        Assert.Null(ads.ad);
+
+        ads.ShowBannerMediation();
+        Assert.True(Run(() => MediationAds.Banner.IsVisible(ads.BannerAdUnitId)));
+        ads.ShowInterstitialMediation("continue_withnewcar_gc");
+        Assert.Equal(AdOverlayKind.Interstitial, Overlay().Kind);
+        CloseOverlay();
+
+        RewardOwners.Results = new CountingResults();
+        GlobalConstant.WatchVideoType = WatchVideotype.Revive;
+        Assert.True(Run(() => TestServices.MediationRewardedReady(ads)));
+        ads.ShowRewardedAd("rewarded_revive");
+        WatchRewarded();
+        Assert.True(Run(() => ((CountingResults)RewardOwners.Results!).Rewards == 1, 30));
+    }
+
+    [Fact]
+    public void Failed_mediation_loads_retry_after_2_4_and_8_seconds_and_a_success_resets_the_delay()
+    {
+        var failures = new List<double>();
+        var ads = Start("""{ "loadFailureRate": 1 }""", _ => MediationAds.Interstitial.LoadFailed += (_, _) => failures.Add(World.Time.Time));
+        Assert.True(Run(() => failures.Count == 4, 60 * 20), "expected four failed loads");
+
+        var gaps = failures.Zip(failures.Skip(1), (a, b) => b - a).ToArray();
+        Assert.Equal(new[] { 2d, 4d, 8d }, gaps.Select(g => Math.Round(g)));
+        Assert.Equal(4, ads.interstitialRetryAttempt);
+
+        AdKit.Configure(World, new AdKitOptions { LoadSeconds = 0f });
+        Assert.True(Run(() => ads.interstitialRetryAttempt == 0, 60 * 20), "the retry after 16 s should load and reset the count");
+        Assert.Equal(2f, AdsManager.RetryDelay(ads.interstitialRetryAttempt + 1));
+    }
+
+    [Fact]
+    public void The_resume_after_the_games_own_interstitial_shows_no_app_open_ad_but_the_next_one_does()
+    {
+        var ads = Start("""{ "appOpenClosableAfterSeconds": 0 }""");
+        Assert.True(Run(() => TestServices.MediationInterstitialReady(ads) && ads.ad != null));
+        ads.ShowInterstitialMediation("panel");
+        CloseOverlay();
+
+        World.Device.SetPaused(true);
+        World.Device.SetPaused(false);
+        Assert.Null(AdOverlay.Showing);
+        Assert.False(AdsManager.isInterstialAdPresent);
+
+        World.Device.SetPaused(true);
+        World.Device.SetPaused(false);
+        Assert.Equal(AdOverlayKind.AppOpen, Overlay().Kind);
+        Assert.True(AdsManager.isShowingAd);
+    }
+
+    [Fact]
+    public void A_second_resume_within_a_second_of_an_app_open_ad_shows_no_other()
+    {
+        var ads = Start("""{ "appOpenClosableAfterSeconds": 0 }""");
+        Assert.True(Run(() => ads.ad != null));
+        World.Device.SetPaused(true);
+        World.Device.SetPaused(false);
+        var first = Overlay();
+        first.Close();
+        Assert.True(Run(() => !AdsManager.isShowingAd && ads.ad != null, 30), "a new app-open ad should load after the close");
+
+        World.Device.SetPaused(true);
+        World.Device.SetPaused(false);
+        Assert.Null(AdOverlay.Showing);
+
+        Assert.True(Run(() => ads.toggle, 90));
+        World.Device.SetPaused(true);
+        World.Device.SetPaused(false);
+        Assert.Equal(AdOverlayKind.AppOpen, Overlay().Kind);
+    }
+
+    [Theory]
+    [InlineData("HUAWEI P30 Pro", true)]
+    [InlineData("honor 8X", true)]
+    [InlineData("HoNoR Magic", true)]
+    [InlineData("Pixel 7", false)]
+    [InlineData("hua wei", false)]
+    public void The_device_check_matches_either_maker_in_any_case(string model, bool flagged)
+    {
+        World.Device.ModelName = model;
+        var ads = Start();
+        Assert.Equal(flagged, AdsManager.IsHuwaieDevice);
+        Assert.True(Run(() => ads.ad != null));
+
+        // A flagged device never gets a rectangle banner, and its app-open ad is never shown.
+        Assert.Equal(flagged, AdsManager.rectangleBannerView == null);
+        World.Device.SetPaused(true);
+        World.Device.SetPaused(false);
+        Assert.Equal(flagged, AdOverlay.Showing == null);
+    }
+
+    [Fact]
+    public void A_mediation_reward_reaches_the_game_from_a_worker_thread_and_is_reported_under_its_placement()
+    {
+        var ads = Start();
+        int mainThread = Environment.CurrentManagedThreadId;
+        int reportThread = mainThread;
+        MediationAds.Rewarded.RewardReceived += (_, _, _) => reportThread = Environment.CurrentManagedThreadId;
+        var results = new CountingResults();
+        RewardOwners.Results = results;
+        Assert.True(Run(() => TestServices.MediationRewardedReady(ads)));
+
+        GlobalConstant.WatchVideoType = WatchVideotype.Revive;
+        ads.ShowRewardedAd("rewarded_revive");
+        WatchRewarded();
+        Assert.True(Run(() => results.Rewards == 1, 30));
+
+        Assert.NotEqual(mainThread, reportThread);
+        Assert.Contains("rewarded_rewarded_revive", Events);
+        Assert.Equal(new[] { Data_Vostrani.RewardToast }, Toasts);
+        var adEvent = _analytics.Records.Single(r => r.Kind == "ad");
+        Assert.Equal(AdsManager.MediationNetworkName, adEvent.Field("ad_sdk")!.Value.Text);
+    }
+
+    [Fact]
+    public void An_ad_network_reward_shows_both_toasts()
+    {
+        // Without its key the mediation service never starts, so the ad network serves.
+        var ads = Start(configure: a => a.MediationSdkKey = "");
+        Assert.Contains(_log, l => l.Contains("no SDK key", StringComparison.Ordinal));
+        RewardOwners.Results = new CountingResults();
+        Assert.True(Run(() => ads.IsRewardedAvaialble()));
+
+        GlobalConstant.WatchVideoType = WatchVideotype.DoubleRewardFail;
+        ads.ShowRewardedAd("rewarded_doublefail");
+        Assert.True(AdsManager.isInterstialAdPresent);
+        WatchRewarded();
+        Assert.True(Run(() => Toasts.Count == 2, 30));
+
+        Assert.Equal(new[] { Data_Vostrani.RewardToast, "Reward hase added" }, Toasts);
+        Assert.Contains("rewarded_rewarded_doublefail", Events);
+        Assert.Equal(AdsManager.AdNetworkName, _analytics.Records.Single(r => r.Kind == "ad").Field("ad_sdk")!.Value.Text);
+    }
+
+    [Fact]
+    public void An_interstitial_is_reported_as_inter_and_its_placement()
+    {
+        var ads = Start();
+        Assert.True(Run(() => TestServices.MediationInterstitialReady(ads)));
+
+        ads.ShowInterstitialMediation("continue_withnewcar_gc");
+
+        Assert.Contains("inter_continue_withnewcar_gc", Events);
+        Assert.Equal("continue_withnewcar_gc", _analytics.Records.Single(r => r.Kind == "ad").Name);
+    }
+
+    [Fact]
+    public void With_nothing_loaded_a_rewarded_request_shows_nothing_and_says_so()
+    {
+        var ads = Start("""{ "loadFailureRate": 1 }""");
+        Run(() => false, 30);
+
+        ads.ShowRewardedAd("rewarded_revive");
+
+        Assert.Null(AdOverlay.Showing);
+        Assert.Contains(AdsManager.NotReadyMessage, _log);
+        Assert.False(AdsManager.isInterstialAdPresent);
+    }
+
+    [Fact]
+    public void In_an_unattended_run_an_ad_closes_itself_after_it_has_run_its_course()
+    {
+        var ads = Start();
+        AdKit.Configure(World, AdKit.Options with { AutoCloseAfterSeconds = 1f });
+        var results = new CountingResults();
+        RewardOwners.Results = results;
+        Assert.True(Run(() => TestServices.MediationRewardedReady(ads)));
+
+        GlobalConstant.WatchVideoType = WatchVideotype.Revive;
+        ads.ShowRewardedAd("rewarded_revive");
+        var overlay = Overlay();
+        Assert.True(Run(() => overlay.IsClosed, 60 * 7));
+
+        Assert.True(Run(() => results.Rewards == 1, 30));
+        Assert.Equal(1f, World.Time.TimeScale);
+    }
+
+    private sealed class CountingResults : IResultRewardOwner
+    {
+        public int Rewards { get; private set; }
+
+        public void RewardUser() => Rewards++;
+    }
+}
