@@ -227,6 +227,25 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
+    public void When_the_mediation_banner_fails_the_ad_network_banner_takes_over_and_logs_its_reports()
+    {
+        var ads = Start("""{ "loadFailureRate": 1 }""");
+        Assert.True(Run(() => AdsManager.bannerView != null && !ads.mediationBanner), "the ad network banner was not asked for");
+        Assert.True(Run(() => _log.Any(l => l.StartsWith("HandleFailedToReceiveAd event received with message", StringComparison.Ordinal))));
+
+        // The next request tries again, and this time the ad network fills it.
+        AdKit.Configure(World, AdKit.Options with { LoadFailureRate = 0 });
+        ads.RequestBanner();
+        Assert.True(Run(() => AdsManager.bannerView!.IsVisible), "the ad network banner did not show");
+        Assert.Contains("HandleAdLoaded event received.", _log);
+        Assert.False(MediationAds.Banner.IsVisible(ads.BannerAdUnitId));
+
+        AdsManager.bannerView!.Click();
+        Run(() => false, 3);
+        Assert.Equal(new[] { "HandleAdOpened event received", "HandleAdClosed event received" }, _log.Where(l => l.StartsWith("HandleAdOpened", StringComparison.Ordinal) || l.StartsWith("HandleAdClosed", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void With_nothing_loaded_a_rewarded_request_shows_nothing_and_says_so()
     {
         var ads = Start("""{ "loadFailureRate": 1 }""");
