@@ -486,6 +486,8 @@ public sealed class AdsManager : Behaviour
     {
         view.Loaded += () => Log.Info("HandleAdLoaded event received.");
         view.LoadFailed += error => Log.Info("HandleFailedToReceiveAd event received with message: " + error.Message);
+        view.Opening += () => Log.Info("HandleAdOpened event received");
+        view.Closed += () => Log.Info("HandleAdClosed event received");
     }
 
     public void ShowBannerNetwork()

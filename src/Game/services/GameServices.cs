@@ -17,6 +17,7 @@ public sealed class GameServices : IDisposable
     public const string ServicesObjectName = "Services";
     public const string AdsObjectName = "Ads Manager";
     public const string AnalyticsObjectName = "Analytics";
+    public const string RevenueObjectName = "Analytics Manager";
 
     private readonly GameWorld _world;
     private readonly AnalyticsEventLog? _eventLog;
@@ -93,8 +94,11 @@ public sealed class GameServices : IDisposable
         var analytics = world.CreateObject(AnalyticsObjectName);
         world.KeepAcrossScenes(analytics);
         analytics.AddComponent<analyticscall>();
-        analytics.AddComponent<AnalyticsManager>();
         analytics.AddComponent<RemoteAbTestingController>();
+
+        // On an object of its own: a newer revenue manager destroys this one's object, and that
+        // must not take the event service or the spin switch with it.
+        world.CreateObject(RevenueObjectName).AddComponent<AnalyticsManager>();
 
         var ads = world.CreateObject(AdsObjectName).AddComponent<AdsManager>();
         Apply(Settings.Ads, ads);

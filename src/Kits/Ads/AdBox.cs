@@ -15,6 +15,14 @@ internal sealed class AdBox
 
     public Image Image => _object.GetComponent<Image>()!;
 
+    /// <summary>Runs when the player clicks the box, as a tap on a banner would open its ad.</summary>
+    public void OnClick(Action clicked)
+    {
+        var button = _object.GetComponent<Button>() ?? _object.AddComponent<Button>();
+        button.ClickFeedback = false;
+        button.OnClick.AddListener(clicked);
+    }
+
     public static AdBox Create(string name, string label, UiAnchor anchor, Vector2 position, Vector2 size, Vector4 color)
     {
         var canvas = AdScreen.BoxCanvas();

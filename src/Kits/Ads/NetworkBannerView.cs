@@ -31,6 +31,7 @@ public sealed class NetworkBannerView
             ? (UiAnchor.TopLeft, new Vector2(x, y) * NetworkAds.PointScale)
             : (Anchor(position), Vector2.Zero);
         _box = AdBox.Create("Network banner " + AdUnitId, "Advertisement · " + NetworkAds.NetworkName + " " + size, anchor, offset, boxSize, new Vector4(0.3f, 0.75f, 0.95f, 1f));
+        _box.OnClick(Click);
     }
 
     public string AdUnitId { get; }
@@ -44,6 +45,12 @@ public sealed class NetworkBannerView
     public event Action? Loaded;
 
     public event Action<AdError>? LoadFailed;
+
+    /// <summary>Raised when the banner is clicked and its ad opens.</summary>
+    public event Action? Opening;
+
+    /// <summary>Raised when the opened ad is left again; a desktop has no landing page, so on the next frame.</summary>
+    public event Action? Closed;
 
     /// <summary>Raised on a worker thread each time the banner comes on screen.</summary>
     public event Action<NetworkPaidValue>? Paid;
@@ -78,6 +85,18 @@ public sealed class NetworkBannerView
     {
         _wanted = true;
         Apply();
+    }
+
+    /// <summary>A click on the banner, as the player's tap would be; a banner not on screen ignores it.</summary>
+    public void Click()
+    {
+        if (_destroyed || !_box.Visible)
+        {
+            return;
+        }
+
+        Opening?.Invoke();
+        AdKit.ToMainThread(() => Closed?.Invoke());
     }
 
     public void Hide()

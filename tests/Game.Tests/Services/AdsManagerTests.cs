@@ -171,6 +171,47 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Equal(flagged, AdOverlay.Showing == null);
     }
 
+    [Theory]
+    [InlineData("Pixel 7", 0, true)]
+    [InlineData("HUAWEI P30 Pro", 0, false)]
+    [InlineData("Pixel 7", 1, false)]
+    public void Without_mediation_the_ad_network_interstitial_serves_unless_the_device_is_flagged_or_ads_are_removed(string model, int removeAds, bool shows)
+    {
+        World.Device.ModelName = model;
+        World.Prefs.SetInt(PrefKeys.RemoveAds, removeAds);
+        var ads = Start(configure: a => a.MediationSdkKey = "");
+        Run(() => AdsManager.interstitial?.IsLoaded() == true, 30);
+
+        ads.ShowInterstitialMediation("continue_withnewcar_gc");
+
+        Assert.Equal(shows, AdOverlay.Showing?.Kind == AdOverlayKind.Interstitial);
+        Assert.Equal(shows, AdsManager.isInterstialAdPresent);
+        Assert.Equal(shows, Events.Contains("inter_continue_withnewcar_gc"));
+        Assert.Equal(removeAds == 1, AdsManager.interstitial == null);
+    }
+
+    [Fact]
+    public void An_app_open_ad_over_the_rectangle_banner_hides_it_and_its_close_brings_it_back()
+    {
+        var ads = Start("""{ "appOpenClosableAfterSeconds": 0 }""");
+        Assert.True(Run(() => ads.ad != null));
+        var first = ads.ad;
+        ads.ShowRectangleBannerNetwork();
+        Assert.True(Run(() => AdsManager.rectangleBannerView!.IsVisible));
+
+        World.Device.SetPaused(true);
+        World.Device.SetPaused(false);
+        var overlay = Overlay();
+        Assert.Equal(AdOverlayKind.AppOpen, overlay.Kind);
+        Assert.True(AdsManager.isShowingAd);
+        Assert.False(AdsManager.rectangleBannerView!.IsVisible);
+        Assert.True(ads.showingRectBanner);
+
+        overlay.Close();
+        Assert.True(Run(() => !AdsManager.isShowingAd && ads.ad != null && ads.ad != first, 30), "the closed ad should be replaced by a new one");
+        Assert.True(AdsManager.rectangleBannerView!.IsVisible);
+    }
+
     [Fact]
     public void A_mediation_reward_reaches_the_game_from_a_worker_thread_and_is_reported_under_its_placement()
     {
@@ -224,6 +265,25 @@ public sealed class AdsManagerTests : IDisposable
 
         Assert.Contains("inter_continue_withnewcar_gc", Events);
         Assert.Equal("continue_withnewcar_gc", _analytics.Records.Single(r => r.Kind == "ad").Name);
+    }
+
+    [Fact]
+    public void When_the_mediation_banner_fails_the_ad_network_banner_takes_over_and_logs_its_reports()
+    {
+        var ads = Start("""{ "loadFailureRate": 1 }""");
+        Assert.True(Run(() => AdsManager.bannerView != null && !ads.mediationBanner), "the ad network banner was not asked for");
+        Assert.True(Run(() => _log.Any(l => l.StartsWith("HandleFailedToReceiveAd event received with message", StringComparison.Ordinal))));
+
+        // The next request tries again, and this time the ad network fills it.
+        AdKit.Configure(World, AdKit.Options with { LoadFailureRate = 0 });
+        ads.RequestBanner();
+        Assert.True(Run(() => AdsManager.bannerView!.IsVisible), "the ad network banner did not show");
+        Assert.Contains("HandleAdLoaded event received.", _log);
+        Assert.False(MediationAds.Banner.IsVisible(ads.BannerAdUnitId));
+
+        AdsManager.bannerView!.Click();
+        Run(() => false, 3);
+        Assert.Equal(new[] { "HandleAdOpened event received", "HandleAdClosed event received" }, _log.Where(l => l.StartsWith("HandleAdOpened", StringComparison.Ordinal) || l.StartsWith("HandleAdClosed", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -153,6 +153,26 @@ public sealed class AnalyticsTests : IDisposable
         Assert.True(first.IsDestroyed);
     }
 
+    [Fact]
+    public void A_newer_analytics_manager_leaves_the_started_event_service_and_spin_switch_in_place()
+    {
+        GameServices.Start(_game.World, TestServices.Settings(), null, _analytics);
+        var events = analyticscall.Instance!;
+        var remote = RemoteAbTestingController.Instance!;
+        Assert.True(Run(() => events.analyticsInitialized, 2000));
+
+        var newer = Manager();
+        _game.World.Step(1f / 60f);
+
+        Assert.Same(newer, AnalyticsManager.instance);
+        Assert.False(events.IsDestroyed);
+        Assert.False(remote.IsDestroyed);
+        Assert.Same(events, analyticscall.Instance);
+        Assert.Same(remote, RemoteAbTestingController.Instance);
+        events.Event("still_heard");
+        Assert.Contains("still_heard", Of(EventAnalyticsService.ServiceName, "event").Select(e => e.Name));
+    }
+
     [Theory]
     [InlineData("0", 0)]
     [InlineData("1", 1)]
