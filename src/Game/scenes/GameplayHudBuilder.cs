@@ -33,7 +33,7 @@ public static class GameplayHudBuilder
         BuildTopButtons(root, controller, container);
 
         var skip = Button(root, "Skip Button", "SKIP  »", Orange, new Vector2(260f, 90f));
-        Place(skip, UiAnchor.Bottom, new Vector2(0f, -210f));
+        Place(skip, UiAnchor.Bottom, new Vector2(0f, -300f));
         container.SkipButton = skip;
         skip.GameObject.SetActive(false);
 
@@ -62,7 +62,8 @@ public static class GameplayHudBuilder
     private static void BuildDashboard(GameObject root)
     {
         var dash = UiBuilder.CreatePanel(root, "Dashboard", new Vector2(360f, 150f));
-        dash.Place(UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(360f, 150f));
+        // Above the bottom banner's strip, so the speed always shows.
+        dash.Place(UiAnchor.Bottom, new Vector2(0f, -135f), new Vector2(360f, 150f));
         dash.Color = Dark;
         dash.CornerRadius = 28f;
 
