@@ -69,13 +69,22 @@ public sealed class EveryLevelIsWinnableTests
 
             game.World.RunUntil(() => ending != null, FrameLimit);
             var car = level.car!;
-            _output.WriteLine($"{file}: {ending ?? "no end"} after {game.World.Time.Time:F1} s at {car.Transform.Position}");
+            _output.WriteLine($"{file}: {ending ?? "no end"} after {game.World.Time.Time:F1} s at {car.Transform.Position}, {Where(mode, index, car.Transform.Position)}, damage {car.GetComponent<CarScript>()?.totaldamage:F1}");
             return ending ?? "no end";
         }
         finally
         {
             LaunchSelection.Current = new LaunchSelection();
         }
+    }
+
+    /// <summary>The piece nearest a position, so a failed drive says where on the track it ended.</summary>
+    private static string Where(GameModes mode, int index, System.Numerics.Vector3 position)
+    {
+        var level = GameContent.Load().LevelsOf(mode)[index];
+        var samples = Skyway.Game.Content.Levels.TrackLayout.Of(level).Samples;
+        var nearest = samples.MinBy(s => System.Numerics.Vector3.DistanceSquared(s.Centre, position));
+        return "piece " + nearest.PieceIndex + " (" + level.Track[nearest.PieceIndex].Kind + ")";
     }
 
     [Fact]
@@ -95,6 +104,7 @@ public sealed class EveryLevelIsWinnableTests
             Assert.NotNull(first);
 
             game.World.RunUntil(() => ending != null, FrameLimit);
+            _output.WriteLine($"{ending} with car {level.car?.GameObject.Name} at {Where(GameModes.Endless, 0, level.car!.Transform.Position)}");
 
             Assert.Equal("win", ending);
             Assert.Equal(2, level.nextCarNum);

@@ -36,6 +36,7 @@ public static class LevelBuilder
         collider.Friction = 0.9f;
 
         BuildFinish(root, layout, theme);
+        PlatformBuilder.Build(root, layout, theme);
         SceneryBuilder.Build(root, layout, theme, GroundHeight);
         BuildLoseZone(root, layout);
         var gates = PropBuilder.Build(root, layout);
