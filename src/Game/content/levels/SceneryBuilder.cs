@@ -50,14 +50,31 @@ public static class SceneryBuilder
         var box = MeshFactory.Box(Vector3.One);
         var cone = MeshFactory.Cylinder(0.5f, 1f, 7);
         var rock = MeshFactory.Sphere(0.5f, 5, 7);
-        int count = theme.Ground switch { "city" => 140, "sea" => 26, _ => 90 };
+        // Scenery follows the track, where the cameras look, so a long level is as full as a short one.
+        float perMetre = theme.Ground switch { "city" => 1f / 11f, "sea" => 1f / 45f, _ => 1f / 14f };
+        int count = Math.Clamp((int)(layout.Length * perMetre), theme.Ground == "sea" ? 26 : 90, 600);
+        var samples = layout.Samples;
         for (int i = 0; i < count; i++)
         {
-            float angle = (float)(random.NextDouble() * Math.PI * 2);
-            float distance = (float)(40 + random.NextDouble() * (radius - 40));
-            var at = new Vector3(centre.X + MathF.Cos(angle) * distance, groundHeight, centre.Z + MathF.Sin(angle) * distance);
+            Vector3 at;
+            if (i % 5 == 4)
+            {
+                float angle = (float)(random.NextDouble() * Math.PI * 2);
+                float distance = (float)(40 + random.NextDouble() * (radius - 40));
+                at = new Vector3(centre.X + MathF.Cos(angle) * distance, groundHeight, centre.Z + MathF.Sin(angle) * distance);
+            }
+            else
+            {
+                var sample = samples[random.Next(samples.Count)];
+                var side = new Vector3(sample.Left.X, 0f, sample.Left.Z);
+                side = side.LengthSquared() < 1e-4f ? Vector3.UnitX : Vector3.Normalize(side);
+                float offset = (float)(22 + random.NextDouble() * 150) * (random.Next(2) == 0 ? -1f : 1f);
+                var c = sample.Centre + side * offset;
+                at = new Vector3(c.X, groundHeight, c.Z);
+            }
+
             // Buildings are wide: keep their whole footprint clear of the road, not just their centre.
-            if (NearTrack(layout, at, theme.Ground == "city" ? 28f : 14f))
+            if (NearTrack(layout, at, theme.Ground switch { "city" => 28f, "sea" => 32f, _ => 14f }))
             {
                 continue;
             }
