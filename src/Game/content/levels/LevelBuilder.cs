@@ -27,10 +27,29 @@ public static class LevelBuilder
         var track = world.CreateObject("Track", root);
         track.Layer = GameLayers.Track;
         var trackColor = new Vector4(theme.TrackColor, 1f);
-        AddMesh(track, "Road", geometry.Road, new Material("Road", Vector4.One, GameTextures.Road) { Specular = 0.15f });
-        AddMesh(track, "Sides", geometry.Sides, new Material("Track sides", trackColor, GameTextures.TrackPanels) { TextureScale = new Vector2(0.125f, 1f) });
-        AddMesh(track, "Kerbs", geometry.Kerbs, new Material("Kerbs", Vector4.One, GameTextures.Kerb));
-        AddMesh(track, "Pillars", geometry.Pillars, new Material("Pillars", new Vector4(theme.TrimColor * 0.8f, 1f), GameTextures.Concrete));
+        var road = new Material("Road", Vector4.One, GameTextures.Road) { Specular = 0.15f };
+        var sides = new Material("Track sides", trackColor, GameTextures.TrackPanels) { TextureScale = new Vector2(0.125f, 1f) };
+        var kerbs = new Material("Kerbs", Vector4.One, GameTextures.Kerb);
+        var pillars = new Material("Pillars", new Vector4(theme.TrimColor * 0.8f, 1f), GameTextures.Concrete);
+        foreach (var mesh in geometry.Road)
+        {
+            AddMesh(track, "Road", mesh, road);
+        }
+
+        foreach (var mesh in geometry.Sides)
+        {
+            AddMesh(track, "Sides", mesh, sides);
+        }
+
+        foreach (var mesh in geometry.Kerbs)
+        {
+            AddMesh(track, "Kerbs", mesh, kerbs);
+        }
+
+        foreach (var mesh in geometry.Pillars)
+        {
+            AddMesh(track, "Pillars", mesh, pillars);
+        }
         var collider = track.AddComponent<MeshCollider>();
         collider.SetMesh(geometry.ColliderVertices.ToArray(), geometry.ColliderIndices.ToArray());
         collider.Friction = 0.9f;
