@@ -16,6 +16,8 @@ public static class PlatformBuilder
 {
     public const float Overlap = 0.6f;
 
+    private static readonly Lazy<Mesh> Slab = new(() => MeshFactory.Box(Vector3.One));
+
     public static void Build(GameObject root, TrackLayout layout, LevelTheme theme)
     {
         var level = layout.Level;
@@ -33,8 +35,7 @@ public static class PlatformBuilder
             // Wide enough that the road's line never nears the slab's edge, wherever it swings.
             float width = (piece.Width > 0f ? piece.Width : level.TrackWidth) + piece.Travel;
             float length = piece.Length + Overlap * 2f;
-            var forward = new Vector3(start.Forward.X, 0f, start.Forward.Z);
-            forward = Vector3.Normalize(forward);
+            var forward = Vector3.Normalize(new Vector3(start.Forward.X, 0f, start.Forward.Z));
             var centre = start.Centre + forward * (piece.Length * 0.5f);
 
             // The swing runs along the world axis nearest the road's side, centred on the road.
@@ -65,6 +66,4 @@ public static class PlatformBuilder
             sway.Height = piece.Travel;
         }
     }
-
-    private static readonly Lazy<Mesh> Slab = new(() => MeshFactory.Box(Vector3.One));
 }
