@@ -9,4 +9,21 @@ internal static class BenchScenarios
         () => new EngineBoxesScenario(),
         () => new GameplayLevelScenario(),
     };
+
+    /// <summary>One gameplay scenario per shipped level, every mode.</summary>
+    public static IReadOnlyList<Func<IBenchScenario>> EveryLevel()
+    {
+        var content = Skyway.Game.Content.GameContent.Load();
+        var list = new List<Func<IBenchScenario>>();
+        foreach (var mode in new[] { Skyway.Game.State.GameModes.ChallengeMode, Skyway.Game.State.GameModes.OffRoad, Skyway.Game.State.GameModes.Endless })
+        {
+            for (int i = 0; i < content.LevelsOf(mode).Count; i++)
+            {
+                int index = i;
+                list.Add(() => new GameplayLevelScenario(mode, index));
+            }
+        }
+
+        return list;
+    }
 }

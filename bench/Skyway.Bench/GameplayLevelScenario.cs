@@ -8,26 +8,48 @@ using Skyway.Game.State;
 namespace Skyway.Bench;
 
 /// <summary>
-/// The longest Challenge level driven by the autopilot: track collider, car physics, HUD, sounds
-/// and sequences, the whole game frame. When the car reaches the finish the level is restarted,
-/// so every measured frame is real driving.
+/// A level driven by the autopilot — the longest Challenge level unless one is named: track
+/// collider, car physics, HUD, sounds and sequences, the whole game frame. When the car reaches
+/// the finish the level is restarted, so every measured frame is real driving.
 /// </summary>
 internal sealed class GameplayLevelScenario : IBenchScenario
 {
+    private readonly GameModes? _mode;
+    private readonly int _index;
+
     private GameWorld? _world;
     private int _laps;
     private long _drivingBytes;
     private int _drivingFrames;
     private double _slowestRestartMs;
+    private string _firstEnd = "";
+    private float _length;
 
-    public string Name => "gameplay";
+    public GameplayLevelScenario()
+    {
+    }
 
-    public string Description => "longest Challenge level, autopilot driving, whole game frame";
+    public GameplayLevelScenario(GameModes mode, int index)
+    {
+        _mode = mode;
+        _index = index;
+    }
+
+    public string Name => _mode switch
+    {
+        null => "gameplay",
+        GameModes.ChallengeMode => "C" + _index.ToString("00", System.Globalization.CultureInfo.InvariantCulture),
+        GameModes.OffRoad => "O" + _index.ToString("00", System.Globalization.CultureInfo.InvariantCulture),
+        _ => "E" + _index.ToString("00", System.Globalization.CultureInfo.InvariantCulture),
+    };
+
+    public string Description => _mode == null ? "longest Challenge level, autopilot driving, whole game frame" : _mode + " level " + _index + ", autopilot driving, whole game frame";
 
     public long SolverAllocatedBytes => _world?.Physics.SolverAllocatedBytes ?? 0;
 
     public string Census => _world == null ? "" : _world.Physics.BodyCount + " bodies, " + _world.ObjectCount + " objects, " + _laps + " restarts, level \"" + LevelName + "\"; " +
  "slowest restart to the intro " + _slowestRestartMs.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms; " +
+        "first drive: " + _firstEnd + ", track " + _length.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " m; " +
         "while driving (intro, end sequence and reload frames left out): " + (_drivingFrames == 0 ? 0 : _drivingBytes / (double)_drivingFrames).ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " B/frame over " + _drivingFrames + " frames";
 
     private string LevelName { get; set; } = "";
@@ -35,22 +57,28 @@ internal sealed class GameplayLevelScenario : IBenchScenario
     public void Build()
     {
         var content = GameContent.Load();
-        int longest = 0;
-        for (int i = 1; i < content.Challenge.Count; i++)
+        var mode = _mode ?? GameModes.ChallengeMode;
+        int longest = _index;
+        if (_mode == null)
         {
-            if (Skyway.Game.Content.Levels.TrackLayout.Of(content.Challenge[i]).Length > Skyway.Game.Content.Levels.TrackLayout.Of(content.Challenge[longest]).Length)
+            longest = 0;
+            for (int i = 1; i < content.Challenge.Count; i++)
             {
-                longest = i;
+                if (Skyway.Game.Content.Levels.TrackLayout.Of(content.Challenge[i]).Length > Skyway.Game.Content.Levels.TrackLayout.Of(content.Challenge[longest]).Length)
+                {
+                    longest = i;
+                }
             }
         }
 
-        LevelName = content.Challenge[longest].Name;
+        LevelName = content.LevelsOf(mode)[longest].Name;
+        _length = Skyway.Game.Content.Levels.TrackLayout.Of(content.LevelsOf(mode)[longest]).Length;
         Log.ToConsole = false;
         GlobalConstant.ResetRunState();
         _world = new GameWorld(new GameWorldOptions { Seed = 1 });
         _world.Ui.SetViewport(0, 0, 1280, 720);
         GameScenes.Register(_world);
-        LaunchSelection.Current = new LaunchSelection { Mode = GameModes.ChallengeMode, Level = longest, Car = 0, Autopilot = true };
+        LaunchSelection.Current = new LaunchSelection { Mode = mode, Level = longest, Car = 0, Autopilot = true };
         LaunchSelection.Current.Apply();
         _world.Scenes.LoadNow(GameplayScene.Name);
         // Past the intro flight, so the measured frames are driving.
@@ -72,6 +100,11 @@ internal sealed class GameplayLevelScenario : IBenchScenario
 
         if (level != null && (level.isGameWin || level.isGameFail) && !world.Scenes.IsLoadPending)
         {
+            if (_laps == 0)
+            {
+                _firstEnd = (level.isGameWin ? "win" : "fail") + " after " + world.Time.Time.ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " s";
+            }
+
             _laps++;
             // Restart as the player would, and time it until the new level's intro is running.
             var watch = System.Diagnostics.Stopwatch.StartNew();

@@ -17,7 +17,7 @@ catch (ArgumentException e)
 }
 
 var results = new List<BenchResult>();
-foreach (var create in BenchScenarios.All)
+foreach (var create in options.EveryLevel ? BenchScenarios.EveryLevel() : BenchScenarios.All)
 {
     using var scenario = create();
     if (options.Scenario != null && !string.Equals(scenario.Name, options.Scenario, StringComparison.OrdinalIgnoreCase))

@@ -37,5 +37,11 @@ public static class LevelTemplates
         env.FogColor = new Vector4(theme.FogColor, 1f);
         env.FogStart = theme.FogStart;
         env.FogEnd = theme.FogEnd;
+
+        // Past the end of the fog nothing shows, so nothing there is worth drawing.
+        if (definition.ShowFog && Skyway.Kits.Vehicles.VehicleRegistry.Of(root.World).ActiveMainCamera is { } camera)
+        {
+            camera.Far = Math.Clamp(theme.FogEnd + 60f, 300f, 1500f);
+        }
     });
 }

@@ -57,6 +57,12 @@ public class LevelFileReaderTests
     [InlineData("{ \"piece\": \"finish\" }", "{ \"piece\": \"flat\", \"length\": 5 }", "track[4].piece: the last piece must be Finish")]
     [InlineData("\"ground\": \"city\"", "\"ground\": \"lava\"", "theme.ground: must be")]
     [InlineData("\"showFog\": true,", "\"showFog\": true,,", "is not valid JSON (line 7")]
+    [InlineData("{ \"piece\": \"gap\", \"length\": 14, \"drop\": 2 }", "{ \"piece\": \"platform\", \"length\": 45 }", "track[2].length: a platform spans at most 40 metres, not 45")]
+    [InlineData("{ \"piece\": \"gap\", \"length\": 14, \"drop\": 2 }", "{ \"piece\": \"platform\", \"length\": 20, \"travel\": 9 }", "track[2].travel: must be between 0 and 8, not 9")]
+    [InlineData("\"drop\": 2 }", "\"drop\": 2, \"teleport\": true }", "track[2].teleport: a respawn point needs solid road, not a Gap")]
+    [InlineData("\"track\": [", "\"props\": [ { \"kind\": \"Crusher\", \"piece\": 2 } ],\n\"track\": [", "props[0].piece: piece 2 is a Gap; a Crusher needs road to stand on")]
+    [InlineData("\"track\": [", "\"props\": [ { \"kind\": \"Blade\", \"piece\": 0, \"speed\": 900 } ],\n\"track\": [", "props[0].speed: must be between 0 and 720, not 900")]
+    [InlineData("\"track\": [", "\"props\": [ { \"kind\": \"Laser\", \"piece\": 0 } ],\n\"track\": [", "props[0].kind: must be one of")]
     public void A_broken_file_names_the_file_and_the_field(string find, string replace, string expected)
     {
         var json = Valid.Replace(find, replace);
@@ -64,6 +70,23 @@ public class LevelFileReaderTests
         var error = Assert.Throws<DataFileException>(() => LevelFileReader.Parse("levels/harbour.json", json));
         Assert.StartsWith("levels/harbour.json: ", error.Message);
         Assert.Contains(expected, error.Message);
+    }
+
+    [Fact]
+    public void Platforms_and_moving_props_read_their_motion_and_take_defaults()
+    {
+        var json = Valid
+            .Replace("{ \"piece\": \"gap\", \"length\": 14, \"drop\": 2 }", "{ \"piece\": \"platform\", \"length\": 18 }, { \"piece\": \"platform\", \"length\": 16, \"travel\": 2.5, \"period\": 6 }")
+            .Replace("\"track\": [", "\"props\": [ { \"kind\": \"Blade\", \"piece\": 0, \"across\": 6.5, \"size\": 3.2, \"speed\": 140 }, { \"kind\": \"Balloon\", \"piece\": 2 } ],\n\"track\": [");
+        var level = LevelFileReader.Parse("moving.json", json);
+
+        Assert.Equal(TrackPieceKind.Platform, level.Track[2].Kind);
+        Assert.Equal((3f, 4f), (level.Track[2].Travel, level.Track[2].Period));
+        Assert.Equal((2.5f, 6f), (level.Track[3].Travel, level.Track[3].Period));
+        var blade = level.Props[0];
+        Assert.Equal((PropKind.Blade, 6.5f, 3.2f, 140f), (blade.Kind, blade.Across, blade.Size, blade.Speed));
+        // A balloon floats, so it may hang over the platform's empty air.
+        Assert.Equal((PropKind.Balloon, 2, 0f), (level.Props[1].Kind, level.Props[1].Piece, level.Props[1].Size));
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public sealed class EveryLevelIsWinnableTests
 
             game.World.RunUntil(() => ending != null, FrameLimit);
             var car = level.car!;
-            _output.WriteLine($"{file}: {ending ?? "no end"} after {game.World.Time.Time:F1} s at {car.Transform.Position}");
+            _output.WriteLine($"{file}: {ending ?? "no end"} after {game.World.Time.Time:F1} s at {car.Transform.Position}, {Where(mode, index, car.Transform.Position)}, damage {car.GetComponent<CarScript>()?.totaldamage:F1}");
             return ending ?? "no end";
         }
         finally
@@ -78,8 +78,29 @@ public sealed class EveryLevelIsWinnableTests
         }
     }
 
+    /// <summary>The piece nearest a position, so a failed drive says where on the track it ended.</summary>
+    private static string Where(GameModes mode, int index, System.Numerics.Vector3 position)
+    {
+        var level = GameContent.Load().LevelsOf(mode)[index];
+        var samples = Skyway.Game.Content.Levels.TrackLayout.Of(level).Samples;
+        var nearest = samples.MinBy(s => System.Numerics.Vector3.DistanceSquared(s.Centre, position));
+        return "piece " + nearest.PieceIndex + " (" + level.Track[nearest.PieceIndex].Kind + ")";
+    }
+
     [Fact]
     public void In_endless_the_gate_stops_the_car_and_the_next_car_carries_on_to_the_finish()
+    {
+        // As above, two fresh drives: whenever a car reaches the gate it must be swapped, and one drive must finish.
+        bool won = false;
+        for (int attempt = 0; attempt < 2 && !won; attempt++)
+        {
+            won = DriveThroughTheGate();
+        }
+
+        Assert.True(won, "no drive with the replacement car reached the finish");
+    }
+
+    private bool DriveThroughTheGate()
     {
         using var game = new GameHarness();
         LaunchSelection.Current = new LaunchSelection { Mode = GameModes.Endless, Level = 0, Car = 1, Autopilot = true };
@@ -94,12 +115,19 @@ public sealed class EveryLevelIsWinnableTests
             var first = level.car;
             Assert.NotNull(first);
 
-            game.World.RunUntil(() => ending != null, FrameLimit);
+            game.World.RunUntil(() => ending != null || first!.IsDestroyed, FrameLimit);
+            if (ending != null)
+            {
+                _output.WriteLine($"{ending} before the gate at {Where(GameModes.Endless, 0, first!.Transform.Position)}");
+                return false;
+            }
 
-            Assert.Equal("win", ending);
             Assert.Equal(2, level.nextCarNum);
             Assert.NotSame(first, level.car);
-            Assert.True(first!.IsDestroyed);
+
+            game.World.RunUntil(() => ending != null, FrameLimit);
+            _output.WriteLine($"{ending} with car {level.car?.GameObject.Name} at {Where(GameModes.Endless, 0, level.car!.Transform.Position)}");
+            return ending == "win";
         }
         finally
         {

@@ -12,6 +12,9 @@ public static class DrivingLineBuilder
     public const float CruiseKmh = 105f;
     public const float MaxKmh = 185f;
 
+    /// <summary>Metres before a take-off over which the autopilot holds exactly the jump's speed.</summary>
+    public const float ExactRunUp = 35f;
+
     public static DrivingLinePoint[] Build(TrackLayout layout)
     {
         var level = layout.Level;
@@ -50,12 +53,14 @@ public static class DrivingLineBuilder
             for (int i = end - 1; i > 0 && run < 90f; i--)
             {
                 var kind = level.Track[samples[i].PieceIndex].Kind;
-                if (kind == TrackPieceKind.Turn && samples[i].PieceIndex != p)
+                // No run-up through a bend or over bumps: at jump speed either throws the car off.
+                if (kind is TrackPieceKind.Turn or TrackPieceKind.Rough && samples[i].PieceIndex != p)
                 {
                     break;
                 }
 
-                speeds[i] = MathF.Max(speeds[i], needed);
+                // Near the lip, exactly the jump's speed: faster flies past the landing as surely as slower falls short.
+                speeds[i] = run < ExactRunUp ? needed : MathF.Max(speeds[i], needed);
                 run += Vector3.Distance(samples[i].Centre, samples[i - 1].Centre);
             }
 
@@ -65,6 +70,14 @@ public static class DrivingLineBuilder
             {
                 speeds[i] = needed;
             }
+        }
+
+        // Brake again into the run-ups that now ask for less than the road before them.
+        for (int i = samples.Count - 2; i >= 0; i--)
+        {
+            float d = Vector3.Distance(samples[i].Centre, samples[i + 1].Centre);
+            float next = speeds[i + 1] / 3.6f;
+            speeds[i] = MathF.Min(speeds[i], MathF.Sqrt(next * next + 2f * braking * d) * 3.6f);
         }
 
         var line = new DrivingLinePoint[samples.Count];
@@ -78,9 +91,10 @@ public static class DrivingLineBuilder
 
     public static float DefaultSpeed(TrackPiece piece) => piece.Kind switch
     {
-        // A turn is taken at about 0.6 g, a little more when it is banked.
-        TrackPieceKind.Turn => MathF.Min(CruiseKmh, MathF.Sqrt(0.6f * 9.81f * piece.Radius) * 3.6f * (1f + piece.Bank / 50f)),
+        // A turn is taken at about 0.55 g, a little more when it is banked.
+        TrackPieceKind.Turn => MathF.Min(CruiseKmh, MathF.Sqrt(0.55f * 9.81f * piece.Radius) * 3.6f * (1f + piece.Bank / 100f)),
         TrackPieceKind.Plank => 60f,
+        TrackPieceKind.Platform => 62f,
         TrackPieceKind.Rough => 42f,
         TrackPieceKind.RampUp => CruiseKmh,
         TrackPieceKind.Finish => 60f,

@@ -27,15 +27,35 @@ public static class LevelBuilder
         var track = world.CreateObject("Track", root);
         track.Layer = GameLayers.Track;
         var trackColor = new Vector4(theme.TrackColor, 1f);
-        AddMesh(track, "Road", geometry.Road, new Material("Road", Vector4.One, GameTextures.Road) { Specular = 0.15f });
-        AddMesh(track, "Sides", geometry.Sides, new Material("Track sides", trackColor, GameTextures.TrackPanels) { TextureScale = new Vector2(0.125f, 1f) });
-        AddMesh(track, "Kerbs", geometry.Kerbs, new Material("Kerbs", Vector4.One, GameTextures.Kerb));
-        AddMesh(track, "Pillars", geometry.Pillars, new Material("Pillars", new Vector4(theme.TrimColor * 0.8f, 1f), GameTextures.Concrete));
+        var road = new Material("Road", Vector4.One, GameTextures.Road) { Specular = 0.15f };
+        var sides = new Material("Track sides", trackColor, GameTextures.TrackPanels) { TextureScale = new Vector2(0.125f, 1f) };
+        var kerbs = new Material("Kerbs", Vector4.One, GameTextures.Kerb);
+        var pillars = new Material("Pillars", new Vector4(theme.TrimColor * 0.8f, 1f), GameTextures.Concrete);
+        foreach (var mesh in geometry.Road)
+        {
+            AddMesh(track, "Road", mesh, road);
+        }
+
+        foreach (var mesh in geometry.Sides)
+        {
+            AddMesh(track, "Sides", mesh, sides);
+        }
+
+        foreach (var mesh in geometry.Kerbs)
+        {
+            AddMesh(track, "Kerbs", mesh, kerbs);
+        }
+
+        foreach (var mesh in geometry.Pillars)
+        {
+            AddMesh(track, "Pillars", mesh, pillars);
+        }
         var collider = track.AddComponent<MeshCollider>();
         collider.SetMesh(geometry.ColliderVertices.ToArray(), geometry.ColliderIndices.ToArray());
         collider.Friction = 0.9f;
 
         BuildFinish(root, layout, theme);
+        PlatformBuilder.Build(root, layout, theme);
         SceneryBuilder.Build(root, layout, theme, GroundHeight);
         BuildLoseZone(root, layout);
         var gates = PropBuilder.Build(root, layout);
@@ -182,17 +202,26 @@ public static class LevelBuilder
         var samples = layout.Samples;
         var start = samples[0];
         var finish = samples[^1];
-        var middle = samples[samples.Count / 2];
-        var quarter = samples[samples.Count / 4];
-        float span = MathF.Max(60f, Vector3.Distance(layout.Min, layout.Max));
-        var side = Vector3.Normalize(new Vector3(middle.Left.X, 0f, middle.Left.Z) + new Vector3(0.001f, 0f, 0f));
+        // Local shots only: on a long track a look from the middle at the far end shows nothing but fog.
+        var beforeFinish = samples[Math.Max(0, samples.Count - 1 - (int)(140f / TrackLayout.Step))];
+        var early = samples[Math.Min(samples.Count - 1, (int)(150f / TrackLayout.Step))];
+        var nearStart = samples[Math.Min(samples.Count - 1, (int)(50f / TrackLayout.Step))];
+        float span = Math.Clamp(Vector3.Distance(layout.Min, layout.Max), 60f, 240f);
+        var side = Flat(beforeFinish.Left);
+        var startSide = Flat(early.Left);
 
-        markers[0] = LookMarker(root, 0, finish.Centre + side * span * 0.35f + Vector3.UnitY * span * 0.25f - finish.Forward * 10f, finish.Centre);
-        markers[1] = LookMarker(root, 1, middle.Centre + side * span * 0.3f + Vector3.UnitY * span * 0.18f, quarter.Centre);
-        markers[2] = LookMarker(root, 2, quarter.Centre - side * 30f + Vector3.UnitY * 22f, start.Centre);
-        markers[3] = LookMarker(root, 3, start.Centre + start.Forward * 30f - side * 14f + Vector3.UnitY * 9f, start.Centre + start.Forward * 4f);
+        markers[0] = LookMarker(root, 0, finish.Centre + side * span * 0.3f + Vector3.UnitY * span * 0.22f + finish.Forward * 20f, finish.Centre);
+        markers[1] = LookMarker(root, 1, beforeFinish.Centre - side * span * 0.25f + Vector3.UnitY * span * 0.15f, Vector3.Lerp(beforeFinish.Centre, finish.Centre, 0.5f));
+        markers[2] = LookMarker(root, 2, early.Centre - startSide * 34f + Vector3.UnitY * 24f, nearStart.Centre);
+        markers[3] = LookMarker(root, 3, start.Centre + start.Forward * 30f - startSide * 14f + Vector3.UnitY * 9f, start.Centre + start.Forward * 4f);
         markers[4] = LookMarker(root, 4, start.Centre + start.Forward * 16f + Vector3.UnitY * 6f, start.Centre + start.Forward * 4f + Vector3.UnitY);
         return markers;
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        var flat = new Vector3(v.X, 0f, v.Z);
+        return flat.LengthSquared() < 1e-4f ? Vector3.UnitX : Vector3.Normalize(flat);
     }
 
     private static GameObject LookMarker(GameObject root, int index, Vector3 position, Vector3 lookAt)

@@ -44,7 +44,7 @@ public static class LevelFileReader
             var theme = ReadTheme(root);
             var track = ReadTrack(root, width);
             var markers = ReadMarkers(root);
-            var props = ReadProps(root, track.Count);
+            var props = ReadProps(root, track);
             return new LevelDefinition
             {
                 File = file,
@@ -138,7 +138,19 @@ public static class LevelFileReader
                 Speed = p.Number("speed", 0f, 0f, 300f),
                 Nitro = p.Bool("nitro", false),
                 Teleport = p.Bool("teleport", false),
+                Travel = kind == TrackPieceKind.Platform ? p.Number("travel", 3f, 0f, 8f) : 0f,
+                Period = kind == TrackPieceKind.Platform ? p.Number("period", 4f, 1f, 30f) : 0f,
             };
+
+            if (kind == TrackPieceKind.Platform && piece.Length > 40f)
+            {
+                throw p.Fail("length", "a platform spans at most 40 metres, not " + piece.Length);
+            }
+
+            if (piece.Teleport && kind is TrackPieceKind.Gap or TrackPieceKind.Platform)
+            {
+                throw p.Fail("teleport", "a respawn point needs solid road, not a " + kind);
+            }
 
             if (isTurn && piece.Angle == 0f)
             {
@@ -161,17 +173,29 @@ public static class LevelFileReader
         return pieces;
     }
 
-    private static List<PropPlacement> ReadProps(JsonFields root, int pieceCount)
+    private static List<PropPlacement> ReadProps(JsonFields root, List<TrackPiece> track)
     {
         var props = new List<PropPlacement>();
         foreach (var p in root.Objects("props"))
         {
+            var kind = p.Enum<PropKind>("kind");
+            int piece = p.Integer("piece", null, 0, track.Count - 1);
+            // Only things that float may be put over empty air.
+            if (kind != PropKind.Balloon && track[piece].Kind is TrackPieceKind.Gap or TrackPieceKind.Platform)
+            {
+                throw p.Fail("piece", "piece " + piece + " is a " + track[piece].Kind + "; a " + kind + " needs road to stand on");
+            }
+
             props.Add(new PropPlacement(
-                p.Enum<PropKind>("kind"),
-                p.Integer("piece", null, 0, pieceCount - 1),
+                kind,
+                piece,
                 p.Number("along", 0.5f, 0f, 1f),
-                p.Number("across", 0f, -20f, 20f),
-                p.Integer("count", 1, 1, 30)));
+                p.Number("across", 0f, -30f, 30f),
+                p.Integer("count", 1, 1, 30))
+            {
+                Size = p.Number("size", 0f, 0f, 40f),
+                Speed = p.Number("speed", 0f, 0f, 720f),
+            });
         }
 
         return props;

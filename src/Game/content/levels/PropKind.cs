@@ -1,6 +1,6 @@
 namespace Skyway.Game.Content.Levels;
 
-/// <summary>Things a level can put on its track for the car to knock about.</summary>
+/// <summary>Things a level can put on its track for the car to knock about, dodge or admire.</summary>
 public enum PropKind
 {
     Football,
@@ -8,4 +8,22 @@ public enum PropKind
     Barrier,
     Breakable,
     TeleportGate,
+
+    /// <summary>Oil drums that scatter when hit.</summary>
+    Barrel,
+
+    /// <summary>A wall of crates across the whole road, to smash through.</summary>
+    Wall,
+
+    /// <summary>A bar on a post at the road side that sweeps round over the edge of the road.</summary>
+    Blade,
+
+    /// <summary>A heavy block that slams down on its lane and rises again.</summary>
+    Crusher,
+
+    /// <summary>A boulder that blocks the way; it does not budge.</summary>
+    Rock,
+
+    /// <summary>A balloon bobbing beside the track.</summary>
+    Balloon,
 }

@@ -13,6 +13,8 @@ namespace Skyway.Game.Content.Levels;
 /// </summary>
 public static class SceneryBuilder
 {
+    public const float CellSize = 350f;
+
     public static void Build(GameObject root, TrackLayout layout, LevelTheme theme, float groundHeight)
     {
         var world = root.World;
@@ -45,24 +47,47 @@ public static class SceneryBuilder
             ground.AddComponent<TextureScroller>().Speed = new Vector2(0.004f, 0.002f);
         }
 
-        var props = new MeshBuilder();
-        var accents = new MeshBuilder();
+        // One mesh per square of ground, so what is behind the camera is culled, not drawn.
+        var propCells = new Dictionary<(int, int), MeshBuilder>();
+        var accentCells = new Dictionary<(int, int), MeshBuilder>();
         var box = MeshFactory.Box(Vector3.One);
         var cone = MeshFactory.Cylinder(0.5f, 1f, 7);
         var rock = MeshFactory.Sphere(0.5f, 5, 7);
-        int count = theme.Ground switch { "city" => 140, "sea" => 26, _ => 90 };
+        // Scenery follows the track, where the cameras look, so a long level is as full as a short one.
+        // Tall blocks close by fill the screen, which is what the software renderer pays for: fewer, and further out.
+        float perMetre = theme.Ground switch { "city" => 1f / 24f, "sea" => 1f / 45f, _ => 1f / 14f };
+        float nearest = theme.Ground == "city" ? 45f : 22f;
+        int count = Math.Clamp((int)(layout.Length * perMetre), theme.Ground == "sea" ? 26 : 90, 600);
+        var samples = layout.Samples;
         for (int i = 0; i < count; i++)
         {
-            float angle = (float)(random.NextDouble() * Math.PI * 2);
-            float distance = (float)(40 + random.NextDouble() * (radius - 40));
-            var at = new Vector3(centre.X + MathF.Cos(angle) * distance, groundHeight, centre.Z + MathF.Sin(angle) * distance);
+            Vector3 at;
+            if (i % 5 == 4)
+            {
+                float angle = (float)(random.NextDouble() * Math.PI * 2);
+                float distance = (float)(40 + random.NextDouble() * (radius - 40));
+                at = new Vector3(centre.X + MathF.Cos(angle) * distance, groundHeight, centre.Z + MathF.Sin(angle) * distance);
+            }
+            else
+            {
+                var sample = samples[random.Next(samples.Count)];
+                var side = new Vector3(sample.Left.X, 0f, sample.Left.Z);
+                side = side.LengthSquared() < 1e-4f ? Vector3.UnitX : Vector3.Normalize(side);
+                float offset = (float)(nearest + random.NextDouble() * 150) * (random.Next(2) == 0 ? -1f : 1f);
+                var c = sample.Centre + side * offset;
+                at = new Vector3(c.X, groundHeight, c.Z);
+            }
+
             // Buildings are wide: keep their whole footprint clear of the road, not just their centre.
-            if (NearTrack(layout, at, theme.Ground == "city" ? 28f : 14f))
+            if (NearTrack(layout, at, theme.Ground switch { "city" => 28f, "sea" => 32f, _ => 14f }))
             {
                 continue;
             }
 
             float spin = (float)(random.NextDouble() * Math.PI);
+            var cell = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+            var props = Cell(propCells, cell);
+            var accents = Cell(accentCells, cell);
             switch (theme.Ground)
             {
                 case "city":
@@ -95,8 +120,28 @@ public static class SceneryBuilder
             "snow" => (new Vector4(0.16f, 0.36f, 0.24f, 1f), (TextureData?)null),
             _ => (new Vector4(0.2f, 0.48f, 0.22f, 1f), (TextureData?)null),
         };
-        AddBuilt(scenery, "Scenery props", props, new Material("Scenery props", propColor, propTexture) { TextureScale = new Vector2(3f, 6f) });
-        AddBuilt(scenery, "Scenery accents", accents, new Material("Scenery accents", theme.Ground == "sea" ? new Vector4(0.2f, 0.55f, 0.25f, 1f) : new Vector4(0.42f, 0.3f, 0.2f, 1f)));
+        var propMaterial = new Material("Scenery props", propColor, propTexture) { TextureScale = new Vector2(3f, 6f) };
+        var accentMaterial = new Material("Scenery accents", theme.Ground == "sea" ? new Vector4(0.2f, 0.55f, 0.25f, 1f) : new Vector4(0.42f, 0.3f, 0.2f, 1f));
+        foreach (var builder in propCells.Values)
+        {
+            AddBuilt(scenery, "Scenery props", builder, propMaterial);
+        }
+
+        foreach (var builder in accentCells.Values)
+        {
+            AddBuilt(scenery, "Scenery accents", builder, accentMaterial);
+        }
+    }
+
+    private static MeshBuilder Cell(Dictionary<(int, int), MeshBuilder> cells, (int, int) key)
+    {
+        if (!cells.TryGetValue(key, out var builder))
+        {
+            builder = new MeshBuilder();
+            cells[key] = builder;
+        }
+
+        return builder;
     }
 
     private static bool NearTrack(TrackLayout layout, Vector3 at, float margin)

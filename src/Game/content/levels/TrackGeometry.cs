@@ -4,8 +4,9 @@ using Skyway.Engine.Rendering;
 namespace Skyway.Game.Content.Levels;
 
 /// <summary>
-/// Turns a track layout into meshes — road, side slabs, kerbs and pillars, one mesh each so a
-/// whole track is a handful of draws — and into the triangles its collider is made of.
+/// Turns a track layout into meshes — road, side slabs, kerbs and pillars, one mesh of each per
+/// stretch of <see cref="ChunkLength"/> metres, so a track is a handful of draws and the stretches
+/// out of view are culled — and into the triangles its collider is made of.
 /// </summary>
 public sealed class TrackGeometry
 {
@@ -13,11 +14,16 @@ public sealed class TrackGeometry
     public const float KerbHeight = 0.35f;
     public const float KerbWidth = 0.45f;
     public const float PillarEvery = 27f;
+    public const float ChunkLength = 250f;
 
-    private readonly MeshBuilder _road = new();
-    private readonly MeshBuilder _sides = new();
-    private readonly MeshBuilder _kerbs = new();
-    private readonly MeshBuilder _pillars = new();
+    private readonly List<Mesh> _roads = new();
+    private readonly List<Mesh> _sideMeshes = new();
+    private readonly List<Mesh> _kerbMeshes = new();
+    private readonly List<Mesh> _pillarMeshes = new();
+    private MeshBuilder _road = new();
+    private MeshBuilder _sides = new();
+    private MeshBuilder _kerbs = new();
+    private MeshBuilder _pillars = new();
     private readonly List<Vector3> _colliderVertices = new();
     private readonly List<int> _colliderIndices = new();
 
@@ -29,13 +35,14 @@ public sealed class TrackGeometry
 
     public float GroundHeight { get; }
 
-    public Mesh Road { get; private set; } = null!;
+    /// <summary>The road surface, one mesh per stretch.</summary>
+    public IReadOnlyList<Mesh> Road => _roads;
 
-    public Mesh Sides { get; private set; } = null!;
+    public IReadOnlyList<Mesh> Sides => _sideMeshes;
 
-    public Mesh Kerbs { get; private set; } = null!;
+    public IReadOnlyList<Mesh> Kerbs => _kerbMeshes;
 
-    public Mesh Pillars { get; private set; } = null!;
+    public IReadOnlyList<Mesh> Pillars => _pillarMeshes;
 
     public IReadOnlyList<Vector3> ColliderVertices => _colliderVertices;
 
@@ -49,8 +56,16 @@ public sealed class TrackGeometry
         float distance = 0f;
         float sincePillar = PillarEvery * 0.5f;
         bool runOpen = false;
+        int chunk = 0;
         for (int i = 0; i + 1 < samples.Count; i++)
         {
+            // Close a stretch only between samples of open road, so no cap is split across two.
+            if ((int)(distance / ChunkLength) > chunk && samples[i].Solid == runOpen)
+            {
+                chunk = (int)(distance / ChunkLength);
+                Flush(chunk);
+            }
+
             var a = samples[i];
             var b = samples[i + 1];
             float step = Vector3.Distance(a.Centre, b.Centre);
@@ -89,10 +104,27 @@ public sealed class TrackGeometry
             Cap(samples[^1], facingForward: true);
         }
 
-        Road = _road.Build("track road");
-        Sides = _sides.Build("track sides");
-        Kerbs = _kerbs.Build("track kerbs");
-        Pillars = _pillars.Build("track pillars");
+        Flush(chunk + 1);
+    }
+
+    private void Flush(int next)
+    {
+        Keep(_roads, _road, "track road");
+        Keep(_sideMeshes, _sides, "track sides");
+        Keep(_kerbMeshes, _kerbs, "track kerbs");
+        Keep(_pillarMeshes, _pillars, "track pillars");
+        _road = new MeshBuilder();
+        _sides = new MeshBuilder();
+        _kerbs = new MeshBuilder();
+        _pillars = new MeshBuilder();
+    }
+
+    private static void Keep(List<Mesh> meshes, MeshBuilder builder, string name)
+    {
+        if (builder.VertexCount > 0)
+        {
+            meshes.Add(builder.Build(name + " " + meshes.Count));
+        }
     }
 
     private void Segment(TrackSample a, TrackSample b, float va, float vb, bool kerbs)

@@ -76,7 +76,7 @@ public sealed class TrackLayout
                 float length = piece.Length;
                 int steps = Math.Max(2, (int)MathF.Ceiling(length / Step));
                 var forward = Forward(heading);
-                bool solid = piece.Kind != TrackPieceKind.Gap;
+                bool solid = piece.Kind is not (TrackPieceKind.Gap or TrackPieceKind.Platform);
                 for (int i = 0; i < steps; i++)
                 {
                     float t = i / (float)steps;

@@ -28,6 +28,12 @@ public sealed record TrackPiece
     /// <summary>Use nitro on this piece (long jumps).</summary>
     public bool Nitro { get; init; }
 
+    /// <summary>Platform: how far the slab sways sideways, metres.</summary>
+    public float Travel { get; init; }
+
+    /// <summary>Platform: seconds for one sway there and back.</summary>
+    public float Period { get; init; }
+
     /// <summary>Put a respawn point at the start of this piece.</summary>
     public bool Teleport { get; init; }
 }

@@ -30,6 +30,9 @@ public enum TrackPieceKind
     /// <summary>Uneven ground for the hill-climbing levels: bumps of <c>roughness</c> metres.</summary>
     Rough,
 
+    /// <summary>Empty air bridged by a slab that sways sideways by <c>travel</c> metres every <c>period</c> seconds.</summary>
+    Platform,
+
     /// <summary>The finish platform with its win trigger.</summary>
     Finish,
 }
