@@ -33,8 +33,7 @@ public static class CarFactory
         var body = root.AddComponent<Rigidbody>();
         body.Mass = shape.Mass;
         body.AngularDrag = 0.05f;
-        // Hung low, the body resists rolling over in hard turns.
-        body.CenterOfMass = new Vector3(0f, shape.RideHeight * 0.2f - 0.1f, 0.05f);
+        body.CenterOfMass = new Vector3(0f, shape.CentreOfMassHeight, 0.05f);
 
         float bodyBottom = shape.RideHeight;
         var collider = root.AddComponent<BoxCollider>();

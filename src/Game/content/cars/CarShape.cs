@@ -13,12 +13,24 @@ public readonly record struct CarShape(
     float RideHeight,
     float Mass)
 {
+    /// <summary>Height of the centre of mass in the car's frame, where the body style does not leave it to the rule below.</summary>
+    public float? WeightHeight { get; init; }
+
+    /// <summary>
+    /// Height of the centre of mass in the car's frame. Hung low, below the axles, a body resists
+    /// rolling over in hard turns.
+    /// </summary>
+    public float CentreOfMassHeight => WeightHeight ?? RideHeight * 0.2f - 0.1f;
+
     public static CarShape Of(CarStyle style) => style switch
     {
         CarStyle.Sports => new(4.3f, 1.95f, 0.55f, 0.45f, 1.9f, -0.2f, 0.36f, 0.3f, 0.22f, 1150f),
         CarStyle.Muscle => new(4.7f, 2.0f, 0.7f, 0.5f, 2.0f, -0.3f, 0.4f, 0.34f, 0.25f, 1450f),
         CarStyle.Pickup => new(5.0f, 2.1f, 0.85f, 0.75f, 1.8f, 0.6f, 0.45f, 0.34f, 0.4f, 1700f),
-        CarStyle.Monster => new(4.4f, 2.3f, 0.9f, 0.75f, 1.9f, 0.1f, 0.85f, 0.6f, 0.85f, 1800f),
+        // The truck carries its weight at its axles. Hung down by the tyres, 1.5 m below the tall
+        // body, it made the truck two to three times as hard to pitch and roll, for its weight, as
+        // a car: it left the kickers nose-high, could not level out in the air and landed on its tail.
+        CarStyle.Monster => new(4.4f, 2.3f, 0.9f, 0.75f, 1.9f, 0.1f, 0.85f, 0.6f, 0.85f, 1800f) { WeightHeight = 0.7f },
         CarStyle.Buggy => new(3.6f, 1.9f, 0.45f, 0.7f, 1.6f, -0.1f, 0.48f, 0.38f, 0.45f, 900f),
         CarStyle.Police => new(4.7f, 2.0f, 0.7f, 0.62f, 2.3f, -0.1f, 0.39f, 0.3f, 0.28f, 1500f),
         CarStyle.Taxi => new(4.6f, 1.95f, 0.72f, 0.64f, 2.3f, 0f, 0.38f, 0.3f, 0.28f, 1400f),
