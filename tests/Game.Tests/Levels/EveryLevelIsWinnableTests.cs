@@ -11,7 +11,7 @@ namespace Skyway.Game.Tests.Levels;
 /// <summary>The autopilot drives every shipped level to its finish: the levels can be won and the physics holds.</summary>
 public sealed class EveryLevelIsWinnableTests
 {
-    private const int FrameLimit = 60 * 240;
+    private const int FrameLimit = AutopilotDrive.FrameLimit;
     private readonly ITestOutputHelper _output;
 
     public EveryLevelIsWinnableTests(ITestOutputHelper output) => _output = output;
@@ -44,38 +44,13 @@ public sealed class EveryLevelIsWinnableTests
     [MemberData(nameof(Levels))]
     public void The_autopilot_wins(GameModes mode, int index, string file)
     {
-        // Contacts are solved in an order that can differ from run to run, so a drive is not
-        // exactly repeatable; a level counts as winnable when one of two fresh attempts wins.
-        var results = new List<string>();
-        for (int attempt = 0; attempt < 2 && !results.Contains("win"); attempt++)
+        var results = AutopilotDrive.UntilWin(() => AutopilotDrive.Run(mode, index, car: 0, (ending, level, world) =>
         {
-            results.Add(Drive(mode, index, file));
-        }
+            var car = level.car!;
+            return $"{file}: {ending} after {world.Time.Time:F1} s at {car.Transform.Position}, {Where(mode, index, car.Transform.Position)}, damage {car.GetComponent<CarScript>()?.totaldamage:F1}";
+        }, _output.WriteLine));
 
         Assert.Contains("win", results);
-    }
-
-    private string Drive(GameModes mode, int index, string file)
-    {
-        using var game = new GameHarness();
-        LaunchSelection.Current = new LaunchSelection { Mode = mode, Level = index, Car = 0, Autopilot = true };
-        try
-        {
-            LaunchSelection.Current.Apply();
-            game.Load(GameplayScene.Name);
-            string? ending = null;
-            var level = Level.Instance!;
-            level.Ended += e => ending = e;
-
-            game.World.RunUntil(() => ending != null, FrameLimit);
-            var car = level.car!;
-            _output.WriteLine($"{file}: {ending ?? "no end"} after {game.World.Time.Time:F1} s at {car.Transform.Position}, {Where(mode, index, car.Transform.Position)}, damage {car.GetComponent<CarScript>()?.totaldamage:F1}");
-            return ending ?? "no end";
-        }
-        finally
-        {
-            LaunchSelection.Current = new LaunchSelection();
-        }
     }
 
     /// <summary>The piece nearest a position, so a failed drive says where on the track it ended.</summary>

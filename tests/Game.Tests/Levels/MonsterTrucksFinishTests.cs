@@ -1,5 +1,3 @@
-using Skyway.Game.Gameplay;
-using Skyway.Game.Scenes;
 using Skyway.Game.State;
 using Skyway.Game.Tests.Support;
 using Xunit.Abstractions;
@@ -14,7 +12,6 @@ public sealed class MonsterTrucksFinishTests
 {
     private const int BigBen = 7;
     private const int MudTitan = 13;
-    private const int FrameLimit = 60 * 240;
     private readonly ITestOutputHelper _output;
 
     public MonsterTrucksFinishTests(ITestOutputHelper output) => _output = output;
@@ -48,37 +45,12 @@ public sealed class MonsterTrucksFinishTests
     [MemberData(nameof(Drives))]
     public void The_autopilot_wins_with_the_truck(int car, GameModes mode, int level)
     {
-        // As with the other drives, contacts are solved in an order that can differ between runs:
-        // one of two fresh attempts must win.
-        var results = new List<string>();
-        for (int attempt = 0; attempt < 2 && !results.Contains("win"); attempt++)
+        var results = AutopilotDrive.UntilWin(() => AutopilotDrive.Run(mode, level, car, (ending, played, world) =>
         {
-            results.Add(Drive(car, mode, level));
-        }
+            var truck = played.car!;
+            return $"car {car}, {mode} {level}: {ending} after {world.Time.Time:F1} s at {truck.Transform.Position}, upright {truck.Transform.Up.Y:F2}";
+        }, _output.WriteLine));
 
         Assert.Contains("win", results);
-    }
-
-    private string Drive(int carIndex, GameModes mode, int index)
-    {
-        using var game = new GameHarness();
-        LaunchSelection.Current = new LaunchSelection { Mode = mode, Level = index, Car = carIndex, Autopilot = true };
-        try
-        {
-            LaunchSelection.Current.Apply();
-            game.Load(GameplayScene.Name);
-            string? ending = null;
-            var level = Level.Instance!;
-            level.Ended += e => ending = e;
-
-            game.World.RunUntil(() => ending != null, FrameLimit);
-            var car = level.car!;
-            _output.WriteLine($"car {carIndex}, {mode} {index}: {ending ?? "no end"} after {game.World.Time.Time:F1} s at {car.Transform.Position}, upright {car.Transform.Up.Y:F2}");
-            return ending ?? "no end";
-        }
-        finally
-        {
-            LaunchSelection.Current = new LaunchSelection();
-        }
     }
 }
