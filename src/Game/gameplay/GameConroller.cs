@@ -63,8 +63,6 @@ public sealed class GameConroller : Behaviour
             case GameModes.ChallengeMode:
                 OffRoadEnv?.SetActive(false);
                 CreatedLevel = Create(n < Levels.Length && n >= 0 ? Levels[n] : null, LevelsContainer);
-                GameProgression.Report(ProgressionStatus.Start, "ChallengeMode_Level_" + n + "_Start", " Game_Start");
-                analyticscall.Instance?.Event("challengemode_start_" + n);
                 break;
             case GameModes.OffRoad:
                 if (n >= offRoadLevels.Length && offRoadLevels.Length > 0)
@@ -74,15 +72,15 @@ public sealed class GameConroller : Behaviour
                 }
 
                 CreatedLevel = Create(n >= 0 && n < offRoadLevels.Length ? offRoadLevels[n] : null, null);
-                GameProgression.Report(ProgressionStatus.Start, "OffRoadMode_Level_" + n + "_Start", " Game_Start");
-                analyticscall.Instance?.Event("offroadmode_start_" + n);
                 break;
             default:
                 CreatedLevel = Create(endlessLevel, null);
-                GameProgression.Report(ProgressionStatus.Start, "EndlessMode_Level_" + n + "_Start", " Game_Start");
-                analyticscall.Instance?.Event("endless_start_" + n);
                 break;
         }
+
+        var names = ModeAnalyticsNames.For(GlobalConstant.GameMode);
+        GameProgression.Report(ProgressionStatus.Start, names.Level + n + "_Start", " Game_Start");
+        analyticscall.Instance?.Event(names.Start + n);
 
         var ownTrack = CreatedLevel?.GetComponent<AudioSource>();
         if (ownTrack != null)
@@ -114,17 +112,9 @@ public sealed class GameConroller : Behaviour
     /// <summary>Maps the stored control choice to the on-screen controls; unknown values change nothing.</summary>
     public void SetConrollers()
     {
-        switch (World.Prefs.GetInt(PrefKeys.ControlType, 0))
+        if (StoredControls.TryGetMode(World.Prefs.GetInt(PrefKeys.ControlType, 0), joystick: false, out var mode))
         {
-            case 0:
-                Vehicles.ControlMode = MobileControlMode.TouchButtons;
-                break;
-            case 1:
-                Vehicles.ControlMode = MobileControlMode.SteeringWheel;
-                break;
-            case 2:
-                Vehicles.ControlMode = MobileControlMode.Tilt;
-                break;
+            Vehicles.ControlMode = mode;
         }
     }
 
