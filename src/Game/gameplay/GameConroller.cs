@@ -57,6 +57,7 @@ public sealed class GameConroller : Behaviour
 
     protected override void OnStart()
     {
+        KeepStoredSelectionInRange();
         int n = GlobalConstant.SelectedLevel;
         switch (GlobalConstant.GameMode)
         {
@@ -65,12 +66,6 @@ public sealed class GameConroller : Behaviour
                 CreatedLevel = Create(n < Levels.Length && n >= 0 ? Levels[n] : null, LevelsContainer);
                 break;
             case GameModes.OffRoad:
-                if (n >= offRoadLevels.Length && offRoadLevels.Length > 0)
-                {
-                    n = offRoadLevels.Length - 1;
-                    GlobalConstant.SelectedLevel = n;
-                }
-
                 CreatedLevel = Create(n >= 0 && n < offRoadLevels.Length ? offRoadLevels[n] : null, null);
                 break;
             default:
@@ -96,6 +91,35 @@ public sealed class GameConroller : Behaviour
         pausePanel?.SaveSettings();
         AdsManager.Instance?.ShowBannerMediation();
         SetSkyBox(GlobalConstant.SelectedSkybox);
+    }
+
+    /// <summary>
+    /// A stored level or car outside the lists (a damaged save, a shorter level list) becomes the
+    /// nearest one, stored, with one log line, so the scene never opens empty or without a car.
+    /// Endless plays its one track whatever level is stored.
+    /// </summary>
+    private void KeepStoredSelectionInRange()
+    {
+        var mode = GlobalConstant.GameMode;
+        int levels = mode switch
+        {
+            GameModes.ChallengeMode => Levels.Length,
+            GameModes.OffRoad => offRoadLevels.Length,
+            _ => 0,
+        };
+        int level = GlobalConstant.SelectedLevel;
+        if (StoredChoice.TryNearest(level, levels, out int nearestLevel))
+        {
+            Skyway.Engine.Logging.Log.Warning("gameplay: stored level " + level + " of " + mode + " is not one of its " + levels + " levels; playing level " + nearestLevel);
+            GlobalConstant.SelectedLevel = nearestLevel;
+        }
+
+        int car = GlobalConstant.SelectedCar;
+        if (StoredChoice.TryNearest(car, cars.Length, out int nearestCar))
+        {
+            Skyway.Engine.Logging.Log.Warning("gameplay: stored car " + car + " is not one of the " + cars.Length + " cars; driving car " + nearestCar);
+            GlobalConstant.SelectedCar = nearestCar;
+        }
     }
 
     private GameObject? Create(Template? level, GameObject? parent)
