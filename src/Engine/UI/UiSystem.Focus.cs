@@ -14,8 +14,11 @@ public sealed partial class UiSystem
     /// <summary>Arrows and the D-pad move focus; off, only pointers work.</summary>
     public bool NavigationEnabled { get; set; } = true;
 
-    /// <summary>The element with keyboard or gamepad focus; it shows as highlighted. Pointers do not move focus.</summary>
+    /// <summary>The element with keyboard or gamepad focus; it shows a ring (hover only tints). Pointers do not move focus.</summary>
     public Selectable? Focused => _focused;
+
+    /// <summary>How the renderer draws the ring round the focused button.</summary>
+    public UiFocusRing FocusRingStyle { get; set; } = UiFocusRing.Default;
 
     /// <summary>Gives keyboard focus to a selectable, or clears it with null.</summary>
     public void Focus(Selectable? selectable)
@@ -187,8 +190,15 @@ public sealed partial class UiSystem
         return top;
     }
 
+    /// <summary>Where arrows start with nothing focused: the panel's main action, else the first button drawn.</summary>
     private Selectable? FirstIn(int canvas)
     {
+        var main = TopDefaultIn(canvas, onlyArrived: false);
+        if (main != null)
+        {
+            return main;
+        }
+
         Selectable? first = null;
         int firstIndex = int.MaxValue;
         for (int i = 0; i < _selectables.Count; i++)
@@ -202,6 +212,45 @@ public sealed partial class UiSystem
         }
 
         return first;
+    }
+
+    /// <summary>
+    /// A panel that comes into view on the canvas with the keys hands focus to its main action,
+    /// whatever had it before; with several, the one drawn on top wins (the newest panel).
+    /// </summary>
+    private void TakeDefaultFocus()
+    {
+        int canvas = NavigationCanvas();
+        var arrived = canvas >= 0 ? TopDefaultIn(canvas, onlyArrived: true) : null;
+        for (int i = 0; i < _selectables.Count; i++)
+        {
+            var s = _selectables[i];
+            s.WasReachable = canvas >= 0 && IsNavigable(s, out var item) && item.CanvasIndex == canvas;
+        }
+
+        // Typing keeps its field; the panel's button waits for the next arrow.
+        if (arrived != null && _editing == null)
+        {
+            Focus(arrived);
+        }
+    }
+
+    private Selectable? TopDefaultIn(int canvas, bool onlyArrived)
+    {
+        Selectable? top = null;
+        int topIndex = -1;
+        for (int i = 0; i < _selectables.Count; i++)
+        {
+            var s = _selectables[i];
+            if (s.DefaultFocus && !(onlyArrived && s.WasReachable)
+                && IsNavigable(s, out var item) && item.CanvasIndex == canvas && s.Target!.ItemIndex > topIndex)
+            {
+                topIndex = s.Target.ItemIndex;
+                top = s;
+            }
+        }
+
+        return top;
     }
 
     private bool IsNavigable(Selectable s, out UiDrawItem item)

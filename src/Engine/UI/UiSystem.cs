@@ -73,7 +73,19 @@ public sealed partial class UiSystem
         float dt = Owner.Time.UnscaledDeltaTime;
 
         ValidateEditing();
+        // Presses and releases since the last frame go first, each where it happened, so a tap
+        // shorter than a frame still clicks; the pointer's state now has the last word.
+        var events = input.PointerEvents;
+        for (int i = 0; i < events.Length; i++)
+        {
+            if (events[i].Button == MouseButton.Left)
+            {
+                ProcessPointer(_mouse, events[i].Position, events[i].Down);
+            }
+        }
+
         ProcessPointer(_mouse, input.MousePosition, input.IsDown(MouseButton.Left));
+        TakeDefaultFocus();
         ProcessKeys(input, now);
         ValidateFocus();
 
