@@ -6,5 +6,5 @@ namespace Skyway.Engine.UI;
 public readonly record struct UiFocusRing(Vector4 Color, float Width, float Gap)
 {
     /// <summary>Warm white-yellow: it reads against every button colour and the dark panels behind them.</summary>
-    public static readonly UiFocusRing Default = new(new Vector4(1f, 0.9f, 0.45f, 1f), 7f, 7f);
+    public static readonly UiFocusRing Default = new(new Vector4(1f, 0.9f, 0.45f, 1f), 6f, 5f);
 }
