@@ -50,8 +50,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
 
     private readonly X11RawButtons? _rawButtons = X11RawButtons.TryOpen();
     private readonly Action<int, bool> _onRawButton;
-    private readonly bool[] _buttonDown = new bool[(int)Skyway.Engine.Input.MouseButton.Count];
-    private readonly bool[] _unseenPress = new bool[(int)Skyway.Engine.Input.MouseButton.Count];
+    private readonly MissedClickDetector _missedClicks = new();
     private InputState? _polling;
 
     public RaylibInput() => _onRawButton = OnRawButton;
@@ -113,18 +112,10 @@ public sealed class RaylibInput : IInputSource, IDisposable
     {
         bool down = Raylib.IsMouseButtonDown(raylib);
         state.SetMouseButton(button, down);
-        _buttonDown[(int)button] = down;
-        if (down)
-        {
-            // The window library has seen the press itself.
-            _unseenPress[(int)button] = false;
-        }
+        _missedClicks.Observe(button, down);
     }
 
-    /// <summary>
-    /// A raw press the window library has not shown, followed by its release, is a click it lost
-    /// between two frames: it is handed on at the pointer's position.
-    /// </summary>
+    /// <summary>A click the window library lost between two frames is handed on at the pointer's position.</summary>
     private void OnRawButton(int xButton, bool pressed)
     {
         var button = xButton switch
@@ -142,19 +133,8 @@ public sealed class RaylibInput : IInputSource, IDisposable
             return;
         }
 
-        int i = (int)button;
-        if (_buttonDown[i])
+        if (_missedClicks.Raw(button, pressed))
         {
-            return;
-        }
-
-        if (pressed)
-        {
-            _unseenPress[i] = true;
-        }
-        else if (_unseenPress[i])
-        {
-            _unseenPress[i] = false;
             state.AddPointerEvent(button, true, state.MousePosition);
             state.AddPointerEvent(button, false, state.MousePosition);
         }
