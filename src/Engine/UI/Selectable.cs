@@ -74,7 +74,7 @@ public abstract class Selectable : Behaviour
     public Vector4 NormalTint { get; set; } = UiColors.White;
 
     /// <summary>Above 1 brightens: a hovered button lights up a little.</summary>
-    public Vector4 HighlightedTint { get; set; } = new(1.1f, 1.1f, 1.1f, 1f);
+    public Vector4 HighlightedTint { get; set; } = new(1.15f, 1.15f, 1.15f, 1f);
 
     public Vector4 PressedTint { get; set; } = new(0.8f, 0.8f, 0.8f, 1f);
 
