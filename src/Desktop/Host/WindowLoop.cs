@@ -33,7 +33,8 @@ public static class WindowLoop
         var perf = options.Perf ? new FrameStatistics() : null;
 
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        IInputSource input = new RaylibInput();
+        var devices = new RaylibInput();
+        IInputSource input = devices;
         if (script != null)
         {
             script.Devices = input;
@@ -115,6 +116,7 @@ public static class WindowLoop
             uiRenderer.Dispose();
             sceneRenderer.Dispose();
             audio.Dispose();
+            devices.Dispose();
             Raylib.CloseWindow();
         }
 

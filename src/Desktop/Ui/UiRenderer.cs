@@ -109,6 +109,11 @@ public sealed class UiRenderer : IDisposable
             {
                 case Image image:
                     _images.Draw(image, item.Size, item.Alpha, pixelScale, _frame);
+                    if (image.FocusRing > 0f)
+                    {
+                        _images.DrawFocusRing(image, item.Size, ui.FocusRingStyle, item.Alpha * image.FocusRing, pixelScale);
+                    }
+
                     break;
                 case Text text:
                     _texts.Draw(text, item.Size, item.Alpha, pixelScale);
