@@ -21,12 +21,7 @@ internal static class PreferenceFileWriter
         }
 
         string temp = TempPathFor(path);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(contents);
-            // Data must reach the disk before the rename, or a power cut could leave an empty file behind the new name.
-            stream.Flush(flushToDisk: true);
-        }
+        WriteDurably(temp, contents);
 
         if (backUpCurrent && File.Exists(path))
         {
@@ -37,12 +32,32 @@ internal static class PreferenceFileWriter
         File.Move(temp, path, overwrite: true);
     }
 
+    /// <summary>Writes the whole file and flushes it to the disk, so a rename after it never exposes a short file.</summary>
+    private static void WriteDurably(string path, ReadOnlySpan<byte> contents)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(contents);
+        // Data must reach the disk before the rename, or a power cut could leave an empty file behind the new name.
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>The backup is replaced the same way as the main file: a kill at any moment leaves the old or the new backup whole.</summary>
     private static void CopyToBackup(string path)
     {
         string backup = BackupPathFor(path);
+        string temp = backup + ".tmp";
         try
         {
-            File.Copy(path, backup, overwrite: true);
+            byte[] current = File.ReadAllBytes(path);
+            // The main file was good when loaded or was written by this store, but a player may have edited it since.
+            if (!PreferenceDocument.TryRead(current, out _, out _, out var bad, out _) || bad.Count > 0)
+            {
+                Logging.Log.Warning($"preferences: {path} no longer parses cleanly, so it does not replace the backup {backup}");
+                return;
+            }
+
+            WriteDurably(temp, current);
+            File.Move(temp, backup, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -13,6 +13,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly Dictionary<string, int> _ints;
     private readonly Dictionary<string, string> _strings;
     private bool _fileIsGood;
+    private bool _backupMayBeReplaced = true;
     private double _dirtySince = double.NaN;
     private double _autosaveDelaySeconds = 2.0;
     private bool _saving;
@@ -27,6 +28,7 @@ public sealed class PreferenceStore : IDisposable
         _ints = loaded.Ints;
         _strings = loaded.Strings;
         _fileIsGood = loaded.FileIsGood;
+        _backupMayBeReplaced = loaded.BackupMayBeReplaced;
         if (loaded.RestoredFromBackup)
         {
             // The main file was moved aside; write it back now so the next start does not depend on the backup.
@@ -159,7 +161,7 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             byte[] contents = PreferenceDocument.Write(_ints, _strings);
-            PreferenceFileWriter.Write(FilePath, contents, backUpCurrent: _fileIsGood, BeforeReplace);
+            PreferenceFileWriter.Write(FilePath, contents, backUpCurrent: _fileIsGood && _backupMayBeReplaced, BeforeReplace);
             _fileIsGood = true;
             MarkClean();
             if (_lastSaveError is not null)
