@@ -20,24 +20,32 @@ public static class GameHost
             return 2;
         }
 
-        string dataDir;
-        try
+        // A data folder that cannot be written costs the saves of this run, never the run itself.
+        var data = DataFolder.Open(options.DataDir);
+        string? dataDir = data.Folder;
+        string? logProblem = null;
+        if (data.Writable && dataDir != null && !Log.TryAttachFile(Path.Combine(dataDir, "logs", "game.log"), out string attachProblem))
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
-        }
-        catch (IOException e)
-        {
-            Console.Error.WriteLine("SkywayStunts: " + e.Message);
-            return 1;
+            logProblem = attachProblem;
         }
 
-        Log.AttachFile(Path.Combine(dataDir, "logs", "game.log"));
-        Log.Info("Skyway Stunts starting; data in " + dataDir);
+        Log.Info("Skyway Stunts starting; data in " + (dataDir ?? "(none)"));
+        if (data.Problem != null)
+        {
+            Log.Warning(data.Problem + (data.Writable ? "" : "; playing without saving: progress, log, events and screenshots of this run are not kept"));
+        }
+        else if (logProblem != null)
+        {
+            Log.Warning(logProblem + "; logging to the console only");
+        }
 
+        string? prefsFile = dataDir == null ? null : Path.Combine(dataDir, "prefs.json");
         using var world = new GameWorld(new GameWorldOptions
         {
             Seed = options.Seed,
-            Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json")),
+            Prefs = prefsFile == null ? PreferenceStore.InMemory()
+                : data.Writable ? new PreferenceStore(prefsFile)
+                : PreferenceStore.ReadOnly(prefsFile),
         });
         world.Device.UrlOpener = new XdgUrlOpener();
         world.Device.AppVersion = typeof(GameHost).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
@@ -64,7 +72,7 @@ public static class GameHost
         {
             status = options.Headless
                 ? HeadlessLoop.Run(world, scene, options)
-                : WindowLoop.Run(world, scene, options, dataDir);
+                : WindowLoop.Run(world, scene, options, data.Writable ? dataDir : null);
         }
         finally
         {

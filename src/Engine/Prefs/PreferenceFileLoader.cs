@@ -15,7 +15,8 @@ internal static class PreferenceFileLoader
     // Far above anything the game writes; a bigger file is damage, not preferences.
     private const long MaxFileBytes = 16 * 1024 * 1024;
 
-    public static PreferenceLoadResult Load(string path)
+    /// <param name="readOnly">Nothing on disk is moved or copied: the files are read and left as they are.</param>
+    public static PreferenceLoadResult Load(string path, bool readOnly = false)
     {
         string backup = PreferenceFileWriter.BackupPathFor(path);
         var line = new StringBuilder();
@@ -36,7 +37,7 @@ internal static class PreferenceFileLoader
                 return new PreferenceLoadResult(ints, strings, FileIsGood: true, RestoredFromBackup: false);
             }
 
-            string copy = KeepCopy(path);
+            string copy = readOnly ? "the file is left as it is" : KeepCopy(path);
             foreach (string entry in badEntries)
             {
                 Log.Warning($"preferences: {path}: {entry}; that key is set aside ({copy}) and every other key is loaded");
@@ -48,7 +49,7 @@ internal static class PreferenceFileLoader
         else
         {
             line.Append($"preferences: {path} is corrupt ({problem}); ");
-            line.Append(KeepAside(path));
+            line.Append(readOnly ? "left it in place" : KeepAside(path));
         }
 
         PreferenceLoadResult result;
@@ -70,7 +71,7 @@ internal static class PreferenceFileLoader
         else
         {
             line.Append($"; backup {backup} is corrupt too ({backupProblem}); ");
-            string aside = KeepAside(backup);
+            string aside = readOnly ? "left it in place" : KeepAside(backup);
             line.Append(aside);
             line.Append("; starting from defaults");
             result = Empty(backupMayBeReplaced: !Exists(backup));
