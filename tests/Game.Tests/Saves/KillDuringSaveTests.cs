@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Skyway.Engine.Prefs;
+
+namespace Skyway.Game.Tests.Saves;
+
+/// <summary>
+/// The real game, killed outright again and again around the moment it saves: whatever instant the
+/// kill lands on, the save and its backup both parse and no stored value is lost.
+/// </summary>
+public sealed class KillDuringSaveTests : IDisposable
+{
+    private const int Trials = 24;
+    private const int Treasure = 123_457;
+
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "skyway-kill-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_data))
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+    }
+
+    /// <summary>The game built beside these tests, in the same configuration.</summary>
+    private static string GameDll()
+    {
+        var testBin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = testBin.Name;
+        string configuration = testBin.Parent!.Name;
+        for (var dir = testBin; dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "src", "Desktop", "bin", configuration, framework, "SkywayStunts.dll");
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        throw new FileNotFoundException("the game is not built beside the tests", "SkywayStunts.dll");
+    }
+
+    private Process StartGame(int level)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in new[] { GameDll(), "--headless", "--data-dir", _data, "--mode", "ChallengeMode", "--level", level.ToString(), "--frames", "30" })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static void AssertParses(string file)
+    {
+        if (!File.Exists(file))
+        {
+            return;
+        }
+
+        byte[] bytes = File.ReadAllBytes(file);
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            Assert.Equal(Treasure, doc.RootElement.GetProperty("ints").GetProperty("Cash").GetInt32());
+        }
+        catch (JsonException e)
+        {
+            Assert.Fail(file + " does not parse after a kill (" + bytes.Length + " bytes): " + e.Message);
+        }
+    }
+
+    [Fact]
+    public void Killing_the_game_at_any_moment_of_its_start_and_save_leaves_both_files_whole()
+    {
+        Directory.CreateDirectory(_data);
+        string prefs = Path.Combine(_data, "prefs.json");
+        File.WriteAllText(prefs, "{\"version\":1,\"ints\":{\"Cash\":" + Treasure + "},\"strings\":{}}");
+
+        // One whole run shows how long a start takes on this machine; the kills spread over it.
+        var watch = Stopwatch.StartNew();
+        using (var first = StartGame(1))
+        {
+            Assert.True(first.WaitForExit(60_000), "the game did not finish a short run");
+            Assert.Equal(0, first.ExitCode);
+        }
+
+        int runMs = (int)watch.ElapsedMilliseconds;
+        var random = new Random(2024);
+        int killedRunning = 0;
+        for (int trial = 0; trial < Trials; trial++)
+        {
+            using var game = StartGame(trial % 19);
+            // Most kills land early, where the start-up save is; a few reach the save at quit.
+            Thread.Sleep(random.Next(runMs / 8, runMs));
+            if (!game.HasExited)
+            {
+                game.Kill();
+                killedRunning++;
+            }
+
+            game.WaitForExit(10_000);
+
+            AssertParses(prefs);
+            AssertParses(prefs + ".bak");
+            using var reopened = new PreferenceStore(prefs);
+            Assert.Equal(Treasure, reopened.GetInt("Cash"));
+            Assert.Empty(Directory.GetFiles(_data, "prefs.json.corrupt-*"));
+        }
+
+        Assert.True(killedRunning >= Trials / 2, "too few kills landed while the game ran: " + killedRunning);
+    }
+}
