@@ -21,7 +21,16 @@ internal static class PreferenceFileWriter
         }
 
         string temp = TempPathFor(path);
-        WriteDurably(temp, contents);
+        try
+        {
+            WriteDurably(temp, contents);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A half-written temp file on a full disk only takes space the next try needs.
+            TryDelete(temp);
+            throw;
+        }
 
         if (backUpCurrent && File.Exists(path))
         {
@@ -63,6 +72,18 @@ internal static class PreferenceFileWriter
         {
             // Saving the player's progress matters more than refreshing the backup.
             Logging.Log.Warning($"preferences: could not refresh backup {backup} ({OneLine(e.Message)}); saving without it");
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next save to overwrite.
         }
     }
 
