@@ -37,7 +37,7 @@ public static class Log
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                problem = "the log file " + path + " cannot be written: " + e.Message.ReplaceLineEndings(" ");
+                problem = "the log file " + path + " cannot be written: " + e.Message.ReplaceLineEndings(" ").TrimEnd('.');
                 return false;
             }
         }

@@ -24,7 +24,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new IOException($"data folder {folder} could not be created: {e.Message}", e);
+            throw new IOException($"data folder {folder} could not be created: {e.Message.TrimEnd('.')}", e);
         }
 
         return folder;
@@ -88,7 +88,7 @@ public static class DataFolder
             }
 
             diskFull = e.HResult == NoSpaceLeft;
-            return e.Message.ReplaceLineEndings(" ");
+            return e.Message.ReplaceLineEndings(" ").TrimEnd('.');
         }
     }
 

@@ -144,11 +144,20 @@ public sealed class UnwritableDataFolderTests : IDisposable
 
         try
         {
+            Assert.True(Log.TryAttachFile(Path.Combine(folder, "game.log"), out _));
             File.WriteAllBytes(Path.Combine(folder, "filler"), new byte[4096]);
             var access = DataFolder.Open(folder);
 
             Assert.True(access.Writable);
             Assert.Contains("is full", access.Problem);
+
+            // The diagnostic log on the full disk neither throws on a line nor on its close.
+            for (int i = 0; i < 200; i++)
+            {
+                Log.Info("a line for a disk with no room left " + i);
+            }
+
+            Log.DetachFile();
         }
         finally
         {
