@@ -41,7 +41,7 @@ public sealed class KillDuringSaveTests : IDisposable
         throw new FileNotFoundException("the game is not built beside the tests", "SkywayStunts.dll");
     }
 
-    private Process StartGame(int level)
+    private Process StartGame(int level, ManualResetEventSlim? started = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -55,7 +55,8 @@ public sealed class KillDuringSaveTests : IDisposable
         }
 
         var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
+        // The first line is printed just before the saves are opened and the start-up save is made.
+        process.OutputDataReceived += (_, _) => started?.Set();
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
@@ -101,9 +102,13 @@ public sealed class KillDuringSaveTests : IDisposable
         int killedRunning = 0;
         for (int trial = 0; trial < Trials; trial++)
         {
-            using var game = StartGame(trial % 19);
-            // Most kills land early, where the start-up save is; a few reach the save at quit.
-            Thread.Sleep(random.Next(runMs / 8, runMs));
+            using var started = new ManualResetEventSlim();
+            using var game = StartGame(trial % 19, started);
+            Assert.True(started.Wait(30_000), "the game printed nothing");
+
+            // Most kills land in the first quarter second after the first line, where the start-up
+            // save is written; every fourth reaches anywhere in the run, up to the save at quit.
+            Thread.Sleep(trial % 4 == 3 ? random.Next(0, runMs) : random.Next(0, 250));
             if (!game.HasExited)
             {
                 game.Kill();
