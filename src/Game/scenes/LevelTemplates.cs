@@ -17,7 +17,10 @@ public static class LevelTemplates
 
     /// <summary>Stands in for a level whose file is broken or missing, so later levels keep their numbers and rewards.</summary>
     public static Template Unplayable(GameModes mode, int index) => new("Unplayable " + mode + " level " + index, _ =>
-        Skyway.Engine.Logging.Log.Error("gameplay: " + mode + " level " + index + " is unplayable: its file is broken or missing (see the content errors at start-up)"));
+    {
+        Skyway.Engine.Logging.Log.Error("gameplay: " + mode + " level " + index + " is unplayable: its file is broken or missing (see the content errors at start-up)");
+        Skyway.Kits.Toast.Toasts.ShowShort("This level could not be loaded");
+    });
 
     public static Template For(LevelDefinition definition) => new("Level " + definition.Name, root =>
     {

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Skyway.Game.Content;
 using Skyway.Game.Scenes;
 using Skyway.Game.State;
+using Skyway.Game.Tests.Support;
 
 namespace Skyway.Game.Tests.Content;
 
@@ -75,6 +76,12 @@ public sealed partial class LevelNumberingTests : IDisposable
         Assert.Equal(3, templates.Length);
         Assert.Contains("Unplayable", templates[1].Name);
         Assert.Equal("Level " + slots[2]!.Name, templates[2].Name);
+
+        // Playing the hole builds no level and tells the player, instead of an empty world in silence.
+        using var game = new GameHarness();
+        var toasts = Skyway.Kits.Toast.ToastPresenter.Create(game.World);
+        game.World.Instantiate(templates[1], System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, null);
+        Assert.Contains("This level could not be loaded", toasts.History);
     }
 
     [Fact]
