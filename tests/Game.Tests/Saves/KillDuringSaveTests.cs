@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Skyway.Engine.Prefs;
+using Skyway.Game.Tests.Support;
 
 namespace Skyway.Game.Tests.Saves;
 
@@ -23,45 +24,9 @@ public sealed class KillDuringSaveTests : IDisposable
         }
     }
 
-    /// <summary>The game built beside these tests, in the same configuration.</summary>
-    private static string GameDll()
-    {
-        var testBin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = testBin.Name;
-        string configuration = testBin.Parent!.Name;
-        for (var dir = testBin; dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "src", "Desktop", "bin", configuration, framework, "SkywayStunts.dll");
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        throw new FileNotFoundException("the game is not built beside the tests", "SkywayStunts.dll");
-    }
-
-    private Process StartGame(int level, ManualResetEventSlim? started = null)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string arg in new[] { GameDll(), "--headless", "--data-dir", _data, "--mode", "ChallengeMode", "--level", level.ToString(), "--frames", "30" })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        var process = Process.Start(start)!;
+    private Process StartGame(int level, ManualResetEventSlim? started = null) =>
         // The first line is printed just before the saves are opened and the start-up save is made.
-        process.OutputDataReceived += (_, _) => started?.Set();
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
+        GameProcess.Start(["--headless", "--data-dir", _data, "--mode", "ChallengeMode", "--level", level.ToString(), "--frames", "30"], _ => started?.Set());
 
     private static void AssertParses(string file)
     {
