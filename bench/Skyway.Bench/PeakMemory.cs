@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 
 namespace Skyway.Bench;
 
@@ -16,9 +17,11 @@ internal static class PeakMemory
     /// <summary>Collects what earlier scenarios left and starts a new peak from the current working set.</summary>
     public static void Reset()
     {
+        // Compacting and handing free memory back to the system, so the new peak starts from what is really live.
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         try
         {
             // "5" resets the peak resident set size to the current one.
