@@ -322,12 +322,13 @@ public sealed class GameWorld : IDisposable
             Sequences.StopEverything();
             DelayedCalls.Clear();
             MainThread.Clear();
-            Physics.Dispose();
-            Prefs.Save();
-            Prefs.Dispose();
         }
         finally
         {
+            // Saved after the hooks, which may still write preferences, and whatever went wrong in them.
+            Physics.Dispose();
+            Prefs.Save();
+            Prefs.Dispose();
             _current = ReferenceEquals(previous, this) ? null : previous;
         }
     }
@@ -340,30 +341,23 @@ public sealed class GameWorld : IDisposable
         _timedDestroys.Clear();
         _behaviourDestroyQueue.Clear();
 
-        // A destroy hook may create objects of its own; those go too, within reason.
+        // A destroy hook may create objects of its own, or destroy others at once; a snapshot per
+        // pass copes with both, and objects made during a pass go in the next, within reason.
         for (int pass = 0; pass < 8 && _objects.Count > 0; pass++)
         {
-            for (int i = _objects.Count - 1; i >= 0; i--)
+            var snapshot = _objects.ToArray();
+            for (int i = snapshot.Length - 1; i >= 0; i--)
             {
-                if (i >= _objects.Count)
+                if (snapshot[i].Transform.Parent == null)
                 {
-                    continue;
-                }
-
-                var go = _objects[i];
-                if (go.Transform.Parent == null)
-                {
-                    DestroyNow(go);
+                    DestroyNow(snapshot[i]);
                 }
             }
 
-            // Whatever a hook hung below an object already being destroyed was missed by its tree walk.
-            for (int i = _objects.Count - 1; i >= 0; i--)
+            // Objects a hook hung below one already destroyed have a parent, but no tree walk reaches them.
+            for (int i = snapshot.Length - 1; i >= 0; i--)
             {
-                if (i < _objects.Count && !_objects[i].IsDestroyed)
-                {
-                    DestroyNow(_objects[i]);
-                }
+                DestroyNow(snapshot[i]);
             }
 
             _objects.RemoveAll(static go => go.IsDestroyed);

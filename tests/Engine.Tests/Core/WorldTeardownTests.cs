@@ -143,6 +143,29 @@ public class WorldTeardownTests
         Assert.False(GameWorld.HasCurrent);
     }
 
+    [Fact]
+    public void Destroy_hooks_that_make_objects_or_destroy_others_at_once_are_torn_down_too()
+    {
+        var journal = new List<string>();
+        var world = new GameWorld(new GameWorldOptions { Seed = 1 });
+        var victim = world.CreateObject("victim");
+        victim.Add(new RecordingBehaviour { Journal = journal, Label = "victim" });
+        var parent = world.CreateObject("parent");
+        world.CreateObject("spawner").Add(new HookProbe(() =>
+        {
+            world.DestroyImmediate(victim);
+            world.CreateObject("debris").Add(new RecordingBehaviour { Journal = journal, Label = "debris" });
+            parent.CreateChild("late child").Add(new RecordingBehaviour { Journal = journal, Label = "late child" });
+        }));
+
+        world.Dispose();
+
+        Assert.Equal(0, world.ObjectCount);
+        Assert.Equal(1, journal.Count(line => line == "victim:destroy"));
+        Assert.Contains("debris:destroy", journal);
+        Assert.Contains("late child:destroy", journal);
+    }
+
     private sealed class HookProbe(Action onDestroy) : Behaviour
     {
         protected internal override void OnDestroy() => onDestroy();
