@@ -1,9 +1,11 @@
 using System.Numerics;
+using Skyway.Engine.Input;
 using Skyway.Engine.Logging;
 using Skyway.Engine.Physics;
 using Skyway.Game.Content;
 using Skyway.Game.Content.Cars;
 using Skyway.Game.Gameplay;
+using Skyway.Game.Scenes;
 using Skyway.Game.State;
 using Skyway.Game.Tests.Support;
 using Skyway.Kits.Vehicles;
@@ -126,6 +128,26 @@ public sealed class CarDamageTests : IDisposable
         _session.RunSeconds(3f);
         Assert.Equal(0f, player.totaldamage);
         Assert.Equal(16f, rivalScript.totaldamage);
+    }
+
+    [Fact]
+    public void The_input_scripts_damage_verb_wrecks_the_players_car_not_a_second_one()
+    {
+        var player = Start(GameModes.ChallengeMode);
+        var rival = SecondCar(player.Transform.Position + new Vector3(0f, 400f, 0f));
+        rival.Body.IsKinematic = true;
+        var world = _session.World;
+        double from = world.Time.UnscaledTime;
+        var script = new InputScript(InputScript.Parse("wreck.txt", "0 damage 17"), _session.Game.Input, () => world.Time.UnscaledTime - from);
+        GameScriptVerbs.AddTo(script);
+        world.InputSource = script;
+
+        _session.RunSeconds(0.1f);
+
+        Assert.True(script.Finished);
+        Assert.Equal(17f, player.totaldamage);
+        Assert.True(Warning);
+        Assert.Equal(0f, rival.GetComponent<CarScript>()!.totaldamage);
     }
 
     [Fact]
