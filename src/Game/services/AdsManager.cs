@@ -97,6 +97,11 @@ public sealed class AdsManager : Behaviour
         if (Instance == this)
         {
             Instance = null;
+            // The network ads it made call back into this manager; a later one makes its own.
+            bannerView = null;
+            rectangleBannerView = null;
+            interstitial = null;
+            rewardedAd = null;
         }
     }
 

@@ -96,6 +96,27 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_run_after_a_disposed_world_loads_network_ads_of_its_own_not_the_dead_managers()
+    {
+        Start().RequestBanner();
+        var dead = (AdsManager.interstitial, AdsManager.rewardedAd, AdsManager.bannerView);
+        Assert.NotNull(dead.interstitial);
+        Assert.NotNull(dead.rewardedAd);
+        Assert.NotNull(dead.bannerView);
+        _game.Dispose();
+
+        using var next = new GameHarness();
+        GameServices.Start(next.World, TestServices.Settings(), null, _analytics);
+        TestServices.RunUntil(next.World, () => false, 5);
+
+        // The old ads would hand their close and reload calls to the manager of the world that is gone.
+        Assert.NotNull(AdsManager.interstitial);
+        Assert.NotSame(dead.interstitial, AdsManager.interstitial);
+        Assert.NotSame(dead.rewardedAd, AdsManager.rewardedAd);
+        Assert.NotSame(dead.bannerView, AdsManager.bannerView);
+    }
+
+    [Fact]
     public void Failed_mediation_loads_retry_after_2_4_and_8_seconds_and_a_success_resets_the_delay()
     {
         var failures = new List<double>();
