@@ -96,6 +96,49 @@ public sealed class IntroFlightTests : IDisposable
         Assert.True(_play.Car.CanControl);
     }
 
+    [Theory]
+    [InlineData("fail", false)]
+    [InlineData("fail", true)]
+    [InlineData("win", false)]
+    [InlineData("win", true)]
+    public void A_level_that_ends_during_the_intro_stays_ended_when_the_intro_ends(string ending, bool skipAfterTheEnd)
+    {
+        _play.Start(GameModes.ChallengeMode);
+        _play.RunSeconds(1f);
+        if (ending == "fail")
+        {
+            _play.Level.CheckIfLevelFail("Ground");
+        }
+        else
+        {
+            _play.Level.CheckIfLevelWin();
+        }
+
+        if (skipAfterTheEnd)
+        {
+            _play.RunSeconds(0.2f);
+            _play.Press(_play.Hud.SkipButton!);
+        }
+
+        // The player leans on the throttle through what is left of the intro and well past it.
+        _play.Game.Input.Hold(Skyway.Engine.Input.Key.W);
+        _play.RunToEndPanel(12f);
+        _play.RunSeconds(13f - (float)Now);
+
+        Assert.True(_play.Level.IntroOver);
+        Assert.False(_play.Level.IsPlaying);
+        Assert.Equal(0, _play.PlayStartedCount);
+        Assert.Equal(ending == "fail", _play.FailPanelShown);
+        Assert.Equal(ending == "win", _play.WinPanelShown);
+        Assert.Single(_play.Endings);
+        Assert.Equal(DashboardDisplay.Off, _play.Vehicles.Dashboard);
+        Assert.False(_play.Car.CanControl, "the ended level handed the car back to the player");
+        if (ending == "fail")
+        {
+            Assert.True(_play.Car.SpeedKmh < 5f, "the car drives with the fail panel up: " + _play.Car.SpeedKmh + " km/h");
+        }
+    }
+
     private void AssertHandedOver()
     {
         Assert.True(_play.Level.IsPlaying);
