@@ -44,6 +44,7 @@ public sealed class CarRecovery : Behaviour
 
     private Level? _level;
     private CarController? _car;
+    private CarScript? _damage;
     private int _nearest = -1;
     private Image? _fade;
 
@@ -77,11 +78,13 @@ public sealed class CarRecovery : Behaviour
         if (!ReferenceEquals(car, _car))
         {
             _car = car;
+            _damage = car.GetComponent<CarScript>();
             StuckFor = 0f;
         }
 
-        // At a gate, in the intro, after the end or while the car is swapped, nobody drives it.
-        if (!level.IsPlaying || level.HasEnded || car.Body.IsKinematic || !car.CanControl)
+        // At a gate, in the intro, after the end or while the car is swapped, nobody drives it;
+        // a wreck counting down to its blast is lost already, for the blast's reason.
+        if (!level.IsPlaying || level.HasEnded || car.Body.IsKinematic || !car.CanControl || _damage?.TimerCoroutine != null)
         {
             StuckFor = 0f;
             return;
@@ -142,9 +145,10 @@ public sealed class CarRecovery : Behaviour
             return;
         }
 
-        foreach (var wheel in car.Wheels)
+        var wheels = car.Wheels;
+        for (int i = 0; i < wheels.Count; i++)
         {
-            if (wheel.GroundLayer != GameLayers.Track)
+            if (wheels[i].GroundLayer != GameLayers.Track)
             {
                 return;
             }
