@@ -187,6 +187,13 @@ public sealed class Rigidbody : Behaviour
             }
 
             World.Physics.Flush();
+            if (!_isKinematic && Transform.Version != SyncedVersion)
+            {
+                // Moved by code since the last step: the body jumps there at the next step, so
+                // forces applied now must turn about where it will be, not where it was.
+                return Transform.Position + Vector3.Transform(CenterOfMassLocal, Transform.Rotation);
+            }
+
             return Body.Position;
         }
     }

@@ -53,7 +53,17 @@ public sealed class Level : Behaviour
 
     public static Level? Instance => SceneSingleton.Resolve(ref _instance);
 
+    /// <summary>The player has the car: the intro handed it over to a level still running.</summary>
     public bool IsPlaying { get; private set; }
+
+    /// <summary>The intro has ended, by its own end or a skip, whether or not the level still runs.</summary>
+    public bool IntroOver { get; private set; }
+
+    /// <summary>Won or failed; the end is final.</summary>
+    public bool HasEnded => isGameWin || isGameFail;
+
+    private Sequence? _intro;
+    private Sequence? _cameraMove;
 
     private static VehicleRegistry Vehicles => VehicleRegistry.Current;
 
@@ -61,7 +71,7 @@ public sealed class Level : Behaviour
 
     protected override void OnDestroy() => SceneSingleton.Release(ref _instance, this);
 
-    protected override void OnStart() => StartSequence(StartLevel());
+    protected override void OnStart() => _intro = StartSequence(StartLevel());
 
     private IEnumerator<Wait> StartLevel()
     {
@@ -81,12 +91,12 @@ public sealed class Level : Behaviour
         }
 
         float first = GlobalConstant.GameMode == GameModes.Endless ? 5f : 3f;
-        StartSequence(AnimateBetween2Points(animationPoints[0], animationPoints[1], first));
+        _cameraMove = StartSequence(AnimateBetween2Points(animationPoints[0], animationPoints[1], first));
         yield return Wait.Until(() => isCoroutineEnded);
-        StartSequence(AnimateBetween2Points(animationPoints[2], animationPoints[3], 4f));
+        _cameraMove = StartSequence(AnimateBetween2Points(animationPoints[2], animationPoints[3], 4f));
         yield return Wait.Until(() => isCoroutineEnded);
         ui?.SetUIForAnimaton(false);
-        StartSequence(AnimateBetween2Points(animationPoints[4], MainCameraTransform(), 2f));
+        _cameraMove = StartSequence(AnimateBetween2Points(animationPoints[4], MainCameraTransform(), 2f));
         yield return Wait.Until(() => isCoroutineEnded);
         AfterAnimationDisplay();
     }
@@ -158,20 +168,56 @@ public sealed class Level : Behaviour
 
     public void SkipButtonPressed()
     {
-        SkipMe = true;
-        StopAllSequences();
-        StartSequence(AnimateBetween2Points(animationPoints[4], MainCameraTransform(), 2f));
-        UiObjectsContainer.Instance?.SetUIForAnimaton(false);
-    }
-
-    public void AfterAnimationDisplay()
-    {
-        if (IsPlaying)
+        if (IntroOver)
         {
             return;
         }
 
-        IsPlaying = true;
+        SkipMe = true;
+        StopIntroSequences();
+        _cameraMove = StartSequence(AnimateBetween2Points(animationPoints[4], MainCameraTransform(), 2f));
+        UiObjectsContainer.Instance?.SetUIForAnimaton(false);
+    }
+
+    /// <summary>
+    /// Ends the intro this frame: the player pressed a driving key, Enter or clicked the view, and
+    /// wants to drive rather than watch the fly-in the skip button plays.
+    /// </summary>
+    public void SkipIntroNow()
+    {
+        if (IntroOver)
+        {
+            return;
+        }
+
+        SkipMe = true;
+        StopIntroSequences();
+        isCoroutineEnded = true;
+        AfterAnimationDisplay();
+    }
+
+    private void StopIntroSequences()
+    {
+        if (HasEnded)
+        {
+            // An end sequence already runs on this object; only the intro may be cut short.
+            StopSequence(_intro);
+            StopSequence(_cameraMove);
+        }
+        else
+        {
+            StopAllSequences();
+        }
+    }
+
+    public void AfterAnimationDisplay()
+    {
+        if (IntroOver)
+        {
+            return;
+        }
+
+        IntroOver = true;
         var followCamera = Vehicles.ActivePlayerCamera;
         followCamera?.GameObject.SetActive(true);
         var main = Vehicles.ActiveMainCamera;
@@ -183,6 +229,15 @@ public sealed class Level : Behaviour
 
         animationCamera?.SetActive(false);
         UiObjectsContainer.Instance?.SetUIForAnimaton(false);
+
+        // A level won or failed during the intro stays ended: its end sequence has switched the
+        // dashboard and the driver's input off, and the intro must not switch them back on.
+        if (HasEnded)
+        {
+            return;
+        }
+
+        IsPlaying = true;
         Vehicles.Dashboard = DashboardDisplay.Full;
         if (car != null)
         {
@@ -404,7 +459,7 @@ public sealed class Level : Behaviour
             car = replacement;
             if (replacement != null)
             {
-                replacement.CanControl = true;
+                replacement.CanControl = IsPlaying && !HasEnded;
             }
         }
 
@@ -449,7 +504,28 @@ public sealed class Level : Behaviour
         var target = nearestPoint != null ? nearestPoint.Transform : carPoint;
         if (target != null)
         {
-            car.Transport(target.Position, target.Rotation);
+            PlaceCarAtRest(target.Position, target.Rotation);
+        }
+    }
+
+    /// <summary>
+    /// Puts the car on its wheels, at rest, on the road under a respawn point. Points differ in
+    /// height (a gate stands on the road, a teleport point above it): placed as they are, a car
+    /// inside the road is shot out of it.
+    /// </summary>
+    public void PlaceCarAtRest(Vector3 position, Quaternion rotation)
+    {
+        if (car == null)
+        {
+            return;
+        }
+
+        var (at, facing) = CarPlacement.RestingPose(World.Physics, car, position, rotation);
+        car.Transport(at, facing);
+        if (IsPlaying && !HasEnded)
+        {
+            // A car frozen at a gate drives on from wherever it is put.
+            car.Body.IsKinematic = false;
         }
     }
 }

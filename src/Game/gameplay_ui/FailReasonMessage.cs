@@ -9,6 +9,7 @@ public sealed class FailReasonMessage : Behaviour
 {
     public const string FellOff = "You fell off the track.";
     public const string Wrecked = "Your car was wrecked.";
+    public const string Stuck = "Your car got stuck.";
     public const string Other = "Your car didn't make it.";
 
     public Text? message;
@@ -21,6 +22,7 @@ public sealed class FailReasonMessage : Behaviour
             {
                 "Ground" => FellOff,
                 "Blast" => Wrecked,
+                CarRecovery.StuckReason => Stuck,
                 _ => Other,
             };
         }

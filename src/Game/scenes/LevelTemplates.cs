@@ -33,6 +33,8 @@ public static class LevelTemplates
         level.goldReward = definition.GoldReward;
         level.showFog = definition.ShowFog;
         level.DrivingLine = built.DrivingLine;
+        root.AddComponent<IntroSkipInput>();
+        root.AddComponent<CarRecovery>().Points = RecoveryPoints.From(built.Layout);
 
         // The level's own music; the controller picks it up as the soundtrack and mutes it per the settings.
         if (GameMusic.Track(definition.Music) is { } track)

@@ -46,6 +46,25 @@ public class BodySyncTests
     }
 
     [Fact]
+    public void Forces_applied_right_after_a_move_by_code_turn_the_body_about_where_it_now_is()
+    {
+        using var scene = new PhysicsScene();
+        scene.Physics.Gravity = Vector3.Zero;
+        var box = scene.Box("car", Vector3.Zero);
+        scene.Run(0.1f);
+
+        // Far away, then pushed evenly on both sides of its new centre, as springs under a car are.
+        var at = new Vector3(700f, 40f, 300f);
+        box.Transform.Position = at;
+        box.AddForceAtPosition(new Vector3(0f, 5000f, 0f), at + new Vector3(1f, 0f, 0f));
+        box.AddForceAtPosition(new Vector3(0f, 5000f, 0f), at + new Vector3(-1f, 0f, 0f));
+        scene.World.Step(PhysicsScene.Frame);
+
+        Assert.True(box.AngularVelocity.Length() < 1e-3f, "the body spins at " + box.AngularVelocity + " rad/s");
+        Assert.True(box.Velocity.Y > 0f);
+    }
+
+    [Fact]
     public void Gravity_and_use_gravity_decide_the_fall()
     {
         using var scene = new PhysicsScene();

@@ -210,7 +210,8 @@ public sealed class CarDamageTests : IDisposable
             {
                 car.Transport(start, heading);
                 pilot.Restart();
-                _session.RunSeconds(2.6f);
+                // From a standstill the car needs about 3.5 s to reach the wall.
+                _session.RunSeconds(4.2f);
             }
 
             _session.RunSeconds(6f);

@@ -79,6 +79,84 @@ public sealed class IntroFlightTests : IDisposable
         AssertHandedOver();
     }
 
+    public static TheoryData<string, GameModes> SkippingInputs => new()
+    {
+        { "W", GameModes.ChallengeMode },
+        { "Space", GameModes.ChallengeMode },
+        { "Left", GameModes.OffRoad },
+        { "Enter", GameModes.ChallengeMode },
+        { "Enter", GameModes.Endless },
+        { "click", GameModes.ChallengeMode },
+        { "trigger", GameModes.OffRoad },
+        { "gas pedal", GameModes.ChallengeMode },
+    };
+
+    [Theory]
+    [MemberData(nameof(SkippingInputs))]
+    public void A_driving_key_enter_or_a_click_on_the_view_hands_the_car_over_at_once(string input, GameModes mode)
+    {
+        _play.Start(mode);
+        _play.RunSeconds(1.6f);
+        Assert.False(_play.Level.IsPlaying);
+
+        Perform(input);
+        _play.World.Step(1f / 60f);
+
+        Assert.True(_play.Level.IsPlaying, input + " did not end the intro");
+        Assert.False(SkipButtonShown);
+        _play.Game.Input.ReleaseAll();
+        _play.RunSeconds(12f);
+        Assert.Equal(1, _play.PlayStartedCount);
+        AssertHandedOver();
+    }
+
+    [Fact]
+    public void A_click_on_a_hud_button_or_a_driving_key_while_paused_does_not_skip_the_intro()
+    {
+        _play.Start(GameModes.ChallengeMode);
+        _play.RunSeconds(1f);
+        var pause = GameplaySession.ButtonIn(_play.Hud.GameObject, "Pause Button");
+        _play.Press(pause);
+        Assert.True(_play.Controller.pausePanel!.GameObject.ActiveInHierarchy);
+
+        Perform("W");
+        _play.World.Step(1f / 60f);
+        _play.Game.Input.ReleaseAll();
+        _play.World.Step(1f / 60f);
+
+        Assert.False(_play.Level.IntroOver);
+        Assert.Equal(0, _play.PlayStartedCount);
+    }
+
+    private void Perform(string input)
+    {
+        var keys = _play.Game.Input;
+        switch (input)
+        {
+            case "click":
+                // The sky above the track, clear of every button.
+                keys.MovePointer(new Vector2(640f, 260f));
+                _play.World.Step(1f / 60f);
+                keys.Hold(Skyway.Engine.Input.MouseButton.Left);
+                break;
+            case "trigger":
+                keys.SetAxis(Skyway.Engine.Input.PadAxis.RightTrigger, 1f);
+                break;
+            case "gas pedal":
+                var gas = GameplaySession.ButtonIn(_play.Hud.GameObject, "Gas Pedal");
+                _play.World.Ui.UpdateLayout();
+                var image = gas.GetComponent<Skyway.Engine.UI.Image>()!;
+                keys.MovePointer(image.Canvas!.CanvasToWindow(image.CanvasRect.Center));
+                _play.World.Step(1f / 60f);
+                keys.Hold(Skyway.Engine.Input.MouseButton.Left);
+                _play.World.Step(1f / 60f);
+                break;
+            default:
+                keys.Hold(Enum.Parse<Skyway.Engine.Input.Key>(input));
+                break;
+        }
+    }
+
     [Theory]
     [InlineData(GameModes.ChallengeMode, 0, false)]
     [InlineData(GameModes.OffRoad, 0, false)]
@@ -94,6 +172,49 @@ public sealed class IntroFlightTests : IDisposable
         _play.SkipIntro();
         Assert.False(_play.Car.Body.IsKinematic);
         Assert.True(_play.Car.CanControl);
+    }
+
+    [Theory]
+    [InlineData("fail", false)]
+    [InlineData("fail", true)]
+    [InlineData("win", false)]
+    [InlineData("win", true)]
+    public void A_level_that_ends_during_the_intro_stays_ended_when_the_intro_ends(string ending, bool skipAfterTheEnd)
+    {
+        _play.Start(GameModes.ChallengeMode);
+        _play.RunSeconds(1f);
+        if (ending == "fail")
+        {
+            _play.Level.CheckIfLevelFail("Ground");
+        }
+        else
+        {
+            _play.Level.CheckIfLevelWin();
+        }
+
+        if (skipAfterTheEnd)
+        {
+            _play.RunSeconds(0.2f);
+            _play.Press(_play.Hud.SkipButton!);
+        }
+
+        // The player leans on the throttle through what is left of the intro and well past it.
+        _play.Game.Input.Hold(Skyway.Engine.Input.Key.W);
+        _play.RunToEndPanel(12f);
+        _play.RunSeconds(13f - (float)Now);
+
+        Assert.True(_play.Level.IntroOver);
+        Assert.False(_play.Level.IsPlaying);
+        Assert.Equal(0, _play.PlayStartedCount);
+        Assert.Equal(ending == "fail", _play.FailPanelShown);
+        Assert.Equal(ending == "win", _play.WinPanelShown);
+        Assert.Single(_play.Endings);
+        Assert.Equal(DashboardDisplay.Off, _play.Vehicles.Dashboard);
+        Assert.False(_play.Car.CanControl, "the ended level handed the car back to the player");
+        if (ending == "fail")
+        {
+            Assert.True(_play.Car.SpeedKmh < 5f, "the car drives with the fail panel up: " + _play.Car.SpeedKmh + " km/h");
+        }
     }
 
     private void AssertHandedOver()

@@ -49,6 +49,42 @@ public sealed class RespawnTests : IDisposable
     }
 
     [Fact]
+    public void In_endless_a_respawn_at_the_gate_where_the_new_car_was_taken_stands_the_car_on_its_wheels_at_rest()
+    {
+        _play.Start(GameModes.Endless);
+        _play.SkipIntro();
+        var gate = _play.LevelPart("TeleportGate");
+
+        // Driven into the gate: it stops the car and offers the next one, which the player takes.
+        _play.Car.Transport(gate.Transform.Position + gate.Transform.Up * 1f, gate.Transform.Rotation);
+        Assert.True(_play.RunUntil(() => _play.Hud.newCarAvailablePanel!.ActiveSelf, 1f), "the gate did not offer a new car");
+        _play.Press(GameplaySession.ButtonIn(_play.Hud.newCarAvailablePanel!, "Continue Button"));
+        _play.RunSeconds(2.4f);
+        Assert.Same(gate, _play.Level.nearestPoint);
+
+        _play.PlaceCar(_play.Level.teleportPoints[0]);
+        _play.RunSeconds(1f);
+        _play.Press(RespawnButton);
+
+        // The gate stands on the road, so the wheels touch in the very first step after so long a jump.
+        float fastest = 0f;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            _play.World.Step(1f / 60f);
+            fastest = MathF.Max(fastest, _play.Car.Body.Velocity.Length());
+        }
+
+        Assert.True(fastest < 2f, "the respawned car moved at up to " + fastest + " m/s");
+        var car = _play.Car;
+        Assert.True(car.Transform.Up.Y > 0.95f, "the car is not upright: up " + car.Transform.Up);
+        Assert.Equal(car.Wheels.Count, car.GroundedWheels);
+        Assert.False(car.Body.IsKinematic);
+        var flat = car.Transform.Position - gate.Transform.Position;
+        Assert.True(new Vector2(flat.X, flat.Z).Length() < 0.5f, "car at " + car.Transform.Position + ", gate at " + gate.Transform.Position);
+        Assert.Empty(_play.Endings);
+    }
+
+    [Fact]
     public void In_endless_before_any_swap_respawn_returns_the_car_to_its_start_point()
     {
         _play.Start(GameModes.Endless);
@@ -87,8 +123,9 @@ public sealed class RespawnTests : IDisposable
 
     private void AssertStandsAt(Vector3 spot)
     {
-        // A few frames of gravity after the jump, nothing more.
+        // On the road under the point (points float above it), a frame of gravity after the jump.
         var at = _play.Car.Transform.Position;
-        Assert.True(Vector3.Distance(spot, at) < 0.5f, "car at " + at + ", expected near " + spot);
+        var flat = new Vector2(at.X - spot.X, at.Z - spot.Z);
+        Assert.True(flat.Length() < 0.5f && at.Y <= spot.Y && at.Y > spot.Y - 1.3f, "car at " + at + ", expected on the road under " + spot);
     }
 }

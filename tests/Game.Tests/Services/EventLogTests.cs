@@ -99,12 +99,14 @@ public sealed class EventLogTests : IDisposable
         return names;
     }
 
-    private static List<string> Warnings(Action run)
+    // Only this test's log: writers of other tests may still be warning about their own folders.
+    private List<string> Warnings(Action run)
     {
         var lines = new List<string>();
+        string folder = _folder;
         void OnLine(LogLevel level, string message)
         {
-            if (level == LogLevel.Warning && message.StartsWith("analytics event log", StringComparison.Ordinal))
+            if (level == LogLevel.Warning && message.StartsWith("analytics event log", StringComparison.Ordinal) && message.Contains(folder, StringComparison.Ordinal))
             {
                 lock (lines)
                 {

@@ -17,6 +17,12 @@ public static class LevelBuilder
 {
     public const float GroundHeight = 0f;
 
+    /// <summary>Metres into the finish platform at which the arch stands; the rest of it is run-out.</summary>
+    public const float FinishLineDistance = 12f;
+
+    /// <summary>The wall at the far end of the finish platform, for a car that comes in faster than the run-out allows.</summary>
+    public const float BufferHeight = 1.3f;
+
     public static BuiltLevel Build(GameObject root, LevelDefinition level)
     {
         var world = root.World;
@@ -100,11 +106,39 @@ public static class LevelBuilder
         renderer.IsStatic = true;
     }
 
-    private static void BuildFinish(GameObject root, TrackLayout layout, LevelTheme theme)
+    /// <summary>The sample the finish arch stands on.</summary>
+    public static int FinishLineSample(TrackLayout layout)
     {
         int start = layout.PieceStarts[^1];
         var samples = layout.Samples;
-        var s = samples[Math.Min(samples.Count - 1, start + (samples.Count - start) / 2)];
+        float along = 0f;
+        int i = start;
+        while (i + 1 < samples.Count && along < FinishLineDistance)
+        {
+            along += Vector3.Distance(samples[i].Centre, samples[i + 1].Centre);
+            i++;
+        }
+
+        return i;
+    }
+
+    /// <summary>Road left beyond the finish arch, metres: where a winning car slows down and blows up.</summary>
+    public static float RunOut(TrackLayout layout)
+    {
+        var samples = layout.Samples;
+        float run = 0f;
+        for (int i = FinishLineSample(layout); i + 1 < samples.Count; i++)
+        {
+            run += Vector3.Distance(samples[i].Centre, samples[i + 1].Centre);
+        }
+
+        return run;
+    }
+
+    private static void BuildFinish(GameObject root, TrackLayout layout, LevelTheme theme)
+    {
+        var samples = layout.Samples;
+        var s = samples[FinishLineSample(layout)];
         var gate = Marker(root, "Finish", s.Centre, s.Forward);
         float width = s.Width;
 
@@ -118,7 +152,7 @@ public static class LevelBuilder
         AddPart(gate, "Banner", MeshFactory.Box(new Vector3(width + 2f, 1.6f, 0.4f)), banner, new Vector3(0f, 7.2f, 0f));
 
         // The whole platform past the arch counts, so a car that crosses the line tumbling still wins.
-        float depth = MathF.Max(4f, layout.Level.Track[^1].Length * 0.5f);
+        float depth = MathF.Max(4f, RunOut(layout));
         var trigger = root.World.CreateObject("Win Trigger", gate);
         trigger.Tag = GameTags.WinCollider;
         trigger.Transform.LocalPosition = new Vector3(0f, 3f, depth * 0.5f);
@@ -141,6 +175,22 @@ public static class LevelBuilder
         fx.ShapeRadius = width * 0.4f;
         fx.Blend = ParticleBlend.Additive;
         fx.Texture = GameTextures.Puff;
+
+        BuildBuffer(root, samples[^1]);
+    }
+
+    /// <summary>A striped wall across the end of the finish platform.</summary>
+    private static void BuildBuffer(GameObject root, TrackSample end)
+    {
+        float width = end.Width;
+        const float depth = 1f;
+        var buffer = Marker(root, "Finish Buffer", end.Centre - end.Forward * (depth * 0.5f) + Vector3.UnitY * (BufferHeight * 0.5f), end.Forward);
+        buffer.Layer = GameLayers.Track;
+        var look = new Material("Finish buffer", Vector4.One, GameTextures.Kerb) { TextureScale = new Vector2(width / 2f, 1f) };
+        AddPart(buffer, "Look", MeshFactory.Box(new Vector3(width, BufferHeight, depth)), look, Vector3.Zero);
+        var box = buffer.AddComponent<BoxCollider>();
+        box.Size = new Vector3(width, BufferHeight, depth);
+        box.Friction = 0.6f;
     }
 
     private static void AddPart(GameObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)
@@ -201,9 +251,10 @@ public static class LevelBuilder
 
         var samples = layout.Samples;
         var start = samples[0];
-        var finish = samples[^1];
+        int line = FinishLineSample(layout);
+        var finish = samples[line];
         // Local shots only: on a long track a look from the middle at the far end shows nothing but fog.
-        var beforeFinish = samples[Math.Max(0, samples.Count - 1 - (int)(140f / TrackLayout.Step))];
+        var beforeFinish = samples[Math.Max(0, line - (int)(140f / TrackLayout.Step))];
         var early = samples[Math.Min(samples.Count - 1, (int)(150f / TrackLayout.Step))];
         var nearStart = samples[Math.Min(samples.Count - 1, (int)(50f / TrackLayout.Step))];
         float span = Math.Clamp(Vector3.Distance(layout.Min, layout.Max), 60f, 240f);

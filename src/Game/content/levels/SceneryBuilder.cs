@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyway.Engine.Core;
+using Skyway.Engine.Physics;
 using Skyway.Engine.Rendering;
 using Skyway.Game.Content.Looks;
 using Skyway.Game.Gameplay;
@@ -32,10 +33,22 @@ public static class SceneryBuilder
             "snow" => (GameTextures.Snow, new Vector4(1f, 1f, 1f, 1f), 50f),
             _ => (GameTextures.Grass, new Vector4(1f, 1f, 1f, 1f), 60f),
         };
+        float groundSize = radius * 4f;
+        bool city = theme.Ground == "city";
+        if (city)
+        {
+            // Blocks the same size on every level, however far the ground reaches, whole tiles edge to edge.
+            groundSize = MathF.Ceiling(groundSize / CityGroundTexture.TileMetres) * CityGroundTexture.TileMetres;
+            tiling = groundSize / CityGroundTexture.TileMetres;
+        }
+
+        var blockOrigin = new Vector2(centre.X - groundSize * 0.5f, centre.Z - groundSize * 0.5f);
+
         var ground = world.CreateObject("Ground", scenery);
+        ground.Layer = GameLayers.Ground;
         ground.Transform.Position = new Vector3(centre.X, groundHeight, centre.Z);
         var groundRenderer = ground.AddComponent<MeshRenderer>();
-        groundRenderer.Mesh = MeshFactory.Plane(radius * 4f, radius * 4f, new Vector2(tiling, tiling));
+        groundRenderer.Mesh = MeshFactory.Plane(groundSize, groundSize, new Vector2(tiling, tiling));
         groundRenderer.Material = new Material("Ground", groundTint, groundTexture)
         {
             Specular = theme.Ground == "sea" ? 0.6f : 0.05f,
@@ -45,6 +58,14 @@ public static class SceneryBuilder
         if (theme.Ground == "sea")
         {
             ground.AddComponent<TextureScroller>().Speed = new Vector2(0.004f, 0.002f);
+        }
+        else
+        {
+            // Land is solid: a car that falls off the track lands on it, it does not sink through.
+            var solid = ground.AddComponent<BoxCollider>();
+            solid.Size = new Vector3(groundSize, 2f, groundSize);
+            solid.Center = new Vector3(0f, -1f, 0f);
+            solid.Friction = 0.8f;
         }
 
         // One mesh per square of ground, so what is behind the camera is culled, not drawn.
@@ -78,6 +99,15 @@ public static class SceneryBuilder
                 at = new Vector3(c.X, groundHeight, c.Z);
             }
 
+            float h = 0f;
+            float w = 0f;
+            if (city)
+            {
+                h = 12f + (float)random.NextDouble() * 55f;
+                w = 10f + (float)random.NextDouble() * 14f;
+                at = InBlock(at, blockOrigin, w, random);
+            }
+
             // Buildings are wide: keep their whole footprint clear of the road, not just their centre.
             if (NearTrack(layout, at, theme.Ground switch { "city" => 28f, "sea" => 32f, _ => 14f }))
             {
@@ -85,14 +115,17 @@ public static class SceneryBuilder
             }
 
             float spin = (float)(random.NextDouble() * Math.PI);
+            if (city)
+            {
+                // Square to the streets.
+                spin = 0f;
+            }
             var cell = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
             var props = Cell(propCells, cell);
             var accents = Cell(accentCells, cell);
             switch (theme.Ground)
             {
                 case "city":
-                    float h = 12f + (float)random.NextDouble() * 55f;
-                    float w = 10f + (float)random.NextDouble() * 14f;
                     props.Append(box, Matrix4x4.CreateScale(w, h, w) * Matrix4x4.CreateRotationY(spin) * Matrix4x4.CreateTranslation(at + Vector3.UnitY * h * 0.5f));
                     break;
                 case "sea":
@@ -131,6 +164,16 @@ public static class SceneryBuilder
         {
             AddBuilt(scenery, "Scenery accents", builder, accentMaterial);
         }
+    }
+
+    /// <summary>Moves a building off the streets into the block it stands in, square to them, anywhere inside the pavements.</summary>
+    private static Vector3 InBlock(Vector3 at, Vector2 origin, float width, Random random)
+    {
+        float block = CityGroundTexture.BlockMetres;
+        float room = MathF.Max(0f, (CityGroundTexture.InnerMetres - width) * 0.5f);
+        float x = origin.X + (MathF.Floor((at.X - origin.X) / block) + 0.5f) * block + ((float)random.NextDouble() * 2f - 1f) * room;
+        float z = origin.Y + (MathF.Floor((at.Z - origin.Y) / block) + 0.5f) * block + ((float)random.NextDouble() * 2f - 1f) * room;
+        return new Vector3(x, at.Y, z);
     }
 
     private static MeshBuilder Cell(Dictionary<(int, int), MeshBuilder> cells, (int, int) key)

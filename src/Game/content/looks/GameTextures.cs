@@ -14,7 +14,7 @@ public static class GameTextures
     private static readonly Lazy<TextureData> SandTexture = new(() => ProceduralTextures.Noise(128, new Vector4(0.86f, 0.74f, 0.52f, 1f), 0.18f, 21, 6, "sand"));
     private static readonly Lazy<TextureData> SnowTexture = new(() => ProceduralTextures.Noise(128, new Vector4(0.93f, 0.95f, 0.98f, 1f), 0.08f, 23, 6, "snow"));
     private static readonly Lazy<TextureData> SeaTexture = new(() => ProceduralTextures.Noise(128, new Vector4(0.16f, 0.42f, 0.62f, 1f), 0.22f, 29, 10, "sea"));
-    private static readonly Lazy<TextureData> CityTexture = new(() => ProceduralTextures.Checker(128, 8, new Vector4(0.38f, 0.39f, 0.42f, 1f), new Vector4(0.34f, 0.35f, 0.38f, 1f), "city blocks"));
+    private static readonly Lazy<TextureData> CityTexture = new(() => CityGroundTexture.Make());
     private static readonly Lazy<TextureData> WindowsTexture = new(() => ProceduralTextures.Panels(64, 4, new Vector4(0.55f, 0.68f, 0.82f, 1f), new Vector4(0.25f, 0.27f, 0.32f, 1f), 0.12f, 13, "windows"));
 
     private static readonly Lazy<TextureData> PuffTexture = new(() => ProceduralTextures.SoftDot(64));
