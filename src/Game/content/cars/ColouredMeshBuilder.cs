@@ -16,6 +16,25 @@ public sealed class ColouredMeshBuilder
 
     public int VertexCount => _positions.Count;
 
+    /// <summary>One vertex, for surfaces smooth across shared corners.</summary>
+    public int Vertex(Vector3 position, Vector3 normal, Vector4 colour)
+    {
+        _positions.Add(position);
+        _normals.Add(Vector3.Normalize(normal));
+        _colors.Add(colour);
+        return _positions.Count - 1;
+    }
+
+    /// <summary>A triangle of shared vertices, wound to face the way their normals point.</summary>
+    public void Triangle(int a, int b, int c)
+    {
+        var facing = Vector3.Cross(_positions[b] - _positions[a], _positions[c] - _positions[a]);
+        bool flip = Vector3.Dot(facing, _normals[a] + _normals[b] + _normals[c]) < 0f;
+        _indices.Add(a);
+        _indices.Add(flip ? c : b);
+        _indices.Add(flip ? b : c);
+    }
+
     /// <summary>Copies a mesh in under a transform, tinted one colour.</summary>
     public void Append(Mesh mesh, Matrix4x4 transform, Vector4 colour)
     {

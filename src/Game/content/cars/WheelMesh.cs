@@ -3,70 +3,65 @@ using Skyway.Engine.Rendering;
 
 namespace Skyway.Game.Content.Cars;
 
-/// <summary>One wheel, axle along X: a tyre with rounded shoulders and a spoked rim on both faces.</summary>
+/// <summary>
+/// One wheel, axle along X: a tyre turned from a profile with rounded shoulders, and a spoked rim
+/// set into each face. Kept to a couple of hundred vertices, since a car lays its four wheels down
+/// again every frame.
+/// </summary>
 public static class WheelMesh
 {
-    public const int Segments = 16;
+    public const int Segments = 12;
 
     public static readonly Vector4 Tyre = new(0.1f, 0.1f, 0.11f, 1f);
 
-    private static readonly Vector4 Sidewall = new(0.16f, 0.16f, 0.17f, 1f);
+    private static readonly Vector4 Sidewall = new(0.17f, 0.17f, 0.18f, 1f);
     private static readonly Vector4 Gap = new(0.05f, 0.05f, 0.06f, 1f);
 
     public static Mesh Build(string name, float radius, float width, Vector4 rim)
     {
         var b = new ColouredMeshBuilder();
         float h = width * 0.5f;
-        // Across the tyre from the left face to the right: (x, radius).
+        float rimX = h - width * 0.1f;
+        float rimR = radius * 0.62f;
+        // Across the tyre from the left face to the right, (x, radius); the sidewalls lean in to the rims.
         ReadOnlySpan<Vector2> profile =
         [
-            new(-h, radius * 0.64f), new(-h, radius * 0.9f), new(-h * 0.7f, radius), new(h * 0.7f, radius), new(h, radius * 0.9f), new(h, radius * 0.64f),
+            new(-rimX, rimR), new(-h, radius * 0.88f), new(-h * 0.72f, radius), new(h * 0.72f, radius), new(h, radius * 0.88f), new(rimX, rimR),
         ];
-        Span<Vector3> quad = stackalloc Vector3[4];
+        Span<int> ring0 = stackalloc int[Segments + 1];
+        Span<int> ring1 = stackalloc int[Segments + 1];
         for (int p = 0; p + 1 < profile.Length; p++)
         {
+            var along = profile[p + 1] - profile[p];
+            // Outward in the profile's plane: a quarter turn of the way along it.
+            var outward = Vector2.Normalize(new Vector2(-along.Y, along.X));
             var colour = p is 0 or 4 ? Sidewall : Tyre;
+            for (int s = 0; s <= Segments; s++)
+            {
+                var normal = OnRing(outward, s);
+                ring0[s] = b.Vertex(OnRing(profile[p], s), normal, colour);
+                ring1[s] = b.Vertex(OnRing(profile[p + 1], s), normal, colour);
+            }
+
             for (int s = 0; s < Segments; s++)
             {
-                quad[0] = OnRing(profile[p], s);
-                quad[1] = OnRing(profile[p], s + 1);
-                quad[2] = OnRing(profile[p + 1], s + 1);
-                quad[3] = OnRing(profile[p + 1], s);
-                // The inner bands (the sidewalls) face out along the axle, the tread away from it.
-                var inside = new Vector3((profile[p].X + profile[p + 1].X) * 0.5f * 0.2f, 0f, 0f);
-                b.Polygon(quad, inside, colour);
+                b.Triangle(ring0[s], ring0[s + 1], ring1[s + 1]);
+                b.Triangle(ring0[s], ring1[s + 1], ring1[s]);
             }
         }
 
-        // Rims, set a little into each face: eight spokes with dark gaps, and a hub cap.
-        Span<Vector3> tri = stackalloc Vector3[3];
-        Span<Vector3> cap = stackalloc Vector3[6];
+        // Rims: alternate spokes and gaps round a raised hub.
         foreach (float side in new[] { -1f, 1f })
         {
-            float x = side * (h - width * 0.08f);
-            var inside = new Vector3(-side, 0f, 0f) * width;
+            var normal = new Vector3(side, 0f, 0f);
+            var hub = b.Vertex(new Vector3(side * (rimX + 0.02f), 0f, 0f), normal, rim);
             for (int s = 0; s < Segments; s++)
             {
-                tri[0] = new Vector3(x, 0f, 0f);
-                tri[1] = OnRing(new Vector2(x, radius * 0.64f), s);
-                tri[2] = OnRing(new Vector2(x, radius * 0.64f), s + 1);
-                b.Polygon(tri, inside, s % 2 == 0 ? rim : Gap);
-            }
-
-            for (int i = 0; i < cap.Length; i++)
-            {
-                cap[i] = OnRing(new Vector2(x + side * 0.015f, radius * 0.2f), i * Segments / cap.Length);
-            }
-
-            b.Polygon(cap, inside, rim);
-            // The rim's barrel, between the spokes and the tyre's inner edge.
-            for (int s = 0; s < Segments; s++)
-            {
-                quad[0] = OnRing(new Vector2(x, radius * 0.64f), s);
-                quad[1] = OnRing(new Vector2(x, radius * 0.64f), s + 1);
-                quad[2] = OnRing(new Vector2(side * h, radius * 0.64f), s + 1);
-                quad[3] = OnRing(new Vector2(side * h, radius * 0.64f), s);
-                b.Polygon(quad, new Vector3(x, 0f, 0f) * 0.5f + OnRing(new Vector2(0f, radius), s) * 2f, rim);
+                var colour = s % 2 == 0 ? rim : Gap;
+                int centre = s % 2 == 0 ? hub : b.Vertex(new Vector3(side * rimX, 0f, 0f), normal, colour);
+                int a = b.Vertex(OnRing(new Vector2(side * rimX, rimR), s), normal, colour);
+                int c = b.Vertex(OnRing(new Vector2(side * rimX, rimR), s + 1), normal, colour);
+                b.Triangle(centre, a, c);
             }
         }
 
