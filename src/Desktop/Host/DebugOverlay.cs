@@ -5,7 +5,8 @@ namespace Skyway.Desktop.Host;
 
 /// <summary>
 /// F3: frame rate, frame time, draws and allocations. The text is rebuilt four times a second, not
-/// every frame. It sits at the top centre, between the HUD's corner buttons, so it hides none of them.
+/// every frame. It sits in the gap at the top between the HUD's left and right button rows (which
+/// end at 450 and start at 1290 of the 1920-wide canvas), so it hides none of them.
 /// </summary>
 public sealed class DebugOverlay
 {
@@ -47,8 +48,10 @@ public sealed class DebugOverlay
                     $"scene {world.Scenes.ActiveScene}  time x{world.Time.TimeScale:F2}";
         }
 
-        int left = (Raylib.GetScreenWidth() - Width) / 2;
-        Raylib.DrawRectangle(left, 6, Width, Height, new Color(0, 0, 0, 170));
+        int screen = Raylib.GetScreenWidth();
+        int width = Math.Min(Width, (int)(screen * 0.42f));
+        int left = (int)(screen * (870f / 1920f)) - width / 2;
+        Raylib.DrawRectangle(left, 6, width, Height, new Color(0, 0, 0, 170));
         Raylib.DrawText(_text, left + 8, 12, FontSize, Color.RayWhite);
     }
 }

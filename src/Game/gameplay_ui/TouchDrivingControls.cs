@@ -104,17 +104,20 @@ public sealed class TouchDrivingControls : Behaviour
         driver.ScreenNitro = Nitro?.IsHeld == true;
     }
 
-    /// <summary>Keys or a pad hide the controls; a moving or clicking pointer brings them back.</summary>
+    /// <summary>
+    /// A driving key pressed or a stick pushed hides the controls; a moving or clicking pointer
+    /// brings them back, even with a key still held (the player reached for the mouse).
+    /// </summary>
     private static bool NextOnScreen(InputState input, bool onScreen)
     {
-        if (input.MouseDelta.LengthSquared() > PointerMoveThreshold * PointerMoveThreshold || input.IsDown(MouseButton.Left))
+        if (input.MouseDelta.LengthSquared() > PointerMoveThreshold * PointerMoveThreshold || input.WasPressed(MouseButton.Left))
         {
             return true;
         }
 
         foreach (var key in DrivingKeys)
         {
-            if (input.IsDown(key))
+            if (input.WasPressed(key))
             {
                 return false;
             }
@@ -127,7 +130,7 @@ public sealed class TouchDrivingControls : Behaviour
             return false;
         }
 
-        return onScreen && !input.IsDown(PadButton.South) && !input.IsDown(PadButton.RightShoulder);
+        return onScreen && !input.WasPressed(PadButton.South) && !input.WasPressed(PadButton.RightShoulder);
     }
 
     /// <summary>The pointer's place across the screen, with a dead zone in the middle third.</summary>

@@ -69,6 +69,23 @@ public sealed class DesktopHudTests : IDisposable
     }
 
     [Fact]
+    public void Reaching_for_the_mouse_with_a_key_still_held_brings_the_controls_back_until_the_next_key()
+    {
+        Drive(MobileControlMode.TouchButtons);
+        Input.Hold(Key.W);
+        _play.World.Run(3);
+        Assert.False(Shown("Steer Left"));
+
+        Input.MovePointer(new Vector2(500f, 420f));
+        _play.World.Run(10);
+        Assert.True(Shown("Steer Left"), "the controls came back for one frame only while W stayed down");
+
+        Input.Hold(Key.D);
+        _play.World.Run(2);
+        Assert.False(Shown("Steer Left"));
+    }
+
+    [Fact]
     public void A_pad_trigger_at_rest_does_not_hide_the_controls()
     {
         Drive(MobileControlMode.TouchButtons);
