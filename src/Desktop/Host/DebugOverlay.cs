@@ -3,9 +3,17 @@ using Skyway.Engine.Core;
 
 namespace Skyway.Desktop.Host;
 
-/// <summary>F3: frame rate, frame time, draws and allocations. The text is rebuilt four times a second, not every frame.</summary>
+/// <summary>
+/// F3: frame rate, frame time, draws and allocations. The text is rebuilt four times a second, not
+/// every frame. It sits in the gap at the top between the HUD's left and right button rows (which
+/// end at 450 and start at 1290 of the 1920-wide canvas), so it hides none of them.
+/// </summary>
 public sealed class DebugOverlay
 {
+    private const int Width = 400;
+    private const int Height = 64;
+    private const int FontSize = 16;
+
     private readonly float[] _frameTimes = new float[120];
     private int _next;
     private float _sinceRefresh = 1f;
@@ -40,7 +48,10 @@ public sealed class DebugOverlay
                     $"scene {world.Scenes.ActiveScene}  time x{world.Time.TimeScale:F2}";
         }
 
-        Raylib.DrawRectangle(8, 8, 430, 70, new Color(0, 0, 0, 170));
-        Raylib.DrawText(_text, 16, 14, 18, Color.RayWhite);
+        int screen = Raylib.GetScreenWidth();
+        int width = Math.Min(Width, (int)(screen * 0.42f));
+        int left = (int)(screen * (870f / 1920f)) - width / 2;
+        Raylib.DrawRectangle(left, 6, width, Height, new Color(0, 0, 0, 170));
+        Raylib.DrawText(_text, left + 8, 12, FontSize, Color.RayWhite);
     }
 }

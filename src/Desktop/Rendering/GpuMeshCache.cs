@@ -16,13 +16,21 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         if (!_entries.TryGetValue(mesh, out var entry) || entry.Version != mesh.Version)
         {
-            if (entry != null)
+            if (entry != null && entry.CanRefreshInPlace(mesh))
             {
-                Unload(entry);
+                // Same triangles, moved vertices (a car's wheels): rewrite the buffers, allocate nothing.
+                RefreshVertices(entry, mesh);
             }
+            else
+            {
+                if (entry != null)
+                {
+                    Unload(entry);
+                }
 
-            entry = Upload(mesh);
-            _entries[mesh] = entry;
+                entry = Upload(mesh);
+                _entries[mesh] = entry;
+            }
         }
 
         entry.LastUsed = frame;
@@ -68,7 +76,24 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             chunks[i] = UploadChunk(pieces[i]);
         }
 
-        return new GpuMesh(chunks, mesh.Version);
+        return new GpuMesh(chunks, mesh);
+    }
+
+    private static void RefreshVertices(GpuMesh entry, EngineMesh mesh)
+    {
+        var chunk = entry.Chunks[0];
+        int bytes = mesh.VertexCount * 3 * sizeof(float);
+        fixed (System.Numerics.Vector3* positions = mesh.Positions)
+        fixed (System.Numerics.Vector3* normals = mesh.Normals)
+        fixed (System.Numerics.Vector2* uvs = mesh.Uvs)
+        {
+            // Raylib's buffer slots: 0 positions, 1 texture coordinates, 2 normals.
+            Raylib.UpdateMeshBuffer(chunk, 0, positions, bytes, 0);
+            Raylib.UpdateMeshBuffer(chunk, 1, uvs, mesh.VertexCount * 2 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(chunk, 2, normals, bytes, 0);
+        }
+
+        entry.Version = mesh.Version;
     }
 
     private static Raylib_cs.Mesh UploadChunk(EngineMesh m)

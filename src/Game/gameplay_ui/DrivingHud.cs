@@ -1,19 +1,30 @@
+using System.Numerics;
 using Skyway.Engine.Core;
 using Skyway.Engine.UI;
 using Skyway.Kits.Vehicles;
 
 namespace Skyway.Game.GameplayUi;
 
-/// <summary>The dashboard: speed, gear and nitro, shown only while the dashboard display is full.</summary>
+/// <summary>
+/// The dashboard: speed, gear and nitro, shown only while the dashboard display is full. It sits in
+/// the bottom-right corner, clear of the car; while the on-screen pedals hold that corner it moves
+/// up the left side, above the steering controls.
+/// </summary>
 public sealed class DrivingHud : Behaviour
 {
+    public static readonly Vector2 CornerOffset = new(-40f, -40f);
+
+    public static readonly Vector2 BesideTouchControlsOffset = new(40f, -370f);
+
     private int _shownSpeed = -1;
     private int _shownGear = -1;
+    private bool? _placedBesideControls;
 
     public Text? SpeedText;
     public Text? GearText;
     public Image? NitroFill;
     public GameObject? Dashboard;
+    public TouchDrivingControls? Controls;
 
     protected override void OnUpdate()
     {
@@ -24,6 +35,7 @@ public sealed class DrivingHud : Behaviour
             Dashboard.SetActive(show);
         }
 
+        Place(Controls?.OnScreen == true);
         var car = registry.ActivePlayerVehicle;
         if (car == null || !show)
         {
@@ -46,6 +58,24 @@ public sealed class DrivingHud : Behaviour
         if (NitroFill != null)
         {
             NitroFill.FillAmount = car.Nitro;
+        }
+    }
+
+    private void Place(bool besideControls)
+    {
+        if (_placedBesideControls == besideControls || Dashboard?.GetComponent<UiElement>() is not { } panel)
+        {
+            return;
+        }
+
+        _placedBesideControls = besideControls;
+        if (besideControls)
+        {
+            panel.Place(UiAnchor.BottomLeft, BesideTouchControlsOffset, panel.Size);
+        }
+        else
+        {
+            panel.Place(UiAnchor.BottomRight, CornerOffset, panel.Size);
         }
     }
 }

@@ -28,8 +28,9 @@ public static class GameplayHudBuilder
         var panels = UiBuilder.CreateCanvas(world, "Gameplay Panels", sortOrder: 1).GameObject;
         var container = root.AddComponent<UiObjectsContainer>();
 
-        BuildDashboard(root);
+        var hud = BuildDashboard(root);
         container.ControllerCanvas = BuildControls(root, driver);
+        hud.Controls = container.ControllerCanvas.GetComponent<TouchDrivingControls>();
         BuildTopButtons(root, controller, container);
 
         var skip = Button(root, "Skip Button", "SKIP  »", Orange, new Vector2(260f, 90f));
@@ -59,11 +60,11 @@ public static class GameplayHudBuilder
         });
     }
 
-    private static void BuildDashboard(GameObject root)
+    private static DrivingHud BuildDashboard(GameObject root)
     {
         var dash = UiBuilder.CreatePanel(root, "Dashboard", new Vector2(360f, 150f));
-        // Above the bottom banner's strip, so the speed always shows.
-        dash.Place(UiAnchor.Bottom, new Vector2(0f, -135f), new Vector2(360f, 150f));
+        // In a corner, beside the bottom banner and clear of the car; the HUD moves it with the touch controls.
+        dash.Place(UiAnchor.BottomRight, DrivingHud.CornerOffset, new Vector2(360f, 150f));
         dash.Color = Dark;
         dash.CornerRadius = 28f;
 
@@ -93,6 +94,7 @@ public static class GameplayHudBuilder
         hud.GearText = gear;
         hud.NitroFill = bar;
         hud.Dashboard = dash.GameObject;
+        return hud;
     }
 
     private static GameObject BuildControls(GameObject root, DriverInput driver)

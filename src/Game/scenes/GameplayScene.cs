@@ -3,6 +3,7 @@ using Skyway.Engine.Core;
 using Skyway.Engine.Rendering;
 using Skyway.Game.Content;
 using Skyway.Game.Content.Cars;
+using Skyway.Game.Content.Levels;
 using Skyway.Game.Gameplay;
 using Skyway.Game.GameplayUi;
 using Skyway.Game.Props.Sounds;
@@ -33,6 +34,9 @@ public static class GameplayScene
         camera.Far = 1500f;
         camera.Depth = 0f;
         var follow = mainCamera.AddComponent<FollowCamera>();
+        // The camera stops at rails, track and ground, and above the sea, which has no collider.
+        follow.ObstacleMask = GameLayers.DrivableMask;
+        follow.FloorHeight = LevelBuilder.GroundHeight;
         mainCamera.AddComponent<CameraShake>();
         registry.ActiveMainCamera = camera;
         registry.ActivePlayerCamera = follow;

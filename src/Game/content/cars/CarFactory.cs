@@ -10,17 +10,18 @@ namespace Skyway.Game.Content.Cars;
 
 /// <summary>
 /// Builds a drivable car from its definition: a rigid body with a box collider, ray-cast wheels,
-/// a body made of a few merged meshes in its paint, and its sounds.
+/// and its sounds. The body is swept from cross-sections (a sloping nose, a cabin with raked
+/// screens, bevelled shoulders) and drawn in four meshes, one per material, each part in its own
+/// vertex colour: paint and trim, glass and dark trim, lights, and the four wheels together.
 /// </summary>
 public static class CarFactory
 {
-    private static readonly Lazy<Mesh> TyreMesh = new(() => Rotated(MeshFactory.Cylinder(1f, 1f, 18)));
-    private static readonly Lazy<Mesh> HubMesh = new(() => Rotated(MeshFactory.Cylinder(1f, 1f, 8)));
-    private static readonly Material TyreMaterial = new("Tyre", new Vector4(0.09f, 0.09f, 0.1f, 1f)) { Specular = 0.05f };
-    private static readonly Material HubMaterial = new("Hub", new Vector4(0.78f, 0.8f, 0.84f, 1f)) { Specular = 0.8f, Shininess = 60f };
-    private static readonly Material GlassMaterial = new("Glass", new Vector4(0.12f, 0.16f, 0.22f, 1f)) { Specular = 1f, Shininess = 90f };
-    private static readonly Material LightMaterial = new("Head lights", new Vector4(1f, 0.98f, 0.85f, 1f)) { EmissionColor = new Vector4(0.9f, 0.88f, 0.7f, 1f) };
-    private static readonly Material TailMaterial = new("Tail lights", new Vector4(0.9f, 0.1f, 0.08f, 1f)) { EmissionColor = new Vector4(0.7f, 0.05f, 0.03f, 1f) };
+    private static readonly Vector4 DarkTrim = new(0.07f, 0.07f, 0.08f, 1f);
+    private static readonly Vector4 Chrome = new(0.78f, 0.8f, 0.84f, 1f);
+    private static readonly Vector4 GlassTint = new(0.13f, 0.18f, 0.25f, 1f);
+    private static readonly Vector4 HeadLight = new(1f, 0.97f, 0.84f, 1f);
+    private static readonly Vector4 TailLight = new(0.95f, 0.1f, 0.07f, 1f);
+    private static readonly Vector4 BeaconBlue = new(0.15f, 0.4f, 1f, 1f);
 
     public static Template TemplateFor(CarDefinition car, int index) => new("Car " + index + " " + car.Name, root => Build(root, car));
 
@@ -49,56 +50,155 @@ public static class CarFactory
             DamageLayers = GameLayers.DamageMask,
         });
 
-        BuildBody(root, car, shape);
-        BuildWheels(root, controller, shape);
+        var visuals = root.World.CreateObject("Body", root);
+        BuildBody(visuals, car, shape);
+        BuildWheels(root, visuals, controller, car, shape);
         root.AddComponent<CarSounds>();
         CarEffects.Attach(root, shape, root.AddComponent<CarScript>());
         return controller;
     }
 
-    private static void BuildBody(GameObject root, CarDefinition car, CarShape s)
+    private static void BuildBody(GameObject visuals, CarDefinition car, CarShape s)
     {
-        var paint = new Material(car.Name + " paint", new Vector4(car.Paint, 1f)) { Specular = 0.7f, Shininess = 48f };
-        var accent = new Material(car.Name + " accent", new Vector4(car.Accent, 1f)) { Specular = 0.3f };
-        var paintParts = new MeshBuilder();
-        var accentParts = new MeshBuilder();
-        var glassParts = new MeshBuilder();
-        var lights = new MeshBuilder();
-        var tails = new MeshBuilder();
+        var paintColour = new Vector4(car.Paint, 1f);
+        var accentColour = new Vector4(car.Accent, 1f);
+        var paint = new ColouredMeshBuilder();
+        var glass = new ColouredMeshBuilder();
+        var lights = new ColouredMeshBuilder();
         var box = MeshFactory.Box(Vector3.One);
         var wedge = MeshFactory.Wedge(Vector3.One);
 
         float y0 = s.RideHeight;
+        float bh = s.BodyHeight;
         float halfL = s.Length * 0.5f;
-        // Lower body, and a sloping nose so the silhouette reads from behind the car.
-        Add(paintParts, box, new Vector3(s.Width, s.BodyHeight, s.Length * 0.78f), new Vector3(0f, y0 + s.BodyHeight * 0.5f, -s.Length * 0.09f));
-        Add(paintParts, wedge, new Vector3(s.Width, s.BodyHeight * 0.75f, s.Length * 0.22f), new Vector3(0f, y0 + s.BodyHeight * 0.375f, halfL - s.Length * 0.11f), flip: true);
-        Add(accentParts, box, new Vector3(s.Width * 1.02f, s.BodyHeight * 0.28f, s.Length * 1.01f), new Vector3(0f, y0 + s.BodyHeight * 0.14f, 0f));
+        float halfW = s.Width * 0.5f;
+        var (noseTop, noseLength, frontRake, rearRake) = Profile(car.Style);
 
-        float cabinY = y0 + s.BodyHeight + s.CabinHeight * 0.5f;
+        // Lower body: a bevelled slab that drops to a lower nose and a slightly lower tail.
+        float bevelH = MathF.Min(0.14f, halfW * 0.12f);
+        float bevelV = MathF.Min(0.14f, bh * 0.3f);
+        paint.Loft(
+        [
+            Section(-halfL, y0 + 0.06f, y0 + bh * 0.86f, halfW * 0.94f, bevelH, bevelV),
+            Section(-halfL + 0.14f, y0, y0 + bh, halfW, bevelH, bevelV),
+            Section(halfL - s.Length * noseLength, y0, y0 + bh * 0.97f, halfW, bevelH, bevelV),
+            Section(halfL - 0.1f, y0 + 0.02f, y0 + bh * noseTop, halfW * 0.97f, bevelH, bevelV * 0.7f),
+            Section(halfL, y0 + 0.08f, y0 + bh * noseTop - 0.05f, halfW * 0.9f, bevelH, bevelV * 0.5f),
+        ], paintColour);
+        // A band in the accent colour along the flanks reads the car's livery from behind.
+        paint.Box(box, new Vector3(s.Width * 1.01f, bh * 0.12f, s.Length * 0.7f), new Vector3(0f, y0 + bh * 0.55f, -s.Length * 0.05f), accentColour);
+
+        // Bumpers, grille and sills in dark trim.
+        glass.Box(box, new Vector3(s.Width * 0.96f, 0.16f, 0.22f), new Vector3(0f, y0 + 0.1f, halfL - 0.04f), DarkTrim);
+        glass.Box(box, new Vector3(s.Width * 0.96f, 0.16f, 0.2f), new Vector3(0f, y0 + 0.1f, -halfL + 0.04f), DarkTrim);
+        glass.Box(box, new Vector3(s.Width * 0.5f, bh * noseTop * 0.3f, 0.06f), new Vector3(0f, y0 + bh * noseTop * 0.45f, halfL + 0.005f), DarkTrim);
+        glass.Box(box, new Vector3(s.Width * 1.015f, 0.1f, s.Length * 0.45f), new Vector3(0f, y0 + 0.05f, 0f), DarkTrim);
+
+        float cabinBase = y0 + bh;
+        float roof = cabinBase + s.CabinHeight;
         if (car.Style is not (CarStyle.Formula or CarStyle.Buggy or CarStyle.Roadster))
         {
-            Add(glassParts, box, new Vector3(s.Width * 0.8f, s.CabinHeight, s.CabinLength), new Vector3(0f, cabinY, s.CabinOffset));
-            Add(paintParts, box, new Vector3(s.Width * 0.82f, 0.08f, s.CabinLength * 0.9f), new Vector3(0f, cabinY + s.CabinHeight * 0.5f, s.CabinOffset));
-            Add(glassParts, wedge, new Vector3(s.Width * 0.8f, s.CabinHeight, 0.5f), new Vector3(0f, cabinY, s.CabinOffset + s.CabinLength * 0.5f + 0.25f), flip: true);
+            // Glasshouse: raked screens front and back, sides leaning in to a narrower roof.
+            float back = s.CabinOffset - s.CabinLength * 0.5f;
+            float front = s.CabinOffset + s.CabinLength * 0.5f + 0.5f;
+            float rakeF = MathF.Min(s.CabinHeight * frontRake, (front - back) * 0.45f);
+            float rakeB = MathF.Min(s.CabinHeight * rearRake, (front - back) * 0.35f);
+            float sill = halfW * 0.86f;
+            float lean = halfW * 0.14f;
+            float glassH = s.CabinHeight;
+            glass.Loft(
+            [
+                Section(back, cabinBase - 0.02f, cabinBase + 0.03f, sill, lean * 0.2f, 0.01f),
+                Section(back + rakeB, cabinBase - 0.02f, roof, sill, lean, glassH * 0.85f),
+                Section(front - rakeF, cabinBase - 0.02f, roof, sill, lean, glassH * 0.85f),
+                Section(front, cabinBase - 0.02f, cabinBase + 0.03f, sill, lean * 0.2f, 0.01f),
+            ], GlassTint);
+            // Roof panel and the pillars between the side windows, in paint.
+            float roofHalf = sill - lean + 0.02f;
+            paint.Loft(
+            [
+                Section(back + rakeB - 0.04f, roof - 0.02f, roof + 0.05f, roofHalf, 0.04f, 0.03f),
+                Section(front - rakeF + 0.04f, roof - 0.02f, roof + 0.05f, roofHalf, 0.04f, 0.03f),
+            ], paintColour);
+            float pillarZ = (back + rakeB + front - rakeF) * 0.5f;
+            paint.Box(box, new Vector3(sill * 2f - lean + 0.03f, glassH, 0.1f), new Vector3(0f, cabinBase + glassH * 0.5f, pillarZ), paintColour);
         }
 
-        switch (car.Style)
+        Extras(car.Style, s, paint, glass, lights, box, wedge, paintColour, accentColour);
+
+        // Head and tail lights, set into the nose and the tail.
+        float headY = y0 + bh * noseTop * 0.68f;
+        float headH = MathF.Min(0.13f, bh * noseTop * 0.3f);
+        float tailY = y0 + bh * 0.66f;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            lights.Box(box, new Vector3(halfW * 0.42f, headH, 0.06f), new Vector3(side * halfW * 0.6f, headY, halfL - 0.01f), HeadLight);
+            lights.Box(box, new Vector3(halfW * 0.46f, 0.13f, 0.06f), new Vector3(side * halfW * 0.62f, tailY, -halfL + 0.01f), TailLight);
+        }
+
+        AddRenderer(visuals, "Paint", paint, new Material(car.Name + " paint", Vector4.One) { Specular = 0.7f, Shininess = 48f });
+        AddRenderer(visuals, "Glass", glass, new Material("Glass and trim", Vector4.One) { Specular = 1f, Shininess = 90f });
+        // Lights glow whatever the sun does.
+        AddRenderer(visuals, "Lights", lights, new Material("Lights", Vector4.One) { Unlit = true });
+    }
+
+    /// <summary>Height of the nose (share of the body), length of its slope (share of the car), and the screens' rake (per metre of cabin height).</summary>
+    private static (float NoseTop, float NoseLength, float FrontRake, float RearRake) Profile(CarStyle style) => style switch
+    {
+        CarStyle.Sports or CarStyle.Supercar => (0.45f, 0.26f, 1.7f, 1.3f),
+        CarStyle.Roadster or CarStyle.Formula => (0.5f, 0.24f, 1.2f, 0.8f),
+        CarStyle.Muscle or CarStyle.Rally => (0.62f, 0.2f, 1.3f, 1.0f),
+        CarStyle.Van => (0.75f, 0.12f, 0.6f, 0.15f),
+        CarStyle.Pickup or CarStyle.Jeep or CarStyle.Monster => (0.85f, 0.1f, 0.55f, 0.3f),
+        CarStyle.Hatchback => (0.6f, 0.18f, 1.1f, 0.35f),
+        _ => (0.6f, 0.18f, 1.1f, 0.8f),
+    };
+
+    /// <summary>
+    /// A cross-section at <paramref name="z"/>: flat bottom, sides up to the shoulder, then a bevel
+    /// of <paramref name="inset"/> across and <paramref name="drop"/> down to the top.
+    /// </summary>
+    private static Vector3[] Section(float z, float bottom, float top, float halfWidth, float inset, float drop)
+    {
+        drop = MathF.Min(drop, (top - bottom) * 0.9f);
+        inset = MathF.Min(inset, halfWidth * 0.9f);
+        return
+        [
+            new(-halfWidth, bottom, z),
+            new(halfWidth, bottom, z),
+            new(halfWidth, top - drop, z),
+            new(halfWidth - inset, top, z),
+            new(-halfWidth + inset, top, z),
+            new(-halfWidth, top - drop, z),
+        ];
+    }
+
+    /// <summary>What makes each body style its own: spoilers, roll cages, beacons, racks.</summary>
+    private static void Extras(CarStyle style, CarShape s, ColouredMeshBuilder paint, ColouredMeshBuilder glass, ColouredMeshBuilder lights, Mesh box, Mesh wedge, Vector4 paintColour, Vector4 accent)
+    {
+        float y0 = s.RideHeight;
+        float halfL = s.Length * 0.5f;
+        float cabinY = y0 + s.BodyHeight + s.CabinHeight * 0.5f;
+        switch (style)
         {
             case CarStyle.Sports:
-                Add(accentParts, box, new Vector3(s.Width * 0.9f, 0.08f, 0.4f), new Vector3(0f, y0 + s.BodyHeight + 0.38f, -halfL + 0.3f));
-                Add(accentParts, box, new Vector3(0.08f, 0.34f, 0.25f), new Vector3(s.Width * 0.35f, y0 + s.BodyHeight + 0.17f, -halfL + 0.3f));
-                Add(accentParts, box, new Vector3(0.08f, 0.34f, 0.25f), new Vector3(-s.Width * 0.35f, y0 + s.BodyHeight + 0.17f, -halfL + 0.3f));
+                paint.Box(box, new Vector3(s.Width * 0.9f, 0.08f, 0.4f), new Vector3(0f, y0 + s.BodyHeight + 0.38f, -halfL + 0.3f), accent);
+                paint.Box(box, new Vector3(0.08f, 0.34f, 0.25f), new Vector3(s.Width * 0.35f, y0 + s.BodyHeight + 0.17f, -halfL + 0.3f), accent);
+                paint.Box(box, new Vector3(0.08f, 0.34f, 0.25f), new Vector3(-s.Width * 0.35f, y0 + s.BodyHeight + 0.17f, -halfL + 0.3f), accent);
                 break;
             case CarStyle.Muscle:
-                Add(accentParts, box, new Vector3(0.35f, 0.02f, s.Length * 0.8f), new Vector3(0.25f, y0 + s.BodyHeight + 0.01f, 0f));
-                Add(accentParts, box, new Vector3(0.35f, 0.02f, s.Length * 0.8f), new Vector3(-0.25f, y0 + s.BodyHeight + 0.01f, 0f));
-                Add(accentParts, box, new Vector3(0.7f, 0.18f, 0.9f), new Vector3(0f, y0 + s.BodyHeight + 0.09f, halfL * 0.45f));
+                paint.Box(box, new Vector3(0.35f, 0.02f, s.Length * 0.8f), new Vector3(0.25f, y0 + s.BodyHeight + 0.01f, 0f), accent);
+                paint.Box(box, new Vector3(0.35f, 0.02f, s.Length * 0.8f), new Vector3(-0.25f, y0 + s.BodyHeight + 0.01f, 0f), accent);
+                paint.Box(box, new Vector3(0.7f, 0.18f, 0.9f), new Vector3(0f, y0 + s.BodyHeight + 0.09f, halfL * 0.45f), paintColour);
+                glass.Box(box, new Vector3(0.5f, 0.06f, 0.5f), new Vector3(0f, y0 + s.BodyHeight + 0.19f, halfL * 0.45f), DarkTrim);
                 break;
             case CarStyle.Pickup:
-                Add(accentParts, box, new Vector3(s.Width * 0.96f, 0.35f, 0.08f), new Vector3(0f, y0 + s.BodyHeight + 0.17f, -halfL + 0.05f));
-                Add(accentParts, box, new Vector3(0.08f, 0.35f, s.Length * 0.38f), new Vector3(s.Width * 0.46f, y0 + s.BodyHeight + 0.17f, -halfL * 0.6f));
-                Add(accentParts, box, new Vector3(0.08f, 0.35f, s.Length * 0.38f), new Vector3(-s.Width * 0.46f, y0 + s.BodyHeight + 0.17f, -halfL * 0.6f));
+                // The load bed behind the cab: three walls and a dark floor.
+                paint.Box(box, new Vector3(s.Width * 0.96f, 0.35f, 0.08f), new Vector3(0f, y0 + s.BodyHeight + 0.17f, -halfL + 0.05f), paintColour);
+                paint.Box(box, new Vector3(0.08f, 0.35f, s.Length * 0.38f), new Vector3(s.Width * 0.46f, y0 + s.BodyHeight + 0.17f, -halfL * 0.6f), paintColour);
+                paint.Box(box, new Vector3(0.08f, 0.35f, s.Length * 0.38f), new Vector3(-s.Width * 0.46f, y0 + s.BodyHeight + 0.17f, -halfL * 0.6f), paintColour);
+                glass.Box(box, new Vector3(s.Width * 0.88f, 0.02f, s.Length * 0.38f), new Vector3(0f, y0 + s.BodyHeight + 0.01f, -halfL * 0.6f), DarkTrim);
+                paint.Box(box, new Vector3(s.Width * 0.9f, 0.08f, 0.08f), new Vector3(0f, y0 + s.BodyHeight + s.CabinHeight + 0.1f, s.CabinOffset - s.CabinLength * 0.3f), accent);
                 break;
             case CarStyle.Monster:
             case CarStyle.Buggy:
@@ -107,99 +207,115 @@ public static class CarFactory
                 {
                     foreach (float z in new[] { -0.25f, 0.35f })
                     {
-                        Add(accentParts, box, new Vector3(0.09f, s.CabinHeight, 0.09f), new Vector3(x * s.Width, barY - s.CabinHeight * 0.5f, z * s.Length * 0.5f));
+                        paint.Box(box, new Vector3(0.09f, s.CabinHeight, 0.09f), new Vector3(x * s.Width, barY - s.CabinHeight * 0.5f, z * s.Length * 0.5f), accent);
                     }
                 }
 
-                Add(accentParts, box, new Vector3(s.Width * 0.9f, 0.09f, 0.09f), new Vector3(0f, barY, s.Length * 0.175f));
-                Add(accentParts, box, new Vector3(s.Width * 0.9f, 0.09f, 0.09f), new Vector3(0f, barY, -s.Length * 0.125f));
-                Add(accentParts, box, new Vector3(0.09f, 0.09f, s.Length * 0.3f), new Vector3(s.Width * 0.42f, barY, s.Length * 0.025f));
-                Add(accentParts, box, new Vector3(0.09f, 0.09f, s.Length * 0.3f), new Vector3(-s.Width * 0.42f, barY, s.Length * 0.025f));
+                paint.Box(box, new Vector3(s.Width * 0.9f, 0.09f, 0.09f), new Vector3(0f, barY, s.Length * 0.175f), accent);
+                paint.Box(box, new Vector3(s.Width * 0.9f, 0.09f, 0.09f), new Vector3(0f, barY, -s.Length * 0.125f), accent);
+                paint.Box(box, new Vector3(0.09f, 0.09f, s.Length * 0.3f), new Vector3(s.Width * 0.42f, barY, s.Length * 0.025f), accent);
+                paint.Box(box, new Vector3(0.09f, 0.09f, s.Length * 0.3f), new Vector3(-s.Width * 0.42f, barY, s.Length * 0.025f), accent);
+                if (style == CarStyle.Buggy)
+                {
+                    // Open seats: a dark tub and two seat backs.
+                    glass.Box(box, new Vector3(s.Width * 0.7f, 0.05f, s.Length * 0.35f), new Vector3(0f, y0 + s.BodyHeight + 0.02f, 0f), DarkTrim);
+                    foreach (float x in new[] { -0.22f, 0.22f })
+                    {
+                        glass.Box(box, new Vector3(0.45f, 0.5f, 0.1f), new Vector3(x * s.Width, y0 + s.BodyHeight + 0.25f, -s.Length * 0.1f), DarkTrim);
+                    }
+                }
+                else
+                {
+                    // Big-wheel trucks sit on exposed axles and shocks.
+                    foreach (float z in new[] { -1f, 1f })
+                    {
+                        glass.Box(box, new Vector3(s.Width * 0.85f, 0.16f, 0.16f), new Vector3(0f, y0 - 0.25f, z * (halfL - s.WheelRadius * 1.1f)), DarkTrim);
+                    }
+
+                    lights.Box(box, new Vector3(s.Width * 0.5f, 0.12f, 0.12f), new Vector3(0f, barY + 0.1f, s.Length * 0.175f), HeadLight);
+                }
+
                 break;
             case CarStyle.Police:
-                Add(lights, box, new Vector3(0.5f, 0.14f, 0.3f), new Vector3(0.28f, y0 + s.BodyHeight + s.CabinHeight + 0.1f, s.CabinOffset));
-                Add(tails, box, new Vector3(0.5f, 0.14f, 0.3f), new Vector3(-0.28f, y0 + s.BodyHeight + s.CabinHeight + 0.1f, s.CabinOffset));
-                Add(accentParts, box, new Vector3(s.Width * 1.01f, 0.3f, s.Length * 0.4f), new Vector3(0f, y0 + s.BodyHeight * 0.55f, -s.Length * 0.05f));
+                lights.Box(box, new Vector3(0.5f, 0.14f, 0.3f), new Vector3(0.28f, y0 + s.BodyHeight + s.CabinHeight + 0.1f, s.CabinOffset), BeaconBlue);
+                lights.Box(box, new Vector3(0.5f, 0.14f, 0.3f), new Vector3(-0.28f, y0 + s.BodyHeight + s.CabinHeight + 0.1f, s.CabinOffset), TailLight);
+                paint.Box(box, new Vector3(s.Width * 1.01f, 0.3f, s.Length * 0.4f), new Vector3(0f, y0 + s.BodyHeight * 0.55f, -s.Length * 0.05f), accent);
+                glass.Box(box, new Vector3(s.Width * 0.8f, 0.3f, 0.12f), new Vector3(0f, y0 + 0.2f, halfL + 0.12f), DarkTrim);
                 break;
             case CarStyle.Taxi:
-                Add(accentParts, box, new Vector3(0.7f, 0.22f, 0.3f), new Vector3(0f, y0 + s.BodyHeight + s.CabinHeight + 0.12f, s.CabinOffset));
-                Add(accentParts, box, new Vector3(s.Width * 1.01f, 0.12f, s.Length * 0.6f), new Vector3(0f, y0 + s.BodyHeight * 0.6f, 0f));
+                paint.Box(box, new Vector3(0.7f, 0.22f, 0.3f), new Vector3(0f, y0 + s.BodyHeight + s.CabinHeight + 0.16f, s.CabinOffset), accent);
+                lights.Box(box, new Vector3(0.6f, 0.14f, 0.32f), new Vector3(0f, y0 + s.BodyHeight + s.CabinHeight + 0.16f, s.CabinOffset), new Vector4(1f, 0.85f, 0.3f, 1f));
+                paint.Box(box, new Vector3(s.Width * 1.01f, 0.12f, s.Length * 0.6f), new Vector3(0f, y0 + s.BodyHeight * 0.6f, 0f), accent);
                 break;
             case CarStyle.Van:
                 // Panelled load bay behind the front seats: only the front of the cabin is glass.
-                Add(paintParts, box, new Vector3(s.Width * 0.84f, s.CabinHeight, s.CabinLength * 0.62f), new Vector3(0f, cabinY, s.CabinOffset - s.CabinLength * 0.19f));
-                Add(accentParts, box, new Vector3(s.Width * 1.02f, 0.16f, s.Length * 0.7f), new Vector3(0f, y0 + s.BodyHeight * 0.7f, -s.Length * 0.08f));
-                Add(accentParts, box, new Vector3(s.Width * 0.7f, 0.12f, s.CabinLength * 0.7f), new Vector3(0f, cabinY + s.CabinHeight * 0.5f + 0.1f, s.CabinOffset - 0.2f));
+                paint.Box(box, new Vector3(s.Width * 0.86f, s.CabinHeight + 0.04f, s.CabinLength * 0.62f), new Vector3(0f, cabinY, s.CabinOffset - s.CabinLength * 0.19f), paintColour);
+                paint.Box(box, new Vector3(s.Width * 1.02f, 0.16f, s.Length * 0.7f), new Vector3(0f, y0 + s.BodyHeight * 0.7f, -s.Length * 0.08f), accent);
+                glass.Box(box, new Vector3(s.Width * 0.7f, 0.08f, s.CabinLength * 0.7f), new Vector3(0f, cabinY + s.CabinHeight * 0.5f + 0.1f, s.CabinOffset - 0.2f), DarkTrim);
                 break;
             case CarStyle.Rally:
-                Add(accentParts, box, new Vector3(s.Width * 0.95f, 0.08f, 0.45f), new Vector3(0f, y0 + s.BodyHeight + s.CabinHeight + 0.1f, -halfL + 0.35f));
-                Add(accentParts, box, new Vector3(0.08f, 0.3f, 0.3f), new Vector3(s.Width * 0.38f, y0 + s.BodyHeight + s.CabinHeight - 0.05f, -halfL + 0.35f));
-                Add(accentParts, box, new Vector3(0.08f, 0.3f, 0.3f), new Vector3(-s.Width * 0.38f, y0 + s.BodyHeight + s.CabinHeight - 0.05f, -halfL + 0.35f));
-                Add(lights, box, new Vector3(s.Width * 0.6f, 0.16f, 0.12f), new Vector3(0f, cabinY + s.CabinHeight * 0.5f + 0.12f, s.CabinOffset + s.CabinLength * 0.45f));
-                Add(accentParts, box, new Vector3(0.45f, 0.12f, 0.6f), new Vector3(0f, y0 + s.BodyHeight + 0.06f, halfL * 0.4f));
+                paint.Box(box, new Vector3(s.Width * 0.95f, 0.08f, 0.45f), new Vector3(0f, y0 + s.BodyHeight + s.CabinHeight + 0.1f, -halfL + 0.35f), accent);
+                paint.Box(box, new Vector3(0.08f, 0.3f, 0.3f), new Vector3(s.Width * 0.38f, y0 + s.BodyHeight + s.CabinHeight - 0.05f, -halfL + 0.35f), accent);
+                paint.Box(box, new Vector3(0.08f, 0.3f, 0.3f), new Vector3(-s.Width * 0.38f, y0 + s.BodyHeight + s.CabinHeight - 0.05f, -halfL + 0.35f), accent);
+                lights.Box(box, new Vector3(s.Width * 0.6f, 0.16f, 0.12f), new Vector3(0f, y0 + s.BodyHeight + s.CabinHeight + 0.12f, s.CabinOffset + s.CabinLength * 0.35f), HeadLight);
+                paint.Box(box, new Vector3(0.45f, 0.12f, 0.6f), new Vector3(0f, y0 + s.BodyHeight + 0.06f, halfL * 0.4f), accent);
                 foreach (float x in new[] { -0.42f, 0.42f })
                 {
-                    Add(accentParts, box, new Vector3(0.3f, 0.3f, 0.04f), new Vector3(x * s.Width, y0 - 0.05f, -s.Length * 0.5f + s.WheelRadius * 0.3f));
+                    glass.Box(box, new Vector3(0.3f, 0.3f, 0.04f), new Vector3(x * s.Width, y0 - 0.05f, -s.Length * 0.5f + s.WheelRadius * 0.3f), DarkTrim);
                 }
 
                 break;
             case CarStyle.Limo:
-                Add(accentParts, box, new Vector3(s.Width * 1.01f, 0.1f, s.Length * 0.95f), new Vector3(0f, y0 + s.BodyHeight * 0.72f, 0f));
-                Add(accentParts, box, new Vector3(0.9f, 0.35f, 0.08f), new Vector3(0f, y0 + s.BodyHeight * 0.55f, halfL + 0.02f));
-                Add(paintParts, box, new Vector3(s.Width * 0.83f, s.CabinHeight * 0.9f, 0.5f), new Vector3(0f, cabinY, s.CabinOffset));
+                paint.Box(box, new Vector3(s.Width * 1.01f, 0.08f, s.Length * 0.95f), new Vector3(0f, y0 + s.BodyHeight * 0.72f, 0f), Chrome);
+                glass.Box(box, new Vector3(0.9f, 0.3f, 0.08f), new Vector3(0f, y0 + s.BodyHeight * 0.5f, halfL + 0.02f), Chrome);
+                // The stretch: a panel between the front doors and the long rear cabin.
+                paint.Box(box, new Vector3(s.Width * 0.82f, s.CabinHeight * 0.95f, 0.5f), new Vector3(0f, cabinY, s.CabinOffset + s.CabinLength * 0.12f), paintColour);
                 break;
             case CarStyle.Jeep:
                 // Spare wheel on the tailgate, a roof rack and a bull bar.
-                Add(accentParts, box, new Vector3(0.75f, 0.75f, 0.25f), new Vector3(0f, y0 + s.BodyHeight * 0.9f, -halfL - 0.1f));
-                Add(accentParts, box, new Vector3(s.Width * 0.84f, 0.08f, s.CabinLength * 0.9f), new Vector3(0f, cabinY + s.CabinHeight * 0.5f + 0.18f, s.CabinOffset));
-                Add(accentParts, box, new Vector3(s.Width * 0.9f, 0.45f, 0.12f), new Vector3(0f, y0 + s.BodyHeight * 0.45f, halfL + 0.1f));
-                Add(accentParts, box, new Vector3(s.Width * 1.08f, 0.1f, s.Length * 0.62f), new Vector3(0f, y0 + s.BodyHeight * 0.95f, 0f));
+                glass.Box(box, new Vector3(0.75f, 0.75f, 0.25f), new Vector3(0f, y0 + s.BodyHeight * 0.9f, -halfL - 0.1f), DarkTrim);
+                paint.Box(box, new Vector3(0.4f, 0.4f, 0.27f), new Vector3(0f, y0 + s.BodyHeight * 0.9f, -halfL - 0.1f), Chrome);
+                glass.Box(box, new Vector3(s.Width * 0.84f, 0.08f, s.CabinLength * 0.9f), new Vector3(0f, cabinY + s.CabinHeight * 0.5f + 0.18f, s.CabinOffset), DarkTrim);
+                glass.Box(box, new Vector3(s.Width * 0.9f, 0.45f, 0.12f), new Vector3(0f, y0 + s.BodyHeight * 0.45f, halfL + 0.12f), DarkTrim);
+                paint.Box(box, new Vector3(s.Width * 1.08f, 0.1f, s.Length * 0.62f), new Vector3(0f, y0 + s.BodyHeight * 0.95f, 0f), accent);
                 break;
             case CarStyle.Hatchback:
-                Add(accentParts, box, new Vector3(s.Width * 0.8f, 0.06f, 0.25f), new Vector3(0f, cabinY + s.CabinHeight * 0.5f + 0.03f, s.CabinOffset - s.CabinLength * 0.5f + 0.1f));
-                Add(accentParts, box, new Vector3(s.Width * 1.01f, 0.08f, s.Length * 0.7f), new Vector3(0f, y0 + s.BodyHeight * 0.8f, 0f));
+                paint.Box(box, new Vector3(s.Width * 0.8f, 0.06f, 0.25f), new Vector3(0f, cabinY + s.CabinHeight * 0.5f + 0.03f, s.CabinOffset - s.CabinLength * 0.5f + 0.1f), accent);
+                paint.Box(box, new Vector3(s.Width * 1.01f, 0.08f, s.Length * 0.7f), new Vector3(0f, y0 + s.BodyHeight * 0.8f, 0f), accent);
                 break;
             case CarStyle.Supercar:
-                Add(accentParts, box, new Vector3(s.Width * 1.0f, 0.07f, 0.5f), new Vector3(0f, y0 + s.BodyHeight + 0.5f, -halfL + 0.28f));
-                Add(accentParts, box, new Vector3(0.1f, 0.45f, 0.3f), new Vector3(s.Width * 0.3f, y0 + s.BodyHeight + 0.22f, -halfL + 0.3f));
-                Add(accentParts, box, new Vector3(0.1f, 0.45f, 0.3f), new Vector3(-s.Width * 0.3f, y0 + s.BodyHeight + 0.22f, -halfL + 0.3f));
-                Add(accentParts, box, new Vector3(s.Width * 1.02f, 0.22f, 0.9f), new Vector3(0f, y0 + s.BodyHeight * 0.5f, -s.Length * 0.12f));
-                Add(accentParts, box, new Vector3(s.Width * 1.06f, 0.05f, 0.35f), new Vector3(0f, y0 + 0.06f, halfL - 0.15f));
+                paint.Box(box, new Vector3(s.Width * 1.0f, 0.07f, 0.5f), new Vector3(0f, y0 + s.BodyHeight + 0.5f, -halfL + 0.28f), accent);
+                paint.Box(box, new Vector3(0.1f, 0.45f, 0.3f), new Vector3(s.Width * 0.3f, y0 + s.BodyHeight + 0.22f, -halfL + 0.3f), accent);
+                paint.Box(box, new Vector3(0.1f, 0.45f, 0.3f), new Vector3(-s.Width * 0.3f, y0 + s.BodyHeight + 0.22f, -halfL + 0.3f), accent);
+                glass.Box(box, new Vector3(s.Width * 1.02f, 0.22f, 0.9f), new Vector3(0f, y0 + s.BodyHeight * 0.5f, -s.Length * 0.12f), DarkTrim);
+                paint.Box(box, new Vector3(s.Width * 1.06f, 0.05f, 0.35f), new Vector3(0f, y0 + 0.06f, halfL - 0.15f), accent);
                 break;
             case CarStyle.Roadster:
-                Add(glassParts, wedge, new Vector3(s.Width * 0.8f, 0.4f, 0.35f), new Vector3(0f, y0 + s.BodyHeight + 0.2f, s.CabinOffset + 0.7f), flip: true);
+                glass.Append(wedge, Place(new Vector3(s.Width * 0.8f, 0.4f, 0.35f), new Vector3(0f, y0 + s.BodyHeight + 0.2f, s.CabinOffset + 0.7f)), GlassTint);
                 foreach (float x in new[] { -0.22f, 0.22f })
                 {
-                    Add(accentParts, box, new Vector3(0.5f, 0.55f, 0.12f), new Vector3(x * s.Width, y0 + s.BodyHeight + 0.27f, s.CabinOffset - 0.2f));
+                    glass.Box(box, new Vector3(0.5f, 0.55f, 0.12f), new Vector3(x * s.Width, y0 + s.BodyHeight + 0.27f, s.CabinOffset - 0.2f), DarkTrim);
                 }
 
-                Add(accentParts, box, new Vector3(s.Width * 0.7f, 0.14f, 0.9f), new Vector3(0f, y0 + s.BodyHeight + 0.02f, -halfL * 0.55f));
+                paint.Box(box, new Vector3(s.Width * 0.7f, 0.14f, 0.9f), new Vector3(0f, y0 + s.BodyHeight + 0.02f, -halfL * 0.55f), accent);
                 break;
             case CarStyle.Formula:
-                Add(paintParts, box, new Vector3(0.7f, 0.5f, s.Length * 0.55f), new Vector3(0f, y0 + 0.45f, -s.Length * 0.05f));
-                Add(accentParts, box, new Vector3(s.Width * 1.05f, 0.06f, 0.5f), new Vector3(0f, y0 + 0.25f, halfL - 0.2f));
-                Add(accentParts, box, new Vector3(s.Width * 0.8f, 0.06f, 0.45f), new Vector3(0f, y0 + 0.95f, -halfL + 0.25f));
-                Add(accentParts, box, new Vector3(0.06f, 0.6f, 0.3f), new Vector3(0f, y0 + 0.65f, -halfL + 0.3f));
-                Add(glassParts, box, new Vector3(0.5f, 0.22f, 0.5f), new Vector3(0f, y0 + 0.78f, 0f));
+                // A narrow tub with a raised nose, wings front and back, and an air box.
+                paint.Loft(
+                [
+                    Section(-halfL + 0.4f, y0 + 0.1f, y0 + 0.75f, 0.35f, 0.12f, 0.2f),
+                    Section(s.Length * 0.1f, y0 + 0.1f, y0 + 0.6f, 0.4f, 0.14f, 0.2f),
+                    Section(halfL - 0.2f, y0 + 0.18f, y0 + 0.32f, 0.14f, 0.04f, 0.05f),
+                ], paintColour);
+                paint.Box(box, new Vector3(s.Width * 1.05f, 0.06f, 0.5f), new Vector3(0f, y0 + 0.2f, halfL - 0.2f), accent);
+                paint.Box(box, new Vector3(s.Width * 0.8f, 0.06f, 0.45f), new Vector3(0f, y0 + 0.95f, -halfL + 0.25f), accent);
+                paint.Box(box, new Vector3(0.06f, 0.6f, 0.3f), new Vector3(0f, y0 + 0.65f, -halfL + 0.3f), accent);
+                glass.Box(box, new Vector3(0.5f, 0.22f, 0.5f), new Vector3(0f, y0 + 0.78f, 0f), DarkTrim);
                 break;
         }
-
-        // Head and tail lights.
-        float lightY = y0 + s.BodyHeight * 0.6f;
-        Add(lights, box, new Vector3(0.38f, 0.12f, 0.05f), new Vector3(s.Width * 0.32f, lightY, halfL + 0.005f));
-        Add(lights, box, new Vector3(0.38f, 0.12f, 0.05f), new Vector3(-s.Width * 0.32f, lightY, halfL + 0.005f));
-        Add(tails, box, new Vector3(0.42f, 0.12f, 0.05f), new Vector3(s.Width * 0.33f, lightY, -halfL * 0.78f - 0.09f * s.Length * 0.5f));
-        Add(tails, box, new Vector3(0.42f, 0.12f, 0.05f), new Vector3(-s.Width * 0.33f, lightY, -halfL * 0.78f - 0.09f * s.Length * 0.5f));
-
-        var visuals = root.World.CreateObject("Body", root);
-        AddRenderer(visuals, "Paint", paintParts, paint);
-        AddRenderer(visuals, "Accent", accentParts, accent);
-        AddRenderer(visuals, "Glass", glassParts, GlassMaterial);
-        AddRenderer(visuals, "Lights", lights, LightMaterial);
-        AddRenderer(visuals, "Tail lights", tails, TailMaterial);
     }
 
-    private static void BuildWheels(GameObject root, CarController controller, CarShape s)
+    private static void BuildWheels(GameObject root, GameObject visuals, CarController controller, CarDefinition car, CarShape s)
     {
         float x = s.Width * 0.5f - s.WheelWidth * 0.35f;
         float z = s.Length * 0.5f - s.WheelRadius * 1.1f;
@@ -214,17 +330,9 @@ public static class CarFactory
 
         foreach (var (mount, front) in mounts)
         {
+            // The wheel object only carries the pose; the four are drawn together below.
             var wheel = root.World.CreateObject(front ? "Front wheel" : "Rear wheel", root);
             wheel.Transform.LocalPosition = mount;
-            var tyre = wheel.AddComponent<MeshRenderer>();
-            tyre.Mesh = TyreMesh.Value;
-            tyre.Material = TyreMaterial;
-            wheel.Transform.LocalScale = new Vector3(s.WheelWidth, s.WheelRadius, s.WheelRadius);
-            var hub = root.World.CreateObject("Hub", wheel);
-            hub.Transform.LocalScale = new Vector3(1.08f, 0.55f, 0.55f);
-            var hubRenderer = hub.AddComponent<MeshRenderer>();
-            hubRenderer.Mesh = HubMesh.Value;
-            hubRenderer.Material = HubMaterial;
             controller.AddWheel(new WheelMount(mount, s.WheelRadius, Steers: front, Driven: true), wheel);
         }
 
@@ -233,15 +341,18 @@ public static class CarFactory
         {
             SuspensionTravel = MathF.Max(0.22f, s.WheelRadius * 0.8f),
         };
+
+        var rim = car.Style is CarStyle.Monster or CarStyle.Jeep or CarStyle.Buggy ? new Vector4(car.Accent, 1f) * 0.6f + Chrome * 0.4f : Chrome;
+        rim.W = 1f;
+        var shape = WheelMesh.Build(car.Name + " wheel", s.WheelRadius, s.WheelWidth, rim);
+        var holder = root.World.CreateObject("Wheels", visuals);
+        CarWheels.Attach(holder, controller, shape, new Material("Wheels", Vector4.One) { Specular = 0.45f, Shininess = 40f });
     }
 
-    private static void Add(MeshBuilder builder, Mesh mesh, Vector3 size, Vector3 centre, bool flip = false)
-    {
-        var transform = Matrix4x4.CreateScale(size) * (flip ? Matrix4x4.CreateRotationY(MathF.PI) : Matrix4x4.Identity) * Matrix4x4.CreateTranslation(centre);
-        builder.Append(mesh, transform);
-    }
+    private static Matrix4x4 Place(Vector3 size, Vector3 centre) =>
+        Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(centre);
 
-    private static void AddRenderer(GameObject parent, string name, MeshBuilder builder, Material material)
+    private static void AddRenderer(GameObject parent, string name, ColouredMeshBuilder builder, Material material)
     {
         if (builder.VertexCount == 0)
         {
@@ -252,13 +363,5 @@ public static class CarFactory
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = builder.Build(name);
         renderer.Material = material;
-    }
-
-    /// <summary>Cylinders stand on Y; wheels roll about X.</summary>
-    private static Mesh Rotated(Mesh mesh)
-    {
-        var builder = new MeshBuilder();
-        builder.Append(mesh, Matrix4x4.CreateRotationZ(MathF.PI / 2f));
-        return builder.Build(mesh.Name + " on its side");
     }
 }
