@@ -1,0 +1,19 @@
+using Skyway.Engine.Core;
+using Skyway.Engine.UI;
+
+namespace Skyway.Game.Menu;
+
+public sealed partial class MainMenuManager
+{
+    public sealed partial class Levels
+    {
+        /// <summary>The mode buttons' lock overlays and counters (not the game's mode enumeration).</summary>
+        public sealed class GameModes
+        {
+            public GameObject? LockImpossibleMode;
+            public Text? ImpossibleModeVideoCounter;
+            public GameObject? LockCrazyStuntMode;
+            public Text? CrazyStuntModeVideoCounter;
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using Skyway.Engine.Core;
+
+namespace Skyway.Game.Menu;
+
+/// <summary>
+/// Esc or the pad's back button in the menu: closes the exit pop-up, steps back from a screen to
+/// the main screen, and on the main screen asks whether to leave the game.
+/// </summary>
+public sealed class MenuBackButton : Behaviour
+{
+    public MainMenuManager? Manager;
+
+    protected override void OnEnable() => World.Ui.BackPressed += OnBack;
+
+    protected override void OnDisable() => World.Ui.BackPressed -= OnBack;
+
+    private void OnBack()
+    {
+        var menu = Manager;
+        if (menu == null)
+        {
+            return;
+        }
+
+        var screens = menu.screens;
+        if (screens.ExitScreen is { ActiveSelf: true })
+        {
+            menu.ButtonClick("Exit No");
+        }
+        else if (screens.ModeSelection is { ActiveSelf: true })
+        {
+            menu.ButtonClick("ModeSelection Back");
+        }
+        else if (screens.MainMenu is { ActiveSelf: true })
+        {
+            screens.ExitScreen?.SetActive(true);
+        }
+    }
+}
