@@ -1,5 +1,5 @@
 using Skyway.Desktop.Host;
-using Skyway.Engine.Platform;
+using Skyway.Game.Scenes;
 
 namespace Skyway.Desktop;
 
@@ -7,10 +7,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (!LaunchOptions.TryParse(args, out var options, out var error))
+        if (!GameLaunchOptions.TryParse(args, out var options, out var error))
         {
-            Console.Error.WriteLine("SkywayStunts: " + error);
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            Console.Error.WriteLine(GameLaunchOptions.Program + ": " + error);
+            Console.Error.WriteLine(GameLaunchOptions.Usage);
             return 2;
         }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Skyway.Engine.Core;
+using Skyway.Engine.Input;
 using Skyway.Engine.Logging;
 using Skyway.Engine.Platform;
 using Skyway.Engine.Timing;
@@ -9,7 +10,7 @@ namespace Skyway.Desktop.Host;
 /// <summary>No window, no sound: fixed 1/60 s frames as fast as the machine runs them.</summary>
 public static class HeadlessLoop
 {
-    public static int Run(GameWorld world, string scene, LaunchOptions options)
+    public static int Run(GameWorld world, string scene, HostOptions options, InputScript? script)
     {
         if (options.Screenshot != null)
         {
@@ -19,7 +20,7 @@ public static class HeadlessLoop
         var clock = new FixedFrameClock();
         // A screen the size of the default window, so scripted clicks land where they would on it.
         world.Ui.SetViewport(0, 0, 1280, 720);
-        if (GameHost.PendingScript is { } script)
+        if (script != null)
         {
             script.CanvasToWindow = p => p * (1280f / 1920f);
             world.InputSource = script;

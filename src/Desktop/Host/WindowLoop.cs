@@ -17,7 +17,7 @@ public static class WindowLoop
 {
     public const string Title = "Skyway Stunts";
 
-    public static int Run(GameWorld world, string scene, LaunchOptions options, string dataDir)
+    public static int Run(GameWorld world, string scene, HostOptions options, InputScript? script, string dataDir)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(options.Perf ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -35,7 +35,7 @@ public static class WindowLoop
 
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         IInputSource input = new RaylibInput();
-        if (GameHost.PendingScript is { } script)
+        if (script != null)
         {
             script.Devices = input;
             script.CanvasToWindow = p => world.Ui.Viewport.Position + p * (world.Ui.Viewport.Width / 1920f);

@@ -20,7 +20,11 @@ public sealed class InputScript : IInputSource
     private readonly ScriptedInput _script = new();
     private readonly InputState _merged = new();
     private readonly Func<double> _clock;
-    private readonly Dictionary<string, Action<string[]>> _verbs = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<string, Key> KeyNames = Enum.GetValues<Key>()
+        .Where(k => k is not (Key.None or Key.Count))
+        .ToDictionary(k => k.ToString(), StringComparer.OrdinalIgnoreCase);
+
+    private readonly Dictionary<string, (Action<string[]> Run, Func<string[], string?>? Check)> _verbs = new(StringComparer.OrdinalIgnoreCase);
     private int _next;
     private int _releaseClickFrames = -1;
     private bool _pointerSet;
@@ -41,8 +45,11 @@ public sealed class InputScript : IInputSource
 
     public bool Finished => _next >= _steps.Count;
 
-    /// <summary>Adds a verb of the game's own (such as damaging the car).</summary>
-    public void AddVerb(string verb, Action<string[]> action) => _verbs[verb] = action;
+    /// <summary>
+    /// Adds a verb of the game's own (such as damaging the car). <paramref name="check"/> says what is
+    /// wrong with a line's arguments, or null when they are fine; without one any arguments pass.
+    /// </summary>
+    public void AddVerb(string verb, Action<string[]> action, Func<string[], string?>? check = null) => _verbs[verb] = (action, check);
 
     public static List<InputScriptStep> Parse(string file, string text)
     {
@@ -63,15 +70,37 @@ public sealed class InputScript : IInputSource
                 continue;
             }
 
-            if (parts.Length < 2 || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float at) || at < 0f)
+            // A time that is not a finite number would sort oddly and stall every line after it.
+            if (!float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float at) || !float.IsFinite(at) || at < 0f)
             {
-                throw new FormatException(file + ": line " + (i + 1) + ": expected \"<seconds> <verb> [arguments]\", got \"" + lines[i].Trim() + "\"");
+                throw new FormatException(file + ": line " + (i + 1) + ": expected \"<seconds> <verb> [arguments]\"; \"" + parts[0] + "\" is not a time in seconds");
+            }
+
+            if (parts.Length < 2)
+            {
+                throw new FormatException(file + ": line " + (i + 1) + ": expected \"<seconds> <verb> [arguments]\"; no verb after \"" + parts[0] + "\"");
             }
 
             steps.Add(new InputScriptStep(at, parts[1], parts[2..], i + 1));
         }
 
         return steps;
+    }
+
+    /// <summary>
+    /// Checks every line against the built-in verbs and those added so far, so a bad script stops
+    /// the start instead of misbehaving later; the first bad line throws a <see cref="FormatException"/>
+    /// naming the file, the line and the word.
+    /// </summary>
+    public void Validate(string file)
+    {
+        foreach (var step in _steps.OrderBy(s => s.Line))
+        {
+            if (ProblemWith(step) is { } problem)
+            {
+                throw new FormatException(file + ": line " + step.Line + ": " + problem);
+            }
+        }
     }
 
     public void Poll(InputState state)
@@ -116,36 +145,35 @@ public sealed class InputScript : IInputSource
 
     private void Run(InputScriptStep step)
     {
+        // Lines were validated at load; one that still does not parse is skipped with a warning.
+        if (ProblemWith(step) is { } problem)
+        {
+            Log.Warning("input script line " + step.Line + ": " + problem);
+            return;
+        }
+
         try
         {
             switch (step.Verb.ToLowerInvariant())
             {
                 case "hold":
-                    _script.Hold(ParseKey(step));
+                    _script.Hold(KeyNames[step.Arguments[0]]);
                     break;
                 case "release":
-                    _script.Release(ParseKey(step));
+                    _script.Release(KeyNames[step.Arguments[0]]);
                     break;
                 case "point":
                     _pointerSet = true;
-                    _script.MovePointer(CanvasToWindow(ParsePoint(step)));
+                    _script.MovePointer(CanvasToWindow(PointOf(step)));
                     break;
                 case "click":
                     _pointerSet = true;
-                    _script.MovePointer(CanvasToWindow(ParsePoint(step)));
+                    _script.MovePointer(CanvasToWindow(PointOf(step)));
                     _script.Hold(MouseButton.Left);
                     _releaseClickFrames = 2;
                     break;
                 default:
-                    if (_verbs.TryGetValue(step.Verb, out var action))
-                    {
-                        action(step.Arguments);
-                    }
-                    else
-                    {
-                        Log.Warning("input script line " + step.Line + ": unknown verb \"" + step.Verb + "\"");
-                    }
-
+                    _verbs[step.Verb].Run(step.Arguments);
                     break;
             }
         }
@@ -155,25 +183,52 @@ public sealed class InputScript : IInputSource
         }
     }
 
-    private static Key ParseKey(InputScriptStep step)
+    /// <summary>What is wrong with a line, naming the word; null when it can run.</summary>
+    private string? ProblemWith(InputScriptStep step)
     {
-        if (step.Arguments.Length != 1 || !Enum.TryParse<Key>(step.Arguments[0], ignoreCase: true, out var key) || key is Key.None or Key.Count)
+        var args = step.Arguments;
+        switch (step.Verb.ToLowerInvariant())
         {
-            throw new FormatException("\"" + step.Verb + "\" needs one key name such as W, Up, Space or LeftShift");
-        }
+            case "hold":
+            case "release":
+                if (args.Length == 0)
+                {
+                    return "\"" + step.Verb + "\" needs a key name such as W, Up, Space or LeftShift";
+                }
 
-        return key;
+                if (args.Length > 1)
+                {
+                    return "\"" + step.Verb + "\" takes one key name; \"" + args[1] + "\" is one too many";
+                }
+
+                return KeyNames.ContainsKey(args[0]) ? null : "unknown key \"" + args[0] + "\"; keys are names such as W, Up, Space or LeftShift";
+            case "point":
+            case "click":
+                if (args.Length != 2)
+                {
+                    return "\"" + step.Verb + "\" needs a point: x y on the 1920×1080 canvas";
+                }
+
+                foreach (string word in args)
+                {
+                    if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+                    {
+                        return "\"" + step.Verb + "\" needs a point: x y on the 1920×1080 canvas; \"" + word + "\" is not a number";
+                    }
+                }
+
+                return null;
+            default:
+                if (!_verbs.TryGetValue(step.Verb, out var verb))
+                {
+                    return "unknown verb \"" + step.Verb + "\"";
+                }
+
+                return verb.Check?.Invoke(args);
+        }
     }
 
-    private static Vector2 ParsePoint(InputScriptStep step)
-    {
-        if (step.Arguments.Length != 2 ||
-            !float.TryParse(step.Arguments[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) ||
-            !float.TryParse(step.Arguments[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
-        {
-            throw new FormatException("\"" + step.Verb + "\" needs a point: x y on the 1920×1080 canvas");
-        }
-
-        return new Vector2(x, y);
-    }
+    private static Vector2 PointOf(InputScriptStep step) => new(
+        float.Parse(step.Arguments[0], NumberStyles.Float, CultureInfo.InvariantCulture),
+        float.Parse(step.Arguments[1], NumberStyles.Float, CultureInfo.InvariantCulture));
 }

@@ -57,32 +57,25 @@ public sealed class GameConroller : Behaviour
 
     protected override void OnStart()
     {
+        KeepStoredSelectionInRange();
         int n = GlobalConstant.SelectedLevel;
         switch (GlobalConstant.GameMode)
         {
             case GameModes.ChallengeMode:
                 OffRoadEnv?.SetActive(false);
                 CreatedLevel = Create(n < Levels.Length && n >= 0 ? Levels[n] : null, LevelsContainer);
-                GameProgression.Report(ProgressionStatus.Start, "ChallengeMode_Level_" + n + "_Start", " Game_Start");
-                analyticscall.Instance?.Event("challengemode_start_" + n);
                 break;
             case GameModes.OffRoad:
-                if (n >= offRoadLevels.Length && offRoadLevels.Length > 0)
-                {
-                    n = offRoadLevels.Length - 1;
-                    GlobalConstant.SelectedLevel = n;
-                }
-
                 CreatedLevel = Create(n >= 0 && n < offRoadLevels.Length ? offRoadLevels[n] : null, null);
-                GameProgression.Report(ProgressionStatus.Start, "OffRoadMode_Level_" + n + "_Start", " Game_Start");
-                analyticscall.Instance?.Event("offroadmode_start_" + n);
                 break;
             default:
                 CreatedLevel = Create(endlessLevel, null);
-                GameProgression.Report(ProgressionStatus.Start, "EndlessMode_Level_" + n + "_Start", " Game_Start");
-                analyticscall.Instance?.Event("endless_start_" + n);
                 break;
         }
+
+        var names = ModeAnalyticsNames.For(GlobalConstant.GameMode);
+        GameProgression.Report(ProgressionStatus.Start, names.Level + n + "_Start", " Game_Start");
+        analyticscall.Instance?.Event(names.Start + n);
 
         var ownTrack = CreatedLevel?.GetComponent<AudioSource>();
         if (ownTrack != null)
@@ -100,6 +93,35 @@ public sealed class GameConroller : Behaviour
         SetSkyBox(GlobalConstant.SelectedSkybox);
     }
 
+    /// <summary>
+    /// A stored level or car outside the lists (a damaged save, a shorter level list) becomes the
+    /// nearest one, stored, with one log line, so the scene never opens empty or without a car.
+    /// Endless plays its one track whatever level is stored.
+    /// </summary>
+    private void KeepStoredSelectionInRange()
+    {
+        var mode = GlobalConstant.GameMode;
+        int levels = mode switch
+        {
+            GameModes.ChallengeMode => Levels.Length,
+            GameModes.OffRoad => offRoadLevels.Length,
+            _ => 0,
+        };
+        int level = GlobalConstant.SelectedLevel;
+        if (StoredChoice.TryNearest(level, levels, out int nearestLevel))
+        {
+            Skyway.Engine.Logging.Log.Warning("gameplay: stored level " + level + " of " + mode + " is not one of its " + levels + " levels; playing level " + nearestLevel);
+            GlobalConstant.SelectedLevel = nearestLevel;
+        }
+
+        int car = GlobalConstant.SelectedCar;
+        if (StoredChoice.TryNearest(car, cars.Length, out int nearestCar))
+        {
+            Skyway.Engine.Logging.Log.Warning("gameplay: stored car " + car + " is not one of the " + cars.Length + " cars; driving car " + nearestCar);
+            GlobalConstant.SelectedCar = nearestCar;
+        }
+    }
+
     private GameObject? Create(Template? level, GameObject? parent)
     {
         if (level == null)
@@ -114,17 +136,9 @@ public sealed class GameConroller : Behaviour
     /// <summary>Maps the stored control choice to the on-screen controls; unknown values change nothing.</summary>
     public void SetConrollers()
     {
-        switch (World.Prefs.GetInt(PrefKeys.ControlType, 0))
+        if (StoredControls.TryGetMode(World.Prefs.GetInt(PrefKeys.ControlType, 0), joystick: false, out var mode))
         {
-            case 0:
-                Vehicles.ControlMode = MobileControlMode.TouchButtons;
-                break;
-            case 1:
-                Vehicles.ControlMode = MobileControlMode.SteeringWheel;
-                break;
-            case 2:
-                Vehicles.ControlMode = MobileControlMode.Tilt;
-                break;
+            Vehicles.ControlMode = mode;
         }
     }
 

@@ -254,12 +254,12 @@ public sealed class Level : Behaviour
         yield return Wait.Seconds(1.5f);
         UiObjectsContainer.Instance?.levelWinPanel?.SetActive(true);
 
-        if (analyticscall.Instance != null && GlobalConstant.GameMode != GameModes.Endless)
+        var names = ModeAnalyticsNames.For(GlobalConstant.GameMode);
+        if (analyticscall.Instance != null && names.Complete != null)
         {
             int n = GlobalConstant.SelectedLevel;
-            string prefix = GlobalConstant.GameMode == GameModes.ChallengeMode ? "ChallengeMode" : "OffRoadMode";
-            GameProgression.Report(ProgressionStatus.Complete, prefix + "_Level_" + n + "_Complete", " Game_Complete");
-            analyticscall.Instance.Event(prefix + "_Complete_" + n);
+            GameProgression.Report(ProgressionStatus.Complete, names.Level + n + "_Complete", " Game_Complete");
+            analyticscall.Instance.Event(names.Complete + n);
         }
 
         UnlockOneMoreLevel();
@@ -270,15 +270,10 @@ public sealed class Level : Behaviour
         int n = GlobalConstant.SelectedLevel;
         if (analyticscall.Instance != null)
         {
-            var (p, f, r) = GlobalConstant.GameMode switch
-            {
-                GameModes.ChallengeMode => ("ChallengeMode_Level_", "ChallengeMode_Fail_", "ChallengeMode_Reason_"),
-                GameModes.OffRoad => ("OffRoadMode_Level_", "OffRoadMode_Fail_", "OffRoadMode_Reason_"),
-                _ => ("EndlessMode_Level_", "endless_Fail_", "endless_Reason"),
-            };
-            GameProgression.Report(ProgressionStatus.Fail, p + n + "_Fail", " Game_Fail");
-            analyticscall.Instance.Event(f + n);
-            analyticscall.Instance.Event(r + n + "_" + reason);
+            var names = ModeAnalyticsNames.For(GlobalConstant.GameMode);
+            GameProgression.Report(ProgressionStatus.Fail, names.Level + n + "_Fail", " Game_Fail");
+            analyticscall.Instance.Event(names.Fail + n);
+            analyticscall.Instance.Event(names.Reason + n + "_" + reason);
         }
 
         Log.Info("ChallengeMode_" + n + "_" + reason);

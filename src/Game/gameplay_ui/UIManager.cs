@@ -1,4 +1,5 @@
 using Skyway.Engine.Core;
+using Skyway.Game.State;
 using Skyway.Kits.Vehicles;
 
 namespace Skyway.Game.GameplayUi;
@@ -24,25 +25,9 @@ public sealed class UIManager : Behaviour
     /// <summary>0 buttons, 1 steering wheel, 2 tilt, 3 stick; any other index changes nothing.</summary>
     public void SetMobileController(int index)
     {
-        MobileControlMode mode;
-        switch (index)
+        if (StoredControls.TryGetMode(index, joystick: true, out var mode))
         {
-            case 0:
-                mode = MobileControlMode.TouchButtons;
-                break;
-            case 1:
-                mode = MobileControlMode.SteeringWheel;
-                break;
-            case 2:
-                mode = MobileControlMode.Tilt;
-                break;
-            case 3:
-                mode = MobileControlMode.Joystick;
-                break;
-            default:
-                return;
+            VehicleRegistry.Of(World).ControlMode = mode;
         }
-
-        VehicleRegistry.Of(World).ControlMode = mode;
     }
 }

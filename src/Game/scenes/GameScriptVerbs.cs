@@ -9,15 +9,24 @@ public static class GameScriptVerbs
 {
     public static void AddTo(InputScript script)
     {
-        script.AddVerb("damage", args =>
-        {
-            if (args.Length != 1 || !float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float amount))
-            {
-                throw new FormatException("\"damage\" needs an amount");
-            }
-
-            CarDamageReports.Raise(amount);
-        });
-        script.AddVerb("repair", _ => VehicleRegistry.Current.ActivePlayerVehicle?.Repair());
+        script.AddVerb("damage", args => CarDamageReports.Raise(Amount(args[0])), CheckDamage);
+        script.AddVerb("repair", _ => VehicleRegistry.Current.ActivePlayerVehicle?.Repair(), args =>
+            args.Length == 0 ? null : "\"repair\" takes nothing after it; \"" + args[0] + "\" is one too many");
     }
+
+    private static string? CheckDamage(string[] args)
+    {
+        if (args.Length != 1)
+        {
+            return "\"damage\" needs one amount, such as \"damage 6\"";
+        }
+
+        // A negative amount would heal the car and a non-number would poison its damage total.
+        return float.IsFinite(Amount(args[0])) && Amount(args[0]) >= 0f
+            ? null
+            : "\"damage\" needs an amount of at least 0; \"" + args[0] + "\" is not one";
+    }
+
+    private static float Amount(string word) =>
+        float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float amount) ? amount : float.NaN;
 }

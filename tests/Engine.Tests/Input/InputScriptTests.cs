@@ -10,10 +10,60 @@ public class InputScriptTests
     [InlineData("soon hold W", "demo.txt: line 1: expected")]
     [InlineData("-1 hold W", "demo.txt: line 1: expected")]
     [InlineData("# a comment\n\n2", "demo.txt: line 3: expected")]
+    [InlineData("NaN hold W", "demo.txt: line 1: expected \"<seconds> <verb> [arguments]\"; \"NaN\" is not a time in seconds")]
+    [InlineData("0 hold W\nInfinity hold W", "demo.txt: line 2: expected \"<seconds> <verb> [arguments]\"; \"Infinity\" is not a time in seconds")]
+    [InlineData("0 hold W\n2", "demo.txt: line 2: expected \"<seconds> <verb> [arguments]\"; no verb after \"2\"")]
     public void A_bad_line_names_the_file_and_the_line(string text, string expected)
     {
         var error = Assert.Throws<FormatException>(() => InputScript.Parse("demo.txt", text));
         Assert.StartsWith(expected, error.Message);
+    }
+
+    [Theory]
+    [InlineData("0 hold 999", "line 1: unknown key \"999\"")]
+    [InlineData("0 hold -1", "line 1: unknown key \"-1\"")]
+    [InlineData("0 hold 5", "line 1: unknown key \"5\"")]
+    [InlineData("0 release Count", "line 1: unknown key \"Count\"")]
+    [InlineData("0 hold None", "line 1: unknown key \"None\"")]
+    [InlineData("0 hold W\n1 hold Jump", "line 2: unknown key \"Jump\"")]
+    [InlineData("0 hold", "line 1: \"hold\" needs a key name")]
+    [InlineData("0 hold W S", "line 1: \"hold\" takes one key name; \"S\" is one too many")]
+    [InlineData("0 click 960", "line 1: \"click\" needs a point")]
+    [InlineData("0 point 960 middle", "line 1: \"point\" needs a point: x y on the 1920×1080 canvas; \"middle\" is not a number")]
+    [InlineData("0 jump", "line 1: unknown verb \"jump\"")]
+    [InlineData("0 damage lots", "line 1: \"damage\" needs a number, not \"lots\"")]
+    // Lines are checked in the order they are written, whatever their times.
+    [InlineData("5 hold Jump\n1 hold 999", "line 1: unknown key \"Jump\"")]
+    public void Validating_names_the_file_the_line_and_the_word(string text, string expected)
+    {
+        var world = new GameWorld();
+        var script = new InputScript(InputScript.Parse("demo.txt", text), null, () => world.Time.UnscaledTime);
+        script.AddVerb("damage", _ => { }, args => args.Length == 1 && float.TryParse(args[0], out _) ? null : "\"damage\" needs a number, not \"" + string.Join(' ', args) + "\"");
+
+        var error = Assert.Throws<FormatException>(() => script.Validate("demo.txt"));
+        Assert.StartsWith("demo.txt: " + expected, error.Message);
+    }
+
+    [Fact]
+    public void A_good_script_validates_with_any_spelling_of_its_keys()
+    {
+        var script = new InputScript(InputScript.Parse("demo.txt", "0 HOLD leftshift\n1 Release LEFTSHIFT\n2 click 960 540\n3 point 0.5 1e2\n4 damage 6"), null, () => 0);
+        script.AddVerb("damage", _ => { });
+        script.Validate("demo.txt");
+    }
+
+    [Fact]
+    public void An_unchecked_script_with_a_key_it_does_not_know_plays_on_without_it()
+    {
+        // Numbers once slipped through as keys and indexed past the key table.
+        var world = new GameWorld();
+        var script = new InputScript(InputScript.Parse("demo.txt", "0 hold 999\n0 hold -3\n0 hold W"), null, () => world.Time.UnscaledTime);
+        world.InputSource = script;
+
+        world.Run(3);
+
+        Assert.True(world.Input.IsDown(Key.W));
+        Assert.True(script.Finished);
     }
 
     [Fact]

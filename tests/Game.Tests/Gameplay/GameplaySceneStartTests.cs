@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyway.Engine.Audio;
+using Skyway.Engine.Logging;
 using Skyway.Game.Content;
 using Skyway.Game.State;
 using Skyway.Game.Tests.Support;
@@ -36,6 +37,51 @@ public sealed class GameplaySceneStartTests : IDisposable
         var parent = _play.Level.Transform.Parent?.GameObject;
         Assert.Same(mode == GameModes.ChallengeMode ? _play.Controller.LevelsContainer : null, parent);
         Assert.Equal(_play.Level.showFog, _play.World.Render.Environment.FogEnabled);
+    }
+
+    [Theory]
+    [InlineData(GameModes.ChallengeMode, 999, 0, 1)]
+    [InlineData(GameModes.ChallengeMode, -3, 0, 1)]
+    [InlineData(GameModes.OffRoad, -1, 0, 1)]
+    [InlineData(GameModes.ChallengeMode, 0, 999, 1)]
+    [InlineData(GameModes.OffRoad, 999, -2, 2)]
+    [InlineData(GameModes.Endless, 999, 999, 1)]
+    [InlineData(GameModes.ChallengeMode, 1, 2, 0)]
+    public void A_stored_level_or_car_past_the_lists_plays_the_nearest_stores_it_and_says_so_once(GameModes mode, int level, int car, int warnings)
+    {
+        var content = GameContent.Load();
+        var list = mode == GameModes.OffRoad ? content.OffRoad : content.Challenge;
+        int playedLevel = mode == GameModes.Endless ? level : Math.Clamp(level, 0, list.Count - 1);
+        int playedCar = Math.Clamp(car, 0, content.Cars.Count - 1);
+        var said = new List<string>();
+        void Listen(LogLevel l, string line)
+        {
+            if (l == LogLevel.Warning && line.Contains("stored"))
+            {
+                said.Add(line);
+            }
+        }
+
+        Log.LineWritten += Listen;
+        try
+        {
+            _play.Start(mode, level, car);
+        }
+        finally
+        {
+            Log.LineWritten -= Listen;
+        }
+
+        Assert.Equal(playedLevel, GlobalConstant.SelectedLevel);
+        Assert.Equal(playedCar, GlobalConstant.SelectedCar);
+        Assert.Equal(_play.Controller.cars[playedCar].Name, _play.Car.GameObject.Name);
+        if (mode != GameModes.Endless)
+        {
+            var levels = mode == GameModes.OffRoad ? _play.Controller.offRoadLevels : _play.Controller.Levels;
+            Assert.Equal(levels[playedLevel].Name, _play.Level.GameObject.Name);
+        }
+
+        Assert.Equal(warnings, said.Count);
     }
 
     [Theory]

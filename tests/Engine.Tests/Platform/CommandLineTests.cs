@@ -1,0 +1,87 @@
+using Skyway.Engine.Platform;
+
+namespace Skyway.Engine.Tests.Platform;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_host_option_is_read()
+    {
+        var args = new[] { "--data-dir", "/tmp/x", "--scene", "Track", "--headless", "--frames", "120", "--screenshot", "shot.png", "--seed", "-7", "--perf", "--fixed-step", "--input-script", "demo.txt" };
+        var (line, host, _) = HostWithLap();
+        Assert.True(line.TryRead(args, out var error), error);
+        Assert.Equal("/tmp/x", host.DataDir);
+        Assert.Equal("Track", host.Scene);
+        Assert.True(host.Headless);
+        Assert.Equal(120, host.Frames);
+        Assert.Equal("shot.png", host.Screenshot);
+        Assert.Equal(-7, host.Seed);
+        Assert.True(host.Perf);
+        Assert.True(host.FixedStep);
+        Assert.Equal("demo.txt", host.InputScript);
+    }
+
+    [Fact]
+    public void A_game_adds_its_own_options_beside_the_hosts()
+    {
+        var (line, host, laps) = HostWithLap();
+        Assert.True(line.TryRead(new[] { "--lap", "3", "--headless" }, out _));
+        Assert.Equal(new[] { 3 }, laps);
+        Assert.True(host.Headless);
+        Assert.Null(host.Frames);
+    }
+
+    [Theory]
+    [InlineData("--fullscreen", "unknown option \"--fullscreen\"")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1, not \"0\"")]
+    [InlineData("--frames ten", "--frames needs a whole number of at least 1, not \"ten\"")]
+    [InlineData("--frames 99999999999", "--frames 99999999999 is too large; the most is 2147483647")]
+    [InlineData("--frames 2147483648", "--frames 2147483648 is too large; the most is 2147483647")]
+    [InlineData("--scene --headless", "--scene needs a value")]
+    [InlineData("--seed 1.5", "--seed needs a whole number, not \"1.5\"")]
+    [InlineData("--seed -99999999999", "--seed -99999999999 is too small; the least is -2147483648")]
+    [InlineData("--lap -1", "--lap needs a whole number of at least 0, not \"-1\"")]
+    [InlineData("--lap 10", "--lap 10 is too large; the most is 9")]
+    public void Bad_arguments_say_what_is_wrong(string args, string expected)
+    {
+        var (line, _, laps) = HostWithLap();
+        Assert.False(line.TryRead(args.Split(' '), out var error));
+        Assert.Equal(expected, error);
+        Assert.Empty(laps);
+    }
+
+    [Fact]
+    public void The_usage_lists_every_option_with_its_help()
+    {
+        var (line, _, _) = HostWithLap();
+        string usage = line.Usage;
+        Assert.StartsWith("usage: racer [--data-dir DIR]", usage);
+        foreach (string flag in new[] { "--data-dir DIR", "--scene NAME", "--headless", "--frames N", "--screenshot FILE", "--seed N", "--perf", "--input-script FILE", "--fixed-step", "--lap N" })
+        {
+            Assert.Contains("[" + flag + "]", usage);
+            Assert.Contains("\n  " + flag + " ", usage);
+        }
+
+        Assert.Contains("the lap to start on", usage);
+        Assert.All(usage.Split('\n'), l => Assert.True(l.Length <= 110, "too wide: " + l));
+    }
+
+    [Fact]
+    public void An_option_is_declared_once()
+    {
+        var line = new CommandLine("racer").Switch("--fast", "go fast", () => { });
+        Assert.Throws<ArgumentException>(() => line.Switch("--fast", "again", () => { }));
+        Assert.Throws<ArgumentException>(() => line.Switch("slow", "no dashes", () => { }));
+    }
+
+    private static (CommandLine Line, HostOptions Host, List<int> Laps) HostWithLap()
+    {
+        var host = new HostOptions();
+        var laps = new List<int>();
+        var line = new CommandLine("racer");
+        host.AddTo(line);
+        line.Number("--lap", "N", "the lap to start on", 0, 9, laps.Add);
+        return (line, host, laps);
+    }
+}
