@@ -39,7 +39,6 @@ public sealed class ScreenFade : Behaviour
         world.KeepAcrossScenes(canvas.GameObject);
         var veil = UiBuilder.CreateImage(canvas.GameObject, "Veil", new Vector4(0f, 0f, 0f, 0f), canvas.Size);
         veil.Stretch();
-        // Clicks pass through while the veil is clear; a dark veil swallows them.
         veil.RaycastTarget = false;
         var fade = canvas.GameObject.AddComponent<ScreenFade>();
         fade._veil = veil;
@@ -79,7 +78,8 @@ public sealed class ScreenFade : Behaviour
         if (_veil != null)
         {
             _veil.Color = new Vector4(0f, 0f, 0f, _alpha);
-            _veil.RaycastTarget = _alpha > 0.5f;
+            // Clicks are held back only while the screen darkens; a new scene answers as soon as it shows.
+            _veil.RaycastTarget = _target > 0f && _alpha > 0.5f;
         }
     }
 }
