@@ -69,6 +69,7 @@ public sealed class SceneDirector
         }
 
         _pending = null;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.UnloadSceneObjects();
         _world.Prefs.Save();
         Generation++;
@@ -87,7 +88,8 @@ public sealed class SceneDirector
             _world.Lifecycle.EndDefer();
         }
 
-        Log.Info("scene loaded: " + scene.Name);
+        // The time stays in the log line so slow loads show up in every run.
+        Log.Info("scene loaded: " + scene.Name + " in " + (int)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds + " ms");
         SceneLoaded?.Invoke(scene.Name);
     }
 }

@@ -103,7 +103,9 @@ public static class MainMenuScene
 
     private static GameObject BuildMainScreen(GameObject root, MainMenuManager menu)
     {
-        var screen = UiBuilder.CreateGroup(root, "Main Screen").GameObject;
+        var group = UiBuilder.CreateGroup(root, "Main Screen");
+        MenuScreenTransition.Add(group);
+        var screen = group.GameObject;
 
         var title = UiBuilder.CreateText(screen, "Title", "SKYWAY STUNTS", 104f);
         title.Place(UiAnchor.TopLeft, new Vector2(70f, 50f), new Vector2(1000f, 130f));
@@ -157,7 +159,9 @@ public static class MainMenuScene
 
     private static GameObject BuildModeScreen(GameObject root, MainMenuManager menu)
     {
-        var screen = UiBuilder.CreateGroup(root, "Mode Selection").GameObject;
+        var group = UiBuilder.CreateGroup(root, "Mode Selection");
+        MenuScreenTransition.Add(group);
+        var screen = group.GameObject;
         var shortcut = screen.AddComponent<ModeShortcut>();
         shortcut.Manager = menu;
         var shade = UiBuilder.CreateImage(screen, "Shade", new Vector4(0.02f, 0.04f, 0.1f, 0.55f), new Vector2(1920f, 1080f));
@@ -175,6 +179,7 @@ public static class MainMenuScene
             ("ENDLESS", "One long track, new cars at the gates", Orange, GameModes.Endless),
         };
         Button? first = null;
+        var labels = new List<Text>();
         for (int i = 0; i < modes.Length; i++)
         {
             var mode = modes[i];
@@ -186,7 +191,12 @@ public static class MainMenuScene
             line.RaycastTarget = false;
             card.OnClick.AddListener(() => shortcut.Play(mode.Mode));
             first ??= card;
+            labels.Add(label);
         }
+
+        // One size for all three titles: the one that fits the longest.
+        float size = labels.Min(l => l.FontSize);
+        labels.ForEach(l => l.FontSize = size);
 
         var back = Button(screen, "Back Button", "BACK", Dark, UiAnchor.BottomLeft, new Vector2(60f, -60f), new Vector2(220f, 90f));
         back.OnClick.AddListener(() => menu.ButtonClick("ModeSelection Back"));
