@@ -75,6 +75,7 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
     {
         // The newest controller takes the place.
         _instance = this;
+        garage.Owner = this;
         RewardOwners.MainMenu = this;
         var ads = AdsManager.Instance;
         ads?.HideBannerNetwork();
@@ -244,7 +245,7 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
     }
 
     // One-shot voices, so quick presses each get their click instead of restarting one.
-    private void PlayClick()
+    internal void PlayClick()
     {
         if (Sound_Manager?.ClickSound is { Clip: { } clip } source)
         {
@@ -362,7 +363,7 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
 
     public void WatchAdsToGetGold() => RequestReward(WatchVideotype.GetGold, "rewarded_getcash_garage");
 
-    private static void RequestReward(WatchVideotype purpose, string placement)
+    internal static void RequestReward(WatchVideotype purpose, string placement)
     {
         var ads = AdsManager.Instance;
         if (ads == null)
@@ -393,7 +394,79 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
 
     public void CheckPurchasedVehicles()
     {
+        garage.GetPurchasedVehicles();
+        if (CurrenyManager.Instance is { } coins)
+        {
+            garage.CurrentCoins = coins.Coins;
+        }
     }
+
+    /// <summary>Drives the car on display: the garage stores the choice, the screen fades, and the loading scene follows.</summary>
+    public void SelectVehicle()
+    {
+        garage.CurrentVehicle = garage.Vehicle.Count > garage.VehicleIndex ? garage.Vehicle[garage.VehicleIndex] : null;
+        PlayClick();
+        garage.Select();
+        Kits.Fade.ScreenFade.Of(World).FadeOut(0.3f);
+        Schedule(nameof(DelaySceneLoad), DelaySceneLoad, 0.3f);
+    }
+
+    public void BuyVehicle()
+    {
+        PlayClick();
+        garage.Buy();
+    }
+
+    public void ButtonClickGarage(string? FunctionName)
+    {
+        switch (FunctionName)
+        {
+            case "Next":
+                garage.Next();
+                break;
+            case "Previous":
+                garage.Previous();
+                break;
+            case "WatchVideoToPurchase":
+                garage.WatchVideoToPurchase();
+                break;
+        }
+    }
+
+    public void SelectCar(int carNUm) => garage.GetCar(carNUm);
+
+    public void WatchVideoGarage() => RequestReward(WatchVideotype.GarageCoins, "rewarded_garagecoins");
+
+    public void RewardGarage()
+    {
+        var coins = CurrenyManager.Instance;
+        coins?.UpdateCoins(null, 1000, true);
+        store.CoinsAnimation?.SetActive(false);
+        store.CoinsAnimation?.SetActive(true);
+        if (coins != null)
+        {
+            garage.CurrentCoins = coins.Coins;
+        }
+
+        UpdateAllCurrencyCounters();
+    }
+
+    /// <summary>Asks for the video that lends the car on display for one drive.</summary>
+    public void TestDrive() => RequestReward(WatchVideotype.TestDriveMenu, "rewarded_testdrivegarage");
+
+    public void RewardTestDrive()
+    {
+        GlobalConstant.IsTestDrive = true;
+        GlobalConstant.TestDriveIndex = garage.VehicleIndex;
+        World.Prefs.SetInt(PrefKeys.Numbered(PrefKeys.TestDriveCarPrefix, garage.VehicleIndex), 1);
+        PlayClick();
+        garage.TestDriveButton?.SetActive(false);
+        garage.SelectButton?.SetActive(!garage.ImCameFromGarage);
+        garage.BuyButton?.SetActive(false);
+        garage.WatchVideoToPurhcase?.SetActive(false);
+    }
+
+    public void RewardCarPurchase() => garage.RewardCarPurchase();
 
     public void SetTextsIAPs()
     {
@@ -407,9 +480,6 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
     // through those screens' own requests, so landing here means a stale purpose.
     public void RewardEdit() => NotInThisMenu(nameof(RewardEdit));
 
-    public void RewardGarage() => NotInThisMenu(nameof(RewardGarage));
-
-    public void RewardCarPurchase() => NotInThisMenu(nameof(RewardCarPurchase));
 
     public void WatchVideoRewards() => NotInThisMenu(nameof(WatchVideoRewards));
 
@@ -423,7 +493,6 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
 
     public void AssignReward(int rewardTimes) => NotInThisMenu(nameof(AssignReward) + " " + rewardTimes.ToString(CultureInfo.InvariantCulture));
 
-    public void RewardTestDrive() => NotInThisMenu(nameof(RewardTestDrive));
 
     public void CalculateRewardedCounters() => NotInThisMenu(nameof(CalculateRewardedCounters));
 

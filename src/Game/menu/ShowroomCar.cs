@@ -16,6 +16,9 @@ public sealed class ShowroomCar : Behaviour
     /// <summary>How fast the wheels turn, in degrees a second.</summary>
     public float WheelSpin = 540f;
 
+    /// <summary>Whether triggers passing the car must still report (the ramp conveyor); else the body is simply held.</summary>
+    public bool ReportsTriggers = true;
+
     private CarController? _car;
     private Rigidbody? _body;
 
@@ -31,7 +34,12 @@ public sealed class ShowroomCar : Behaviour
         var built = World.Instantiate(Model, Transform.Position, Transform.Rotation, GameObject);
         _car = built.GetComponent<CarController>();
         _body = built.GetComponent<Rigidbody>();
-        if (_body != null)
+        if (_body != null && !ReportsTriggers)
+        {
+            _body.IsKinematic = true;
+            _body = null;
+        }
+        else if (_body != null)
         {
             // A held body is not tested against fixed triggers, and a sleeping one is not tested at all.
             _body.UseGravity = false;
