@@ -10,10 +10,10 @@ internal static class BenchReport
     {
         output.WriteLine($"Skyway bench: {options.Frames} measured frames after {options.WarmupFrames} warm-up, 1/60 s each, {Environment.ProcessorCount} cores, .NET {Environment.Version}");
         output.WriteLine();
-        output.WriteLine($"{"scenario",-10} {"mean ms",9} {"median ms",10} {"p99 ms",9} {"fps",9} {"B/frame",10} {"Jitter B/frame",15} {"peak MB",9}");
+        output.WriteLine($"{"scenario",-10} {"mean ms",9} {"median ms",10} {"p99 ms",9} {"fps",9} {"B/frame",10} {"Jitter B/frame",15} {"peak MB",9} {"heap MB",9}");
         foreach (var r in results)
         {
-            output.WriteLine($"{r.Name,-10} {r.MeanMilliseconds,9:0.000} {r.MedianMilliseconds,10:0.000} {r.P99Milliseconds,9:0.000} {r.FramesPerSecond,9:0} {r.BytesPerFrame,10:0.0} {r.SolverBytesPerFrame,15:0.0} {r.PeakWorkingSetBytes / (1024.0 * 1024.0),9:0.0}");
+            output.WriteLine($"{r.Name,-10} {r.MeanMilliseconds,9:0.000} {r.MedianMilliseconds,10:0.000} {r.P99Milliseconds,9:0.000} {r.FramesPerSecond,9:0} {r.BytesPerFrame,10:0.0} {r.SolverBytesPerFrame,15:0.0} {r.PeakWorkingSetBytes / (1024.0 * 1024.0),9:0.0} {r.LiveHeapBytes / (1024.0 * 1024.0),9:0.0}");
         }
 
         output.WriteLine();
@@ -34,7 +34,10 @@ internal static class BenchReport
             output.WriteLine($"engine allocations outside Jitter: {engine.OwnBytesPerFrame:0.0} B/frame (target 0) {(engine.OwnBytesPerFrame == 0 ? "ok" : "OVER")}");
         }
 
-        output.WriteLine("peak MB is the process's peak working set so far; scenarios run one after another in one process.");
+        output.WriteLine(PeakMemory.PerScenario
+            ? "peak MB is each scenario's own peak working set, from its build on; scenarios run one after another in one process."
+            : "peak MB is the process's peak working set so far; scenarios run one after another in one process.");
+        output.WriteLine("heap MB is the managed heap still live after the measured frames, after a full collection.");
         output.WriteLine("fps is 1000 / mean frame time. On a busy machine compare medians: the mean follows the neighbours.");
     }
 

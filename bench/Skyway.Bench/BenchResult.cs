@@ -11,7 +11,8 @@ internal sealed record BenchResult(
     double P99Milliseconds,
     double BytesPerFrame,
     double SolverBytesPerFrame,
-    long PeakWorkingSetBytes)
+    long PeakWorkingSetBytes,
+    long LiveHeapBytes)
 {
     public double FramesPerSecond => MeanMilliseconds > 0 ? 1000.0 / MeanMilliseconds : double.PositiveInfinity;
 

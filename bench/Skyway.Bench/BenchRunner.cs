@@ -7,6 +7,7 @@ internal static class BenchRunner
 {
     public static BenchResult Run(IBenchScenario scenario, int frames, int warmupFrames)
     {
+        PeakMemory.Reset();
         scenario.Build();
         for (int i = 0; i < warmupFrames; i++)
         {
@@ -30,9 +31,8 @@ internal static class BenchRunner
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         long solver = scenario.SolverAllocatedBytes - solverBefore;
 
-        using var process = Process.GetCurrentProcess();
-        process.Refresh();
-        long peak = process.PeakWorkingSet64;
+        long peak = PeakMemory.Peak();
+        long live = GC.GetTotalMemory(forceFullCollection: true);
 
         Array.Sort(ticks);
         double toMilliseconds = 1000.0 / Stopwatch.Frequency;
@@ -53,6 +53,7 @@ internal static class BenchRunner
             ticks[p99Index] * toMilliseconds,
             (double)allocated / frames,
             (double)solver / frames,
-            peak);
+            peak,
+            live);
     }
 }

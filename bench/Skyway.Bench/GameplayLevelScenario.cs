@@ -119,6 +119,8 @@ internal sealed class GameplayLevelScenario : IBenchScenario
     public void Dispose()
     {
         _world?.Dispose();
+        // A finished scenario must not keep its world while the next one runs.
+        _world = null;
         Log.ToConsole = true;
         LaunchSelection.Current = new LaunchSelection();
     }

@@ -12,24 +12,32 @@ public static class GameHost
 {
     public static int Run(GameLaunchOptions options)
     {
-        string dataDir;
-        try
+        // A data folder that cannot be written costs the saves of this run, never the run itself.
+        var data = DataFolder.Open(options.Host.DataDir);
+        string? dataDir = data.Folder;
+        string? logProblem = null;
+        if (data.Writable && dataDir != null && !Log.TryAttachFile(Path.Combine(dataDir, "logs", "game.log"), out string attachProblem))
         {
-            dataDir = DataFolder.Resolve(options.Host.DataDir);
-        }
-        catch (IOException e)
-        {
-            Console.Error.WriteLine(GameLaunchOptions.Program + ": " + e.Message);
-            return 1;
+            logProblem = attachProblem;
         }
 
-        Log.AttachFile(Path.Combine(dataDir, "logs", "game.log"));
-        Log.Info("Skyway Stunts starting; data in " + dataDir);
+        Log.Info("Skyway Stunts starting; data in " + (dataDir ?? "(none)"));
+        if (data.Problem != null)
+        {
+            Log.Warning(data.Problem + (data.Writable ? "" : "; playing without saving: progress, log, events and screenshots of this run are not kept"));
+        }
+        else if (logProblem != null)
+        {
+            Log.Warning(logProblem + "; logging to the console only");
+        }
 
+        string? prefsFile = dataDir == null ? null : Path.Combine(dataDir, "prefs.json");
         using var world = new GameWorld(new GameWorldOptions
         {
             Seed = options.Host.Seed,
-            Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json")),
+            Prefs = prefsFile == null ? PreferenceStore.InMemory()
+                : data.Writable ? new PreferenceStore(prefsFile)
+                : PreferenceStore.ReadOnly(prefsFile),
         });
         world.Device.UrlOpener = new XdgUrlOpener();
         world.Device.AppVersion = typeof(GameHost).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
@@ -50,7 +58,7 @@ public static class GameHost
         {
             status = options.Host.Headless
                 ? HeadlessLoop.Run(world, launch.Scene, options.Host, launch.Script)
-                : WindowLoop.Run(world, launch.Scene, options.Host, launch.Script, dataDir);
+                : WindowLoop.Run(world, launch.Scene, options.Host, launch.Script, data.Writable ? dataDir : null);
         }
         finally
         {

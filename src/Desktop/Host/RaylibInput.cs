@@ -4,8 +4,12 @@ using Skyway.Engine.Input;
 
 namespace Skyway.Desktop.Host;
 
-/// <summary>Reads keyboard, mouse and the first gamepad from the window.</summary>
-public sealed class RaylibInput : IInputSource
+/// <summary>
+/// Reads keyboard, mouse and the first gamepad from the window. The window library gives each
+/// key's and button's state once a frame; its key queue, and the X server's raw button events,
+/// add the taps that came and went in between, so they still count.
+/// </summary>
+public sealed class RaylibInput : IInputSource, IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
     {
@@ -42,6 +46,15 @@ public sealed class RaylibInput : IInputSource
         (PadAxis.LeftTrigger, GamepadAxis.LeftTrigger), (PadAxis.RightTrigger, GamepadAxis.RightTrigger),
     };
 
+    private static readonly Key[] KeyByCode = BuildKeyByCode();
+
+    private readonly X11RawButtons? _rawButtons = X11RawButtons.TryOpen();
+    private readonly Action<int, bool> _onRawButton;
+    private readonly MissedClickDetector _missedClicks = new();
+    private InputState? _polling;
+
+    public RaylibInput() => _onRawButton = OnRawButton;
+
     public void Poll(InputState state)
     {
         foreach (var (key, raylib) in KeyMap)
@@ -49,10 +62,26 @@ public sealed class RaylibInput : IInputSource
             state.SetKey(key, Raylib.IsKeyDown(raylib));
         }
 
-        state.SetMouseButton(Skyway.Engine.Input.MouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-        state.SetMouseButton(Skyway.Engine.Input.MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
-        state.SetMouseButton(Skyway.Engine.Input.MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        // Every press since the last frame, including those already released again.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (code < KeyByCode.Length && KeyByCode[code] != Key.None)
+            {
+                state.AddKeyPress(KeyByCode[code]);
+            }
+        }
+
         state.MousePosition = Raylib.GetMousePosition();
+        PollButton(state, Skyway.Engine.Input.MouseButton.Left, Raylib_cs.MouseButton.Left);
+        PollButton(state, Skyway.Engine.Input.MouseButton.Right, Raylib_cs.MouseButton.Right);
+        PollButton(state, Skyway.Engine.Input.MouseButton.Middle, Raylib_cs.MouseButton.Middle);
+        if (_rawButtons != null)
+        {
+            _polling = state;
+            _rawButtons.Drain(_onRawButton);
+            _polling = null;
+        }
+
         state.MouseWheel = Raylib.GetMouseWheelMove();
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -75,6 +104,57 @@ public sealed class RaylibInput : IInputSource
             float v = pad ? Raylib.GetGamepadAxisMovement(0, raylib) : 0f;
             state.SetPadAxis(axis, MathF.Abs(v) < 0.12f ? 0f : v);
         }
+    }
+
+    public void Dispose() => _rawButtons?.Dispose();
+
+    private void PollButton(InputState state, Skyway.Engine.Input.MouseButton button, Raylib_cs.MouseButton raylib)
+    {
+        bool down = Raylib.IsMouseButtonDown(raylib);
+        state.SetMouseButton(button, down);
+        _missedClicks.Observe(button, down);
+    }
+
+    /// <summary>A click the window library lost between two frames is handed on at the pointer's position.</summary>
+    private void OnRawButton(int xButton, bool pressed)
+    {
+        var button = xButton switch
+        {
+            1 => Skyway.Engine.Input.MouseButton.Left,
+            2 => Skyway.Engine.Input.MouseButton.Middle,
+            3 => Skyway.Engine.Input.MouseButton.Right,
+            _ => Skyway.Engine.Input.MouseButton.Count,
+        };
+
+        var state = _polling;
+        // The server reports every client's buttons; only those over this window, while it has focus, are the player's here.
+        if (button == Skyway.Engine.Input.MouseButton.Count || state == null || !Raylib.IsWindowFocused() || !Raylib.IsCursorOnScreen())
+        {
+            return;
+        }
+
+        if (_missedClicks.Raw(button, pressed))
+        {
+            state.AddPointerEvent(button, true, state.MousePosition);
+            state.AddPointerEvent(button, false, state.MousePosition);
+        }
+    }
+
+    private static Key[] BuildKeyByCode()
+    {
+        int size = 0;
+        foreach (var (_, raylib) in KeyMap)
+        {
+            size = Math.Max(size, (int)raylib + 1);
+        }
+
+        var table = new Key[size];
+        foreach (var (key, raylib) in KeyMap)
+        {
+            table[(int)raylib] = key;
+        }
+
+        return table;
     }
 
     public static Vector2 WindowSize() => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -17,7 +17,8 @@ public static class WindowLoop
 {
     public const string Title = "Skyway Stunts";
 
-    public static int Run(GameWorld world, string scene, HostOptions options, InputScript? script, string dataDir)
+    /// <param name="dataDir">Where F12 screenshots go; null when the data folder cannot be written.</param>
+    public static int Run(GameWorld world, string scene, HostOptions options, InputScript? script, string? dataDir)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(options.Perf ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -34,7 +35,8 @@ public static class WindowLoop
         var perf = options.Perf ? new FrameStatistics() : null;
 
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        IInputSource input = new RaylibInput();
+        var devices = new RaylibInput();
+        IInputSource input = devices;
         if (script != null)
         {
             script.Devices = input;
@@ -122,13 +124,14 @@ public static class WindowLoop
             uiRenderer.Dispose();
             sceneRenderer.Dispose();
             audio.Dispose();
+            devices.Dispose();
             Raylib.CloseWindow();
         }
 
         return 0;
     }
 
-    private static void HandleWindowKeys(RenderTexture2D target, string dataDir, DebugOverlay overlay)
+    private static void HandleWindowKeys(RenderTexture2D target, string? dataDir, DebugOverlay overlay)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
@@ -142,9 +145,13 @@ public static class WindowLoop
 
         if (Raylib.IsKeyPressed(KeyboardKey.F12) && target.Id != 0)
         {
-            string folder = Path.Combine(dataDir, "screenshots");
-            Directory.CreateDirectory(folder);
-            SaveScreenshot(target, Path.Combine(folder, "skyway-" + DateTime.Now.ToString("yyyyMMdd-HHmmss") + ".png"));
+            if (dataDir == null)
+            {
+                Log.Warning("no screenshot: the data folder cannot be written");
+                return;
+            }
+
+            SaveScreenshot(target, Path.Combine(dataDir, "screenshots", "skyway-" + DateTime.Now.ToString("yyyyMMdd-HHmmss") + ".png"));
         }
     }
 
@@ -174,7 +181,16 @@ public static class WindowLoop
         }
 
         string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("could not save the screenshot to " + full + ": " + e.Message);
+            return;
+        }
+
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
         bool ok = Raylib.ExportImage(image, full);

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skyway.Engine.Logging;
+using Skyway.Engine.UI;
 
 namespace Skyway.Desktop.Ui;
 
@@ -22,16 +23,58 @@ internal sealed unsafe class FontFace : IDisposable
     private readonly BakedGlyph[]?[] _sizes = new BakedGlyph[]?[Ladder.Length];
     private readonly float[] _advances;
 
-    public FontFace(string path, UiAtlas atlas)
+    // Set for the built-in font: one bitmap size, scaled to every size asked for.
+    private readonly BakedGlyph[]? _builtIn;
+    private readonly int _builtInSize;
+
+    private FontFace(string name, byte[] bytes, UiAtlas atlas)
     {
-        _name = Path.GetFileNameWithoutExtension(path);
-        var bytes = File.ReadAllBytes(path);
+        _name = name;
         _fileLength = bytes.Length;
         _file = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
         bytes.CopyTo(new Span<byte>(_file, bytes.Length));
         _atlas = atlas;
         _advances = new float[GlyphSet.Count];
-        MeasureAdvances();
+        try
+        {
+            MeasureAdvances();
+        }
+        catch
+        {
+            NativeMemory.Free(_file);
+            throw;
+        }
+    }
+
+    private FontFace(UiAtlas atlas)
+    {
+        _name = "built-in";
+        _atlas = atlas;
+        _advances = new float[GlyphSet.Count];
+        (_builtIn, _builtInSize) = BakeBuiltIn();
+    }
+
+    /// <summary>
+    /// The font at <paramref name="path"/>, checked before the rasteriser reads it (a damaged file would crash
+    /// it); a missing, empty or damaged file gives the built-in font instead, with one log line.
+    /// </summary>
+    public static FontFace Load(string path, UiAtlas atlas)
+    {
+        string? problem = FontFileCheck.CheckFile(path, out byte[] bytes);
+        if (problem == null)
+        {
+            try
+            {
+                return new FontFace(Path.GetFileNameWithoutExtension(path), bytes, atlas);
+            }
+            catch (IOException e)
+            {
+                problem = e.Message;
+            }
+        }
+
+        Log.Warning("font " + path + ": " + problem + "; using the built-in font");
+        return new FontFace(atlas);
     }
 
     /// <summary>Distance from the top of a line to the baseline, per unit of font size.</summary>
@@ -43,6 +86,13 @@ internal sealed unsafe class FontFace : IDisposable
     /// <summary>The baked size to draw <paramref name="pixelSize"/> text from, and the glyphs at that size.</summary>
     public bool TryGetSize(float pixelSize, out int bakedSize, out BakedGlyph[] glyphs)
     {
+        if (_builtIn != null)
+        {
+            bakedSize = _builtInSize;
+            glyphs = _builtIn;
+            return true;
+        }
+
         int index = Ladder.Length - 1;
         for (int i = 0; i < Ladder.Length; i++)
         {
@@ -86,7 +136,73 @@ internal sealed unsafe class FontFace : IDisposable
         return true;
     }
 
-    public void Dispose() => NativeMemory.Free(_file);
+    public void Dispose()
+    {
+        if (_file != null)
+        {
+            NativeMemory.Free(_file);
+        }
+    }
+
+    /// <summary>The window's own bitmap font: Latin-1 at one small size, enough to read every screen.</summary>
+    private (BakedGlyph[] Glyphs, int Size) BakeBuiltIn()
+    {
+        var font = Raylib.GetFontDefault();
+        int size = Math.Max(1, font.BaseSize);
+        var baked = new BakedGlyph[GlyphSet.Count];
+        Ascent = 0.8f;
+        for (int i = 0; i < GlyphSet.Count; i++)
+        {
+            int index = Raylib.GetGlyphIndex(font, GlyphSet.Codepoints[i]);
+            if (index < 0 || index >= font.GlyphCount)
+            {
+                continue;
+            }
+
+            var glyph = font.Glyphs[index];
+            var rect = font.Recs[index];
+            float advance = glyph.AdvanceX > 0 ? glyph.AdvanceX : rect.Width + 1f;
+            _advances[i] = advance / size;
+            var image = glyph.Image;
+            int w = image.Width;
+            int h = image.Height;
+            if (GlyphSet.Codepoints[i] == ' ' || w <= 0 || h <= 0 || image.Data == null)
+            {
+                continue;
+            }
+
+            int channels = image.Format switch
+            {
+                PixelFormat.UncompressedGrayscale => 1,
+                PixelFormat.UncompressedGrayAlpha => 2,
+                PixelFormat.UncompressedR8G8B8A8 => 4,
+                _ => 0,
+            };
+            if (channels == 0)
+            {
+                continue;
+            }
+
+            var pixels = new ReadOnlySpan<byte>(image.Data, w * h * channels);
+            var alpha = new byte[w * h];
+            for (int p = 0; p < alpha.Length; p++)
+            {
+                alpha[p] = pixels[p * channels + channels - 1];
+            }
+
+            if (!_atlas.TryAdd(w, h, alpha, w, out int x, out int y))
+            {
+                break;
+            }
+
+            baked[i] = new BakedGlyph(
+                x / (float)_atlas.Width, y / (float)_atlas.Height,
+                (x + w) / (float)_atlas.Width, (y + h) / (float)_atlas.Height,
+                w, h, glyph.OffsetX, glyph.OffsetY);
+        }
+
+        return (baked, size);
+    }
 
     private void MeasureAdvances()
     {

@@ -186,6 +186,16 @@ internal sealed class ImagePainter
         Emit(image, new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f), color, clip);
     }
 
+    /// <summary>The keyboard focus ring: a band just outside the image, following its corners.</summary>
+    public void DrawFocusRing(Image image, Vector2 size, UiFocusRing style, float alpha, float pixelScale)
+    {
+        var color = PaintColor.Of(style.Color, UiColors.White, alpha);
+        if (color.A > 0 && style.Width > 0f && size.X > 0f && size.Y > 0f)
+        {
+            DrawRing(image, size, color, MathF.Max(0f, style.Gap), style.Width, pixelScale);
+        }
+    }
+
     private void DrawOutline(Image image, Vector2 size, UiOutline outline, float alpha, float pixelScale)
     {
         var color = PaintColor.Of(outline.Color, image.StateTint, alpha);
@@ -194,12 +204,18 @@ internal sealed class ImagePainter
             return;
         }
 
-        float w = outline.Width;
-        // One pixel of overlap with the fill hides the seam between their soft edges.
-        float overlap = 1f / MathF.Max(pixelScale, 1e-3f);
-        float x0 = -w, y0 = -w, x1 = size.X + w, y1 = size.Y + w;
-        float band = w + overlap;
-        float outer = MathF.Min(ClampedRadius(image.CornerRadius, size) + w, MathF.Min(x1 - x0, y1 - y0) * 0.5f);
+        DrawRing(image, size, color, 0f, outline.Width, pixelScale);
+    }
+
+    /// <summary>A band of <paramref name="width"/> starting <paramref name="gap"/> outside the image's edge.</summary>
+    private void DrawRing(Image image, Vector2 size, Color color, float gap, float width, float pixelScale)
+    {
+        // Against the edge, one pixel of overlap with the fill hides the seam between their soft edges.
+        float overlap = gap > 0f ? 0f : 1f / MathF.Max(pixelScale, 1e-3f);
+        float reach = gap + width;
+        float x0 = -reach, y0 = -reach, x1 = size.X + reach, y1 = size.Y + reach;
+        float band = width + overlap;
+        float outer = MathF.Min(ClampedRadius(image.CornerRadius, size) + reach, MathF.Min(x1 - x0, y1 - y0) * 0.5f);
         float corner = MathF.Max(outer, band);
 
         int cornerPx = (int)MathF.Round(corner * pixelScale);

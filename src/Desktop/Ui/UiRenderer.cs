@@ -32,8 +32,8 @@ public sealed class UiRenderer : IDisposable
     {
         string fonts = Path.Combine(assetsDirectory, "fonts");
         _atlas = new UiAtlas(AtlasWidth, AtlasHeight);
-        _regular = new FontFace(Path.Combine(fonts, "DejaVuSans.ttf"), _atlas);
-        _bold = new FontFace(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), _atlas);
+        _regular = FontFace.Load(Path.Combine(fonts, "DejaVuSans.ttf"), _atlas);
+        _bold = FontFace.Load(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), _atlas);
         _metrics = new RendererFontMetrics(_regular, _bold);
         var corners = new CornerCache(_atlas);
         _images = new ImagePainter(_atlas, corners, _textures, _batch);
@@ -109,6 +109,11 @@ public sealed class UiRenderer : IDisposable
             {
                 case Image image:
                     _images.Draw(image, item.Size, item.Alpha, pixelScale, _frame);
+                    if (image.FocusRing > 0f)
+                    {
+                        _images.DrawFocusRing(image, item.Size, ui.FocusRingStyle, item.Alpha * image.FocusRing, pixelScale);
+                    }
+
                     break;
                 case Text text:
                     _texts.Draw(text, item.Size, item.Alpha, pixelScale);

@@ -311,13 +311,61 @@ public sealed class GameWorld : IDisposable
         }
 
         _disposed = true;
-        Prefs.Save();
-        Prefs.Dispose();
-        Physics.Dispose();
-        if (_current == this)
+
+        // The hooks below may look up singletons of the current world; during teardown that is this one.
+        var previous = _current;
+        _current = this;
+        try
         {
-            _current = null;
+            // Survivors too: a behaviour that stays subscribed to a static event would keep the whole world alive.
+            DestroyAllObjects();
+            Sequences.StopEverything();
+            DelayedCalls.Clear();
+            MainThread.Clear();
         }
+        finally
+        {
+            // Saved after the hooks, which may still write preferences, and whatever went wrong in them.
+            Physics.Dispose();
+            Prefs.Save();
+            Prefs.Dispose();
+            _current = ReferenceEquals(previous, this) ? null : previous;
+        }
+    }
+
+    public bool IsDisposed => _disposed;
+
+    private void DestroyAllObjects()
+    {
+        _destroyQueue.Clear();
+        _timedDestroys.Clear();
+        _behaviourDestroyQueue.Clear();
+
+        // A destroy hook may create objects of its own, or destroy others at once; a snapshot per
+        // pass copes with both, and objects made during a pass go in the next, within reason.
+        for (int pass = 0; pass < 8 && _objects.Count > 0; pass++)
+        {
+            var snapshot = _objects.ToArray();
+            for (int i = snapshot.Length - 1; i >= 0; i--)
+            {
+                if (snapshot[i].Transform.Parent == null)
+                {
+                    DestroyNow(snapshot[i]);
+                }
+            }
+
+            // Objects a hook hung below one already destroyed have a parent, but no tree walk reaches them.
+            for (int i = snapshot.Length - 1; i >= 0; i--)
+            {
+                DestroyNow(snapshot[i]);
+            }
+
+            _objects.RemoveAll(static go => go.IsDestroyed);
+        }
+
+        _objects.Clear();
+        _destroyQueue.Clear();
+        _timedDestroys.Clear();
     }
 
     internal void UnloadSceneObjects()

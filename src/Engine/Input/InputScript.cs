@@ -10,6 +10,8 @@ namespace Skyway.Engine.Input;
 /// 2.0  hold W        # seconds of real time since start
 /// 6.5  release W
 /// 7.0  click 960 540 # a point on the 1920×1080 canvas
+/// 7.5  tap Escape     # down and up inside one frame
+/// 7.6  tap 960 540    # a click pressed and released inside one frame
 /// 8.0  damage 6      # verbs the game adds itself
 /// </code>
 /// </summary>
@@ -120,6 +122,7 @@ public sealed class InputScript : IInputSource
 
         // Keys held by the script add to the real ones; with no devices the script is all there is.
         var merged = _merged;
+        merged.BeginFrame();
         _script.Poll(merged);
         bool devices = Devices != null;
         for (int k = 1; k < (int)Key.Count; k++)
@@ -129,6 +132,21 @@ public sealed class InputScript : IInputSource
             {
                 state.SetKey((Key)k, scripted);
             }
+        }
+
+        // Taps come and go inside one frame, so only their record says they happened.
+        for (int k = 1; k < (int)Key.Count; k++)
+        {
+            if (merged.WasPressed((Key)k) && !merged.IsDown((Key)k))
+            {
+                state.AddKeyPress((Key)k);
+            }
+        }
+
+        var events = merged.PointerEvents;
+        for (int i = 0; i < events.Length; i++)
+        {
+            state.AddPointerEvent(events[i].Button, events[i].Down, events[i].Position);
         }
 
         if (_pointerSet)
@@ -166,6 +184,13 @@ public sealed class InputScript : IInputSource
                     _pointerSet = true;
                     _script.MovePointer(CanvasToWindow(PointOf(step)));
                     break;
+                case "tap" when step.Arguments.Length == 2:
+                    _pointerSet = true;
+                    _script.Tap(MouseButton.Left, CanvasToWindow(PointOf(step)));
+                    break;
+                case "tap":
+                    _script.Tap(KeyNames[step.Arguments[0]]);
+                    break;
                 case "click":
                     _pointerSet = true;
                     _script.MovePointer(CanvasToWindow(PointOf(step)));
@@ -202,11 +227,14 @@ public sealed class InputScript : IInputSource
                 }
 
                 return KeyNames.ContainsKey(args[0]) ? null : "unknown key \"" + args[0] + "\"; keys are names such as W, Up, Space or LeftShift";
+            case "tap" when args.Length == 1:
+                return KeyNames.ContainsKey(args[0]) ? null : "unknown key \"" + args[0] + "\"; keys are names such as W, Up, Space or LeftShift";
+            case "tap":
             case "point":
             case "click":
                 if (args.Length != 2)
                 {
-                    return "\"" + step.Verb + "\" needs a point: x y on the 1920×1080 canvas";
+                    return "\"" + step.Verb + "\" needs a point: x y on the 1920×1080 canvas" + (step.Verb.Equals("tap", StringComparison.OrdinalIgnoreCase) ? ", or one key name" : "");
                 }
 
                 foreach (string word in args)

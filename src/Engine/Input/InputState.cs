@@ -4,7 +4,9 @@ namespace Skyway.Engine.Input;
 
 /// <summary>
 /// What the player is doing this frame. Sources write the raw "down" state; the state works out
-/// presses and releases against the previous frame.
+/// presses and releases against the previous frame. A source that sees its device's events also
+/// reports the presses that came and went between two polls, so a tap shorter than a frame still
+/// counts, and pointer presses and releases with the point where each happened.
 /// </summary>
 public sealed class InputState
 {
@@ -15,6 +17,10 @@ public sealed class InputState
     private readonly bool[] _pad = new bool[(int)PadButton.Count];
     private readonly bool[] _padBefore = new bool[(int)PadButton.Count];
     private readonly float[] _axes = new float[(int)PadAxis.Count];
+    private readonly bool[] _keyTapped = new bool[(int)Key.Count];
+    private readonly bool[] _mouseTapped = new bool[(int)MouseButton.Count];
+    private readonly PointerInput[] _pointerEvents = new PointerInput[16];
+    private int _pointerEventCount;
     private readonly char[] _typed = new char[32];
     private Vector2 _mousePositionBefore;
     private bool _hasMouseBefore;
@@ -52,17 +58,45 @@ public sealed class InputState
         }
     }
 
+    /// <summary>The key went down since the last frame, even if it is already up again.</summary>
+    public void AddKeyPress(Key key) => _keyTapped[(int)key] = true;
+
+    /// <summary>
+    /// A pointer button went down or up at a point since the last frame. The raw state still says
+    /// where the button ends up; these say what happened on the way, in order.
+    /// </summary>
+    public void AddPointerEvent(MouseButton button, bool down, Vector2 windowPixels)
+    {
+        if (down)
+        {
+            _mouseTapped[(int)button] = true;
+        }
+
+        // A full queue drops the oldest: the latest events decide what the pointer ends on.
+        if (_pointerEventCount == _pointerEvents.Length)
+        {
+            Array.Copy(_pointerEvents, 1, _pointerEvents, 0, _pointerEvents.Length - 1);
+            _pointerEventCount--;
+        }
+
+        _pointerEvents[_pointerEventCount++] = new PointerInput(button, down, windowPixels);
+    }
+
+    /// <summary>The pointer presses and releases since the last frame, oldest first.</summary>
+    public ReadOnlySpan<PointerInput> PointerEvents => _pointerEvents.AsSpan(0, _pointerEventCount);
+
     public bool IsDown(Key key) => _keys[(int)key];
 
-    public bool WasPressed(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
+    public bool WasPressed(Key key) => (_keys[(int)key] && !_keysBefore[(int)key]) || _keyTapped[(int)key];
 
-    public bool WasReleased(Key key) => !_keys[(int)key] && _keysBefore[(int)key];
+    /// <summary>Up now, after being down last frame or tapped since.</summary>
+    public bool WasReleased(Key key) => !_keys[(int)key] && (_keysBefore[(int)key] || _keyTapped[(int)key]);
 
     public bool IsDown(MouseButton button) => _mouse[(int)button];
 
-    public bool WasPressed(MouseButton button) => _mouse[(int)button] && !_mouseBefore[(int)button];
+    public bool WasPressed(MouseButton button) => (_mouse[(int)button] && !_mouseBefore[(int)button]) || _mouseTapped[(int)button];
 
-    public bool WasReleased(MouseButton button) => !_mouse[(int)button] && _mouseBefore[(int)button];
+    public bool WasReleased(MouseButton button) => !_mouse[(int)button] && (_mouseBefore[(int)button] || _mouseTapped[(int)button]);
 
     public bool IsDown(PadButton button) => _pad[(int)button];
 
@@ -87,6 +121,9 @@ public sealed class InputState
         Array.Copy(_mouse, _mouseBefore, _mouse.Length);
         Array.Copy(_pad, _padBefore, _pad.Length);
         _mousePositionBefore = MousePosition;
+        Array.Clear(_keyTapped);
+        Array.Clear(_mouseTapped);
+        _pointerEventCount = 0;
         MouseWheel = 0f;
         TypedCount = 0;
     }

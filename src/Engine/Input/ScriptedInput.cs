@@ -13,6 +13,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly bool[] _pad = new bool[(int)PadButton.Count];
     private readonly float[] _axes = new float[(int)PadAxis.Count];
     private readonly List<char> _typed = new();
+    private readonly List<Key> _taps = new();
+    private readonly List<PointerInput> _pointerEvents = new();
     private Vector2 _pointer;
     private float _wheel;
 
@@ -30,7 +32,25 @@ public sealed class ScriptedInput : IInputSource
         Array.Clear(_axes);
     }
 
+    /// <summary>The key goes down and up again before the next frame sees it, as a quick tap does.</summary>
+    public void Tap(Key key) => _taps.Add(key);
+
     public void Hold(MouseButton button) => _mouse[(int)button] = true;
+
+    /// <summary>
+    /// The pointer moves to a point and the button goes down and up there before the next frame,
+    /// as a quick tap of a touchpad does.
+    /// </summary>
+    public void Tap(MouseButton button, Vector2 windowPixels)
+    {
+        _pointer = windowPixels;
+        _pointerEvents.Add(new PointerInput(button, true, windowPixels));
+        _pointerEvents.Add(new PointerInput(button, false, windowPixels));
+    }
+
+    /// <summary>A press or release at a point, seen by the next frame in order before the pointer's final state.</summary>
+    public void QueuePointer(MouseButton button, bool down, Vector2 windowPixels) =>
+        _pointerEvents.Add(new PointerInput(button, down, windowPixels));
 
     public void Release(MouseButton button) => _mouse[(int)button] = false;
 
@@ -74,6 +94,18 @@ public sealed class ScriptedInput : IInputSource
         }
 
         _typed.Clear();
+        foreach (var key in _taps)
+        {
+            state.AddKeyPress(key);
+        }
+
+        _taps.Clear();
+        foreach (var e in _pointerEvents)
+        {
+            state.AddPointerEvent(e.Button, e.Down, e.Position);
+        }
+
+        _pointerEvents.Clear();
         state.MousePosition = _pointer;
         state.MouseWheel = _wheel;
         _wheel = 0f;

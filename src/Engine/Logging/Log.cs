@@ -8,6 +8,8 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static TextWriter? _file;
+    private static string _filePath = "";
+    private static bool _fileFailing;
 
     /// <summary>When false, nothing is written anywhere.</summary>
     public static bool Enabled { get; set; } = true;
@@ -18,13 +20,26 @@ public static class Log
     /// <summary>Lines seen since start-up, newest last; tests and the debug overlay read it.</summary>
     public static event Action<LogLevel, string>? LineWritten;
 
-    public static void AttachFile(string path)
+    /// <summary>Also writes to <paramref name="path"/> from now on; on failure the log stays on the console and <paramref name="problem"/> says why.</summary>
+    public static bool TryAttachFile(string path, out string problem)
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            CloseFile();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)) { AutoFlush = true };
+                _filePath = path;
+                _fileFailing = false;
+                problem = "";
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = "the log file " + path + " cannot be written: " + e.Message.ReplaceLineEndings(" ").TrimEnd('.');
+                return false;
+            }
         }
     }
 
@@ -32,8 +47,21 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
+        }
+    }
+
+    private static void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A close on a full disk retries the write that failed; the lines are lost either way.
         }
     }
 
@@ -66,10 +94,16 @@ public static class Log
             try
             {
                 _file?.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff ") + line);
+                _fileFailing = false;
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // A full disk must not take the game down with it.
+                // A full disk must not take the game down with it; say so once on the console.
+                if (!_fileFailing)
+                {
+                    _fileFailing = true;
+                    Console.Error.WriteLine("[warn] the log file " + _filePath + " cannot be written (" + e.Message.ReplaceLineEndings(" ") + "); logging to the console only");
+                }
             }
         }
 

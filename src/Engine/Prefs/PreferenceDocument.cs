@@ -55,15 +55,20 @@ internal static class PreferenceDocument
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Parses a whole file; on failure <paramref name="problem"/> says what is wrong and where, on one line.</summary>
+    /// <summary>
+    /// Parses a whole file; on failure <paramref name="problem"/> says what is wrong and where, on one line.
+    /// A single entry of the wrong type does not fail the file: it is left out and described in <paramref name="badEntries"/>.
+    /// </summary>
     public static bool TryRead(
         ReadOnlyMemory<byte> bytes,
         out Dictionary<string, int> ints,
         out Dictionary<string, string> strings,
+        out List<string> badEntries,
         out string problem)
     {
         ints = new Dictionary<string, int>(StringComparer.Ordinal);
         strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        badEntries = [];
 
         // Editors on some systems add a byte-order mark; the JSON reader does not accept one.
         if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
@@ -84,13 +89,13 @@ internal static class PreferenceDocument
 
         using (document)
         {
-            string? error = ReadRoot(document.RootElement, ints, strings);
+            string? error = ReadRoot(document.RootElement, ints, strings, badEntries);
             problem = error ?? "";
             return error is null;
         }
     }
 
-    private static string? ReadRoot(JsonElement root, Dictionary<string, int> ints, Dictionary<string, string> strings)
+    private static string? ReadRoot(JsonElement root, Dictionary<string, int> ints, Dictionary<string, string> strings, List<string> badEntries)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -126,7 +131,8 @@ internal static class PreferenceDocument
         {
             if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int value))
             {
-                return $"ints.{Quote(entry.Name)}: expected a whole number from {int.MinValue} to {int.MaxValue}, found {Describe(entry.Value)}";
+                badEntries.Add($"ints.{Quote(entry.Name)}: expected a whole number from {int.MinValue} to {int.MaxValue}, found {Describe(entry.Value)}");
+                continue;
             }
 
             ints[entry.Name] = value;
@@ -146,13 +152,15 @@ internal static class PreferenceDocument
         {
             if (entry.Value.ValueKind != JsonValueKind.String)
             {
-                return $"strings.{Quote(entry.Name)}: expected a string, found {Describe(entry.Value)}";
+                badEntries.Add($"strings.{Quote(entry.Name)}: expected a string, found {Describe(entry.Value)}");
+                continue;
             }
 
-            // A key holds one value of one type; a file with both cannot say which one is meant.
+            // A key holds one value of one type; a file with both cannot say which one is meant, so the int stays.
             if (ints.ContainsKey(entry.Name))
             {
-                return $"key {Quote(entry.Name)} is in both \"ints\" and \"strings\"";
+                badEntries.Add($"strings.{Quote(entry.Name)}: the key is in \"ints\" too");
+                continue;
             }
 
             strings[entry.Name] = entry.Value.GetString()!;

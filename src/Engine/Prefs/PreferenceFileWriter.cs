@@ -21,11 +21,15 @@ internal static class PreferenceFileWriter
         }
 
         string temp = TempPathFor(path);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            stream.Write(contents);
-            // Data must reach the disk before the rename, or a power cut could leave an empty file behind the new name.
-            stream.Flush(flushToDisk: true);
+            WriteDurably(temp, contents);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A half-written temp file on a full disk only takes space the next try needs.
+            TryDelete(temp);
+            throw;
         }
 
         if (backUpCurrent && File.Exists(path))
@@ -37,17 +41,49 @@ internal static class PreferenceFileWriter
         File.Move(temp, path, overwrite: true);
     }
 
+    /// <summary>Writes the whole file and flushes it to the disk, so a rename after it never exposes a short file.</summary>
+    private static void WriteDurably(string path, ReadOnlySpan<byte> contents)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(contents);
+        // Data must reach the disk before the rename, or a power cut could leave an empty file behind the new name.
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>The backup is replaced the same way as the main file: a kill at any moment leaves the old or the new backup whole.</summary>
     private static void CopyToBackup(string path)
     {
         string backup = BackupPathFor(path);
+        string temp = backup + ".tmp";
         try
         {
-            File.Copy(path, backup, overwrite: true);
+            byte[] current = File.ReadAllBytes(path);
+            // The main file was good when loaded or was written by this store, but a player may have edited it since.
+            if (!PreferenceDocument.TryRead(current, out _, out _, out var bad, out _) || bad.Count > 0)
+            {
+                Logging.Log.Warning($"preferences: {path} no longer parses cleanly, so it does not replace the backup {backup}");
+                return;
+            }
+
+            WriteDurably(temp, current);
+            File.Move(temp, backup, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Saving the player's progress matters more than refreshing the backup.
             Logging.Log.Warning($"preferences: could not refresh backup {backup} ({OneLine(e.Message)}); saving without it");
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next save to overwrite.
         }
     }
 

@@ -13,6 +13,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly Dictionary<string, int> _ints;
     private readonly Dictionary<string, string> _strings;
     private bool _fileIsGood;
+    private bool _backupMayBeReplaced = true;
     private double _dirtySince = double.NaN;
     private double _autosaveDelaySeconds = 2.0;
     private bool _saving;
@@ -20,13 +21,20 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>Loads <paramref name="filePath"/>; a missing file starts empty and a corrupt one is recovered, never thrown.</summary>
     public PreferenceStore(string filePath)
+        : this(filePath, readOnly: false)
+    {
+    }
+
+    private PreferenceStore(string filePath, bool readOnly)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         FilePath = Path.GetFullPath(filePath);
-        PreferenceLoadResult loaded = PreferenceFileLoader.Load(FilePath);
+        IsReadOnly = readOnly;
+        PreferenceLoadResult loaded = PreferenceFileLoader.Load(FilePath, readOnly);
         _ints = loaded.Ints;
         _strings = loaded.Strings;
         _fileIsGood = loaded.FileIsGood;
+        _backupMayBeReplaced = loaded.BackupMayBeReplaced;
         if (loaded.RestoredFromBackup)
         {
             // The main file was moved aside; write it back now so the next start does not depend on the backup.
@@ -43,6 +51,15 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>A store that keeps everything in memory; <see cref="Save"/> only clears the dirty flag.</summary>
     public static PreferenceStore InMemory() => new();
+
+    /// <summary>
+    /// Reads <paramref name="filePath"/> (or its backup) when it can, and never writes: for a data folder that
+    /// cannot be written, so the progress already on disk is played and left exactly as it was.
+    /// </summary>
+    public static PreferenceStore ReadOnly(string filePath) => new(filePath, readOnly: true);
+
+    /// <summary>Changes stay in memory; nothing is written to <see cref="FilePath"/>.</summary>
+    public bool IsReadOnly { get; }
 
     /// <summary>Full path of the backing file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
@@ -149,7 +166,7 @@ public sealed class PreferenceStore : IDisposable
             return;
         }
 
-        if (FilePath is null)
+        if (FilePath is null || IsReadOnly)
         {
             MarkClean();
             return;
@@ -159,7 +176,7 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             byte[] contents = PreferenceDocument.Write(_ints, _strings);
-            PreferenceFileWriter.Write(FilePath, contents, backUpCurrent: _fileIsGood, BeforeReplace);
+            PreferenceFileWriter.Write(FilePath, contents, backUpCurrent: _fileIsGood && _backupMayBeReplaced, BeforeReplace);
             _fileIsGood = true;
             MarkClean();
             if (_lastSaveError is not null)

@@ -5,7 +5,9 @@ namespace Skyway.Engine.UI;
 
 /// <summary>
 /// Base of everything the player presses: it follows hover, press and keyboard focus, and shows
-/// the state on its target element as a tint and a slight scale, easing between states.
+/// them on its target element, easing between states: hover as a light tint, press as a darker
+/// tint and a slight shrink, focus as a ring round the element (so the pointer's button and the
+/// keyboard's never look alike).
 /// </summary>
 public abstract class Selectable : Behaviour
 {
@@ -14,11 +16,15 @@ public abstract class Selectable : Behaviour
     private Vector4 _tint = UiColors.White;
     private float _scale = 1f;
     private float _flash;
+    private float _ring;
 
     // Kept by the UI system as pointers come and go.
     internal bool Hovered;
     internal bool PointerDown;
     internal bool PointerInside;
+
+    // Whether it could take focus at the last check, so the moment it comes into view is seen.
+    internal bool WasReachable;
 
     public bool Interactable
     {
@@ -48,6 +54,7 @@ public abstract class Selectable : Behaviour
             {
                 _target.StateTint = UiColors.White;
                 _target.StateScale = 1f;
+                _target.FocusRing = 0f;
             }
 
             _target = value;
@@ -58,16 +65,23 @@ public abstract class Selectable : Behaviour
         }
     }
 
+    /// <summary>
+    /// The main action of its panel: it takes the keyboard focus when it comes into view on the
+    /// canvas that has the keys, and arrows start from it, so Enter does the obvious thing at once.
+    /// </summary>
+    public bool DefaultFocus { get; set; }
+
     public Vector4 NormalTint { get; set; } = UiColors.White;
 
-    /// <summary>Above 1 brightens: a hovered or focused button lights up.</summary>
-    public Vector4 HighlightedTint { get; set; } = new(1.12f, 1.12f, 1.12f, 1f);
+    /// <summary>Above 1 brightens: a hovered button lights up a little.</summary>
+    public Vector4 HighlightedTint { get; set; } = new(1.15f, 1.15f, 1.15f, 1f);
 
     public Vector4 PressedTint { get; set; } = new(0.8f, 0.8f, 0.8f, 1f);
 
     public Vector4 DisabledTint { get; set; } = new(0.55f, 0.55f, 0.55f, 0.7f);
 
-    public float HighlightedScale { get; set; } = 1.04f;
+    /// <summary>A focused button stands a little larger inside its ring.</summary>
+    public float FocusedScale { get; set; } = 1.04f;
 
     public float PressedScale { get; set; } = 0.93f;
 
@@ -81,6 +95,7 @@ public abstract class Selectable : Behaviour
 
     public bool IsFocused => World.Ui.Focused == this;
 
+    /// <summary>Hover, focus or both: what the state calls highlighted, whichever way it is shown.</summary>
     public SelectableState State
     {
         get
@@ -108,6 +123,8 @@ public abstract class Selectable : Behaviour
         PointerDown = false;
         PointerInside = false;
         _flash = 0f;
+        _ring = 0f;
+        WasReachable = false;
         _tint = NormalTint;
         _scale = 1f;
         var target = _target;
@@ -115,6 +132,7 @@ public abstract class Selectable : Behaviour
         {
             target.StateTint = UiColors.White;
             target.StateScale = 1f;
+            target.FocusRing = 0f;
         }
     }
 
@@ -140,23 +158,34 @@ public abstract class Selectable : Behaviour
             _flash = MathF.Max(0f, _flash - deltaTime);
         }
 
+        bool focused = _interactable && IsFocused;
         var (tint, scale) = State switch
         {
             SelectableState.Disabled => (DisabledTint, 1f),
             SelectableState.Pressed => (PressedTint, PressedScale),
-            SelectableState.Highlighted => (HighlightedTint, HighlightedScale),
-            _ => (NormalTint, 1f),
+            _ when Hovered => (HighlightedTint, focused ? FocusedScale : 1f),
+            _ => (NormalTint, focused ? FocusedScale : 1f),
         };
 
         float t = TransitionSeconds <= 0f ? 1f : Math.Clamp(deltaTime / TransitionSeconds, 0f, 1f);
-        _tint = Vector4.Lerp(_tint, tint, t);
-        _scale += (scale - _scale) * t;
+        var eased = Vector4.Lerp(_tint, tint, t);
+        _tint = Vector4.DistanceSquared(eased, tint) < 1e-6f ? tint : eased;
+        _scale = Approach(_scale, scale, t);
+        _ring = Approach(_ring, focused ? 1f : 0f, t);
 
         var target = Target;
         if (target != null)
         {
             target.StateTint = _tint;
             target.StateScale = _scale;
+            target.FocusRing = _ring;
         }
+    }
+
+    // Eases by a share of the way, and lands exactly once close, so a resting button is exactly at rest.
+    private static float Approach(float from, float to, float share)
+    {
+        float next = from + (to - from) * share;
+        return MathF.Abs(to - next) < 1e-3f ? to : next;
     }
 }

@@ -72,6 +72,9 @@ public abstract class UiElement : Behaviour, IColorTarget
     /// <summary>Scale of the button state (the slight shrink while pressed); it does not move the hit area.</summary>
     public float StateScale { get; internal set; } = 1f;
 
+    /// <summary>How strongly the keyboard focus ring shows round this element, 0 to 1 (it eases in and out).</summary>
+    public float FocusRing { get; internal set; }
+
     /// <summary>Scale from the transform, x and y.</summary>
     public Vector2 LocalScale
     {

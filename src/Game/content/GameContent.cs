@@ -8,7 +8,9 @@ namespace Skyway.Game.Content;
 
 /// <summary>
 /// The cars and levels shipped in assets/, read once per run. A broken file is reported with
-/// its file and field and left out; the rest of the game carries on.
+/// its file and field and left out; the rest of the game carries on. A level's number is its
+/// file's "index", never its place in the folder: a broken or missing file leaves its number
+/// unplayable and moves no other level.
 /// </summary>
 public sealed class GameContent
 {
@@ -19,11 +21,16 @@ public sealed class GameContent
     {
         AssetsDirectory = assetsDirectory;
         Cars = LoadCars(Path.Combine(assetsDirectory, "cars", "cars.json"), Errors);
-        Challenge = LoadLevels(Path.Combine(assetsDirectory, "levels", "challenge"), GameModes.ChallengeMode, Errors);
-        OffRoad = LoadLevels(Path.Combine(assetsDirectory, "levels", "offroad"), GameModes.OffRoad, Errors);
-        var endless = LoadLevels(Path.Combine(assetsDirectory, "levels", "endless"), GameModes.Endless, Errors);
+        _challengeSlots = LoadLevels(Path.Combine(assetsDirectory, "levels", "challenge"), GameModes.ChallengeMode, Errors);
+        _offRoadSlots = LoadLevels(Path.Combine(assetsDirectory, "levels", "offroad"), GameModes.OffRoad, Errors);
+        Challenge = Playable(_challengeSlots);
+        OffRoad = Playable(_offRoadSlots);
+        var endless = Playable(LoadLevels(Path.Combine(assetsDirectory, "levels", "endless"), GameModes.Endless, Errors));
         Endless = endless.Count > 0 ? endless[0] : null;
     }
+
+    private readonly LevelDefinition?[] _challengeSlots;
+    private readonly LevelDefinition?[] _offRoadSlots;
 
     public string AssetsDirectory { get; }
 
@@ -31,8 +38,10 @@ public sealed class GameContent
 
     public IReadOnlyList<CarDefinition> Cars { get; }
 
+    /// <summary>The Challenge levels that loaded, in index order; with a broken file, a level's place here is not its number.</summary>
     public IReadOnlyList<LevelDefinition> Challenge { get; }
 
+    /// <summary>The OffRoad levels that loaded, in index order; with a broken file, a level's place here is not its number.</summary>
     public IReadOnlyList<LevelDefinition> OffRoad { get; }
 
     public LevelDefinition? Endless { get; }
@@ -83,6 +92,16 @@ public sealed class GameContent
         _ => Endless == null ? Array.Empty<LevelDefinition>() : new[] { Endless },
     };
 
+    /// <summary>A mode's levels by number: entry n is the level whose index is n, or null when that level did not load.</summary>
+    public IReadOnlyList<LevelDefinition?> LevelSlots(GameModes mode) => mode switch
+    {
+        GameModes.ChallengeMode => _challengeSlots,
+        GameModes.OffRoad => _offRoadSlots,
+        _ => Endless == null ? Array.Empty<LevelDefinition?>() : new LevelDefinition?[] { Endless },
+    };
+
+    private static List<LevelDefinition> Playable(LevelDefinition?[] slots) => slots.OfType<LevelDefinition>().ToList();
+
     private static List<CarDefinition> LoadCars(string file, List<string> errors)
     {
         try
@@ -96,14 +115,14 @@ public sealed class GameContent
         }
     }
 
-    private static List<LevelDefinition> LoadLevels(string folder, GameModes mode, List<string> errors)
+    private static LevelDefinition?[] LoadLevels(string folder, GameModes mode, List<string> errors)
     {
-        var levels = new List<LevelDefinition>();
         if (!Directory.Exists(folder))
         {
-            return levels;
+            return [];
         }
 
+        var byIndex = new SortedDictionary<int, LevelDefinition>();
         foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
             try
@@ -114,7 +133,12 @@ public sealed class GameContent
                     throw new DataFileException(file, "mode", "is " + level.Mode + " but the file is in the " + mode + " folder");
                 }
 
-                levels.Add(level);
+                if (byIndex.TryGetValue(level.Index, out var first))
+                {
+                    throw new DataFileException(file, "index", "is " + level.Index + ", already the index of " + first.File + "; " + Path.GetFileName(file) + " is left out");
+                }
+
+                byIndex.Add(level.Index, level);
             }
             catch (DataFileException e)
             {
@@ -122,8 +146,43 @@ public sealed class GameContent
             }
         }
 
-        levels.Sort((a, b) => a.Index.CompareTo(b.Index));
-        return levels;
+        if (byIndex.Count == 0)
+        {
+            return [];
+        }
+
+        var slots = new LevelDefinition?[byIndex.Keys.Max() + 1];
+        foreach (var (index, level) in byIndex)
+        {
+            slots[index] = level;
+        }
+
+        // Each run of missing numbers is one error, naming the files on either side of it.
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (slots[i] != null)
+            {
+                continue;
+            }
+
+            int end = i;
+            while (slots[end + 1] == null)
+            {
+                end++;
+            }
+
+            var before = i > 0 ? slots[i - 1] : null;
+            var after = slots[end + 1]!;
+            string numbers = i == end ? "index " + i : "indexes " + i + " to " + end;
+            string message = mode + " has no level with " + numbers + " (between " +
+                (before == null ? "the start" : before.File + " with index " + (i - 1)) + " and " + after.File + " with index " + (end + 1) +
+                "); " + (i == end ? "that level is" : "those levels are") + " unplayable and no other level moves";
+            errors.Add(message);
+            Log.Error("content: " + message);
+            i = end;
+        }
+
+        return slots;
     }
 
     private static void Report(List<string> errors, DataFileException e)

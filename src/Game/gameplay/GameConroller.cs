@@ -221,6 +221,14 @@ public sealed class GameConroller : Behaviour
 
     public void OnPressingHomeButton()
     {
+        // Without a menu scene the button would silently do nothing; say so and stay, with the time scale as it was.
+        if (!World.Scenes.Exists(MainMenuScene))
+        {
+            Skyway.Engine.Logging.Log.Warning("gameplay: there is no \"" + MainMenuScene + "\" scene to go to; staying in this level");
+            Skyway.Kits.Toast.Toasts.ShowShort("The main menu is not available");
+            return;
+        }
+
         World.Time.TimeScale = 1f;
         World.Scenes.Load(MainMenuScene);
     }

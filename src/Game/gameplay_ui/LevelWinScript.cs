@@ -79,8 +79,8 @@ public sealed class LevelWinScript : Behaviour
 
     public void OnPressingClaimButton()
     {
-        GlobalConstant.Gold = GlobalConstant.Gold + gold;
-        GlobalConstant.Cash = GlobalConstant.Cash + cash;
+        GlobalConstant.Gold = CurrencyBalance.Add(GlobalConstant.Gold, gold);
+        GlobalConstant.Cash = CurrencyBalance.Add(GlobalConstant.Cash, cash);
         goldAnimation?.OnClaimButtonPressed(gold);
         cashAnimation?.OnClaimButtonPressed(cash);
         GetComponent<Animator>()?.SetTrigger(SecondBarTrigger);
@@ -94,8 +94,8 @@ public sealed class LevelWinScript : Behaviour
 
     public void RewardMultipleTimes()
     {
-        GlobalConstant.Gold = GlobalConstant.Gold + 3 * gold;
-        GlobalConstant.Cash = GlobalConstant.Cash + 3 * cash;
+        GlobalConstant.Gold = CurrencyBalance.Add(GlobalConstant.Gold, 3L * gold);
+        GlobalConstant.Cash = CurrencyBalance.Add(GlobalConstant.Cash, 3L * cash);
         goldAnimation?.OnClaimButtonPressed(gold);
         cashAnimation?.OnClaimButtonPressed(cash);
         GetComponent<Animator>()?.SetTrigger(SecondBarTrigger);

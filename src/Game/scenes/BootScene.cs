@@ -107,6 +107,7 @@ public static class BootScene
 
         var button = UiBuilder.CreateButton(panel.GameObject, "Go button", "GO!", new Vector4(0.25f, 0.82f, 0.45f, 1f), new Vector2(240f, 76f));
         button.GameObject.GetComponent<Image>()!.Place(UiAnchor.Bottom, new Vector2(0f, -24f), new Vector2(240f, 76f));
+        button.DefaultFocus = true;
         int presses = 0;
         button.OnClick.AddListener(() =>
         {

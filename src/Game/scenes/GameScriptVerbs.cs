@@ -4,12 +4,18 @@ using Skyway.Kits.Vehicles;
 
 namespace Skyway.Game.Scenes;
 
-/// <summary>Verbs of the game's own for input scripts: "damage N" reports N of crash damage, "repair" repairs the car.</summary>
+/// <summary>Verbs of the game's own for input scripts: "damage N" reports N of crash damage on the player's car, "repair" repairs it.</summary>
 public static class GameScriptVerbs
 {
     public static void AddTo(InputScript script)
     {
-        script.AddVerb("damage", args => CarDamageReports.Raise(Amount(args[0])), CheckDamage);
+        script.AddVerb("damage", args =>
+        {
+            if (VehicleRegistry.Current.ActivePlayerVehicle is { } car)
+            {
+                CarDamageReports.Raise(car, Amount(args[0]));
+            }
+        }, CheckDamage);
         script.AddVerb("repair", _ => VehicleRegistry.Current.ActivePlayerVehicle?.Repair(), args =>
             args.Length == 0 ? null : "\"repair\" takes nothing after it; \"" + args[0] + "\" is one too many");
     }

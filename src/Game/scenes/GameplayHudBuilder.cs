@@ -242,6 +242,7 @@ public static class GameplayHudBuilder
         var claim = Button(claimBar.GameObject, "Claim Button", "CLAIM", Green, new Vector2(280f, 100f));
         Place(claim, UiAnchor.Bottom, new Vector2(-170f, -50f));
         claim.OnClick.AddListener(win.OnPressingClaimButton);
+        claim.DefaultFocus = true;
         var triple = Button(claimBar.GameObject, "Reward 3x Button", "3X REWARD", Orange, new Vector2(300f, 100f));
         Place(triple, UiAnchor.Bottom, new Vector2(170f, -50f));
         triple.OnClick.AddListener(win.OnPresssingReward3Times);
@@ -251,6 +252,8 @@ public static class GameplayHudBuilder
         var next = Button(nextBar.GameObject, "Next Button", "NEXT", Green, new Vector2(260f, 100f));
         Place(next, UiAnchor.Bottom, new Vector2(330f, -50f));
         next.OnClick.AddListener(controller.OnPressingNextButton);
+        // Takes over from CLAIM when this bar swaps in.
+        next.DefaultFocus = true;
         var again = Button(nextBar.GameObject, "Restart Button", "RESTART", Blue, new Vector2(260f, 100f));
         Place(again, UiAnchor.Bottom, new Vector2(0f, -50f));
         again.OnClick.AddListener(controller.OnPressingRestartButton);
@@ -322,6 +325,8 @@ public static class GameplayHudBuilder
         var again = Button(panel.GameObject, "Restart Button", "RESTART", Blue, new Vector2(260f, 100f));
         Place(again, UiAnchor.Bottom, new Vector2(-40f, -50f));
         again.OnClick.AddListener(controller.OnPressingRestartButton);
+        // Another go is what a player wants first; the paid skip is a deliberate step away.
+        again.DefaultFocus = true;
         var home = Button(panel.GameObject, "Home Button", "HOME", new Vector4(0.3f, 0.34f, 0.46f, 1f), new Vector2(200f, 100f));
         Place(home, UiAnchor.Bottom, new Vector2(-300f, -50f));
         home.OnClick.AddListener(controller.OnPressingHomeButton);
@@ -365,6 +370,7 @@ public static class GameplayHudBuilder
         var resume = Button(panel.GameObject, "Continue Button", "CONTINUE", Green, new Vector2(300f, 100f));
         Place(resume, UiAnchor.Bottom, new Vector2(270f, -40f));
         resume.OnClick.AddListener(() => PauseOnBack.Close(pause));
+        resume.DefaultFocus = true;
         var again = Button(panel.GameObject, "Restart Button", "RESTART", Blue, new Vector2(240f, 100f));
         Place(again, UiAnchor.Bottom, new Vector2(-45f, -40f));
         again.OnClick.AddListener(controller.OnPressingRestartButton);
@@ -413,6 +419,7 @@ public static class GameplayHudBuilder
         var go = Button(panel.GameObject, "Continue Button", "CONTINUE", Green, new Vector2(300f, 100f));
         Place(go, UiAnchor.Bottom, new Vector2(0f, -40f));
         go.OnClick.AddListener(controller.OnPressingContinueWithNewCar);
+        go.DefaultFocus = true;
         PanelTransition.Add(panel.GameObject, panel);
         panel.GameObject.SetActive(false);
         return panel.GameObject;

@@ -6,6 +6,7 @@ using Skyway.Game.Content.Cars;
 using Skyway.Game.Gameplay;
 using Skyway.Game.GameplayUi;
 using Skyway.Game.Props.Sounds;
+using Skyway.Game.State;
 using Skyway.Kits.Effects;
 using Skyway.Kits.Vehicles;
 
@@ -60,8 +61,8 @@ public static class GameplayScene
         var controllerObject = world.CreateObject("Game Controller");
         var levels = world.CreateObject("Levels Container");
         var controller = controllerObject.AddComponent<GameConroller>();
-        controller.Levels = content.Challenge.Select(LevelTemplates.For).ToArray();
-        controller.offRoadLevels = content.OffRoad.Select(LevelTemplates.For).ToArray();
+        controller.Levels = LevelTemplates.ForSlots(content.LevelSlots(GameModes.ChallengeMode), GameModes.ChallengeMode);
+        controller.offRoadLevels = LevelTemplates.ForSlots(content.LevelSlots(GameModes.OffRoad), GameModes.OffRoad);
         controller.endlessLevel = content.Endless == null ? null : LevelTemplates.For(content.Endless);
         controller.cars = content.Cars.Select(CarFactory.TemplateFor).ToArray();
         controller.LevelsContainer = levels;

@@ -4,12 +4,24 @@ using Skyway.Engine.Rendering;
 using Skyway.Game.Content.Levels;
 using Skyway.Game.Gameplay;
 using Skyway.Game.Props.Music;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Scenes;
 
 /// <summary>Turns level definitions into templates the gameplay controller creates.</summary>
 public static class LevelTemplates
 {
+    /// <summary>One template per level number; a number whose file did not load gets a template that builds nothing and says so.</summary>
+    public static Template[] ForSlots(IReadOnlyList<LevelDefinition?> slots, GameModes mode) =>
+        slots.Select((definition, index) => definition == null ? Unplayable(mode, index) : For(definition)).ToArray();
+
+    /// <summary>Stands in for a level whose file is broken or missing, so later levels keep their numbers and rewards.</summary>
+    public static Template Unplayable(GameModes mode, int index) => new("Unplayable " + mode + " level " + index, _ =>
+    {
+        Skyway.Engine.Logging.Log.Error("gameplay: " + mode + " level " + index + " is unplayable: its file is broken or missing (see the content errors at start-up)");
+        Skyway.Kits.Toast.Toasts.ShowShort("This level could not be loaded");
+    });
+
     public static Template For(LevelDefinition definition) => new("Level " + definition.Name, root =>
     {
         var built = LevelBuilder.Build(root, definition);

@@ -68,7 +68,9 @@ public sealed class AdsManager : Behaviour
     private NetworkAppOpenAd? _reportsRegisteredOn;
     private bool _mediationHooked;
 
-    private bool AdsRemoved => World.Prefs.GetInt(PrefKeys.RemoveAds, 0) == 1;
+    // The start-up requests network ads only for 0, so every other check treats anything else as removed too:
+    // a damaged value then means no ads anywhere rather than ads requested here and refused there.
+    private bool AdsRemoved => World.Prefs.GetInt(PrefKeys.RemoveAds, 0) != 0;
 
     private MainThreadQueue Queue => _queue ??= Data_Vostrani.MainThread ?? World.MainThread;
 
@@ -95,6 +97,11 @@ public sealed class AdsManager : Behaviour
         if (Instance == this)
         {
             Instance = null;
+            // The network ads it made call back into this manager; a later one makes its own.
+            bannerView = null;
+            rectangleBannerView = null;
+            interstitial = null;
+            rewardedAd = null;
         }
     }
 
@@ -112,6 +119,12 @@ public sealed class AdsManager : Behaviour
 
         NetworkAds.SetAppPauseOnBackground(true);
         RequestRewardedAd();
+        int removeAds = World.Prefs.GetInt(PrefKeys.RemoveAds, 0);
+        if (removeAds is not (0 or 1))
+        {
+            Log.Warning("ads: the stored \"" + PrefKeys.RemoveAds + "\" is " + removeAds + ", neither 0 nor 1; ads are treated as removed");
+        }
+
         if (!AdsRemoved)
         {
             RequestInterstitial();

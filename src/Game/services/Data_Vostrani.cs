@@ -116,26 +116,26 @@ public sealed class Data_Vostrani : Behaviour
                 Controller().SkipLevel();
                 break;
             case WatchVideotype.GetThousandCash:
-                GlobalConstant.Cash += 5000;
+                GlobalConstant.Cash = CurrencyBalance.Add(GlobalConstant.Cash, 5000);
                 Need(Menu().mainMenuCashAnim, "the menu's cash animation").OnClaimButtonPressed(5000);
                 break;
             case WatchVideotype.GetThousandCash2:
-                GlobalConstant.Gold += 80;
+                GlobalConstant.Gold = CurrencyBalance.Add(GlobalConstant.Gold, 80);
                 Need(Menu().garageCashAnim, "the garage's cash animation").JustShowAnimation();
                 break;
             case WatchVideotype.GetGold:
-                GlobalConstant.Gold += 100;
+                GlobalConstant.Gold = CurrencyBalance.Add(GlobalConstant.Gold, 100);
                 Need(Menu().goldAnimationShop, "the shop's gold animation").JustShowAnimation();
                 break;
             case WatchVideotype.ShopOffer:
                 Menu().SetOffer();
                 break;
             case WatchVideotype.levelWinCash:
-                GlobalConstant.Cash += 5000;
+                GlobalConstant.Cash = CurrencyBalance.Add(GlobalConstant.Cash, 5000);
                 Need(Controller().levelWinCoinAnim, "the level-win cash animation").OnClaimButtonPressed(5000);
                 break;
             case WatchVideotype.notEnoughCashPanel:
-                GlobalConstant.Cash += 5000;
+                GlobalConstant.Cash = CurrencyBalance.Add(GlobalConstant.Cash, 5000);
                 Need(Menu().notEnoughCoinsAnim, "the not-enough-cash animation").OnClaimButtonPressed(5000);
                 break;
             case WatchVideotype.UnlockMode:

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Threading.Channels;
@@ -9,6 +10,9 @@ namespace Skyway.Kits.Analytics;
 /// Appends one JSON line per record to analytics/events-YYYY-MM-DD.jsonl (UTC date) in the data
 /// folder. A background thread does the writing so a frame never waits on the disk; a day's file
 /// stops growing at <see cref="MaxBytesPerDay"/>, and the next day starts a new one.
+/// A disk that fills up or goes away costs events, never the game: each line goes to the disk in
+/// one unbuffered write, a failure drops that record with one warning per run of failures, and a
+/// half-written last line is cut off when the file is opened again. A removed folder is created again.
 /// </summary>
 public sealed class AnalyticsEventLog : IAnalyticsSink, IDisposable
 {
@@ -17,15 +21,22 @@ public sealed class AnalyticsEventLog : IAnalyticsSink, IDisposable
     private readonly Channel<AnalyticsRecord> _queue = Channel.CreateUnbounded<AnalyticsRecord>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Thread _writer;
     private readonly object _idleGate = new();
+    private readonly Func<Stream, Stream>? _wrapFile;
+    private readonly ArrayBufferWriter<byte> _line = new(512);
+    private readonly Utf8JsonWriter _json;
     private long _written;
     private long _queued;
-    private FileStream? _file;
-    private Utf8JsonWriter? _json;
+    private long _dropped;
+    private Stream? _file;
+    private string _filePath = "";
+    private long _fileLength;
     private string _fileDate = "";
     private bool _capWarned;
     private bool _failing;
+    private long _droppedWhileFailing;
 
-    public AnalyticsEventLog(string folder, long maxBytesPerDay = DefaultMaxBytesPerDay)
+    /// <param name="wrapFile">Wraps each opened file before anything is written to it; tests use it to stand in a failing disk.</param>
+    public AnalyticsEventLog(string folder, long maxBytesPerDay = DefaultMaxBytesPerDay, Func<Stream, Stream>? wrapFile = null)
     {
         if (maxBytesPerDay <= 0)
         {
@@ -34,6 +45,8 @@ public sealed class AnalyticsEventLog : IAnalyticsSink, IDisposable
 
         Folder = folder;
         MaxBytesPerDay = maxBytesPerDay;
+        _wrapFile = wrapFile;
+        _json = new Utf8JsonWriter(_line);
         _writer = new Thread(WriteLoop) { IsBackground = true, Name = "analytics event log" };
         _writer.Start();
     }
@@ -43,7 +56,7 @@ public sealed class AnalyticsEventLog : IAnalyticsSink, IDisposable
     public long MaxBytesPerDay { get; }
 
     /// <summary>Records not written: their day's file was full, or the disk refused them.</summary>
-    public long Dropped { get; private set; }
+    public long Dropped => Interlocked.Read(ref _dropped);
 
     public static string FileNameFor(DateTime utc) => "events-" + utc.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + ".jsonl";
 
@@ -53,10 +66,11 @@ public sealed class AnalyticsEventLog : IAnalyticsSink, IDisposable
         if (!_queue.Writer.TryWrite(record))
         {
             Interlocked.Decrement(ref _queued);
+            Interlocked.Increment(ref _dropped);
         }
     }
 
-    /// <summary>Waits until everything handed in so far is on disk.</summary>
+    /// <summary>Waits until everything handed in so far is on disk (or counted as dropped).</summary>
     public bool Flush(TimeSpan timeout)
     {
         var until = DateTime.UtcNow + timeout;
@@ -88,37 +102,53 @@ public sealed class AnalyticsEventLog : IAnalyticsSink, IDisposable
         {
             while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
             {
+                CheckFileStillThere();
                 while (reader.TryRead(out var record))
                 {
                     try
                     {
                         WriteOne(record);
-                        _failing = false;
+                        if (_failing)
+                        {
+                            _failing = false;
+                            Log.Info("analytics event log: writing to " + _filePath + " again; " + _droppedWhileFailing + " events were not written meanwhile");
+                        }
                     }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    catch (Exception e)
                     {
-                        // One warning per run of failures, not one per event.
+                        // A full or vanished disk, or anything else: the game goes on without this record.
+                        Interlocked.Increment(ref _dropped);
+                        _droppedWhileFailing = _failing ? _droppedWhileFailing + 1 : 1;
                         if (!_failing)
                         {
-                            Log.Warning("analytics event log: " + e.Message + "; events are not written until it works again");
+                            Log.Warning("analytics event log: cannot write to " + Folder + " (" + e.Message + "); events are dropped until it works again");
                         }
 
                         _failing = true;
-                        Dropped++;
+                        CutBackToLastWholeLine();
                         CloseFile();
                     }
 
                     MarkWritten();
                 }
-
-                _json?.Flush();
-                _file?.Flush();
             }
         }
         finally
         {
             CloseFile();
         }
+    }
+
+    /// <summary>A file removed under the open handle would swallow every later line unseen; start it again instead.</summary>
+    private void CheckFileStillThere()
+    {
+        if (_file == null || File.Exists(_filePath))
+        {
+            return;
+        }
+
+        Log.Warning("analytics event log: " + _filePath + " was removed; starting it again");
+        CloseFile();
     }
 
     private void MarkWritten()
@@ -138,20 +168,21 @@ public sealed class AnalyticsEventLog : IAnalyticsSink, IDisposable
             Open(record.Time, date);
         }
 
-        if (_file!.Length >= MaxBytesPerDay)
+        if (_fileLength >= MaxBytesPerDay)
         {
-            Dropped++;
+            Interlocked.Increment(ref _dropped);
             if (!_capWarned)
             {
                 _capWarned = true;
-                Log.Warning("analytics event log: " + _file.Name + " reached " + MaxBytesPerDay + " bytes; further events of that day are not written");
+                Log.Warning("analytics event log: " + _filePath + " reached " + MaxBytesPerDay + " bytes; further events of that day are not written");
             }
 
             return;
         }
 
-        var json = _json!;
-        json.Reset(_file);
+        _line.ResetWrittenCount();
+        var json = _json;
+        json.Reset(_line);
         json.WriteStartObject();
         json.WriteString("time", record.Time.ToString("O", CultureInfo.InvariantCulture));
         json.WriteString("service", record.Service);
@@ -181,25 +212,96 @@ public sealed class AnalyticsEventLog : IAnalyticsSink, IDisposable
 
         json.WriteEndObject();
         json.Flush();
-        _file.WriteByte((byte)'\n');
+        _line.Write("\n"u8);
+
+        // The whole line in one write to an unbuffered file: nothing is held back for a close to retry.
+        _file!.Write(_line.WrittenSpan);
+        _fileLength += _line.WrittenCount;
     }
 
     private void Open(DateTime utc, string date)
     {
         CloseFile();
         Directory.CreateDirectory(Folder);
-        _file = new FileStream(Path.Combine(Folder, FileNameFor(utc)), FileMode.Append, FileAccess.Write, FileShare.Read);
-        _json = new Utf8JsonWriter(_file);
+        string path = Path.Combine(Folder, FileNameFor(utc));
+        var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+        try
+        {
+            _fileLength = CutPartialLastLine(file);
+            file.Seek(_fileLength, SeekOrigin.Begin);
+            _file = _wrapFile == null ? file : _wrapFile(file);
+        }
+        catch
+        {
+            file.Dispose();
+            throw;
+        }
+
+        _filePath = path;
         _fileDate = date;
         _capWarned = false;
     }
 
+    /// <summary>A run killed or refused mid-line leaves a fragment; the file keeps only whole lines.</summary>
+    private static long CutPartialLastLine(FileStream file)
+    {
+        long length = file.Length;
+        if (length == 0)
+        {
+            return 0;
+        }
+
+        Span<byte> chunk = stackalloc byte[4096];
+        long end = length;
+        while (end > 0)
+        {
+            int size = (int)Math.Min(chunk.Length, end);
+            file.Seek(end - size, SeekOrigin.Begin);
+            file.ReadExactly(chunk[..size]);
+            int newline = chunk[..size].LastIndexOf((byte)'\n');
+            if (newline >= 0)
+            {
+                long keep = end - size + newline + 1;
+                if (keep < length)
+                {
+                    file.SetLength(keep);
+                }
+
+                return keep;
+            }
+
+            end -= size;
+        }
+
+        file.SetLength(0);
+        return 0;
+    }
+
+    /// <summary>A write refused half way leaves a fragment; shrinking a file needs no free space, so take it off now.</summary>
+    private void CutBackToLastWholeLine()
+    {
+        try
+        {
+            _file?.SetLength(_fileLength);
+        }
+        catch (Exception)
+        {
+            // The next open cuts it instead.
+        }
+    }
+
     private void CloseFile()
     {
-        _json?.Dispose();
-        _json = null;
-        _file?.Dispose();
+        var file = _file;
         _file = null;
         _fileDate = "";
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception)
+        {
+            // Nothing is buffered, so a failing close loses nothing more.
+        }
     }
 }

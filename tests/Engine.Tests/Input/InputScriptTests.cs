@@ -101,4 +101,30 @@ public class InputScriptTests
         world.Run(4);
         Assert.False(world.Input.IsDown(MouseButton.Left));
     }
+
+    [Fact]
+    public void Taps_come_and_go_inside_one_frame_and_still_count()
+    {
+        var world = new GameWorld();
+        var script = new InputScript(InputScript.Parse("demo.txt", "0 tap Escape\n0.05 tap 960 540\n"), null, () => world.Time.UnscaledTime)
+        {
+            CanvasToWindow = p => p * 0.5f,
+        };
+        world.InputSource = script;
+
+        world.Step(1f / 60f);
+        Assert.True(world.Input.WasPressed(Key.Escape));
+        Assert.False(world.Input.IsDown(Key.Escape));
+
+        Assert.True(world.RunUntil(() => world.Input.WasPressed(MouseButton.Left), 10));
+        Assert.False(world.Input.IsDown(MouseButton.Left));
+        Assert.Equal(
+            new[] { new PointerInput(MouseButton.Left, true, new Vector2(480f, 270f)), new PointerInput(MouseButton.Left, false, new Vector2(480f, 270f)) },
+            world.Input.PointerEvents.ToArray());
+        Assert.Equal(new Vector2(480f, 270f), world.Input.MousePosition);
+
+        world.Step(1f / 60f);
+        Assert.False(world.Input.WasPressed(MouseButton.Left));
+        Assert.True(world.Input.PointerEvents.IsEmpty);
+    }
 }

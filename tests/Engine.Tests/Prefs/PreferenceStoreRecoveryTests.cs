@@ -22,17 +22,12 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
         { "{\"version\":1,\"ints\":{},\"strings\":{}", "line 1" },
         { "{\"version\":1,\"ints\":{},\"strings\":{},}", "line 1" },
         { "[1,2]", "top level" },
+        { "{\"version\":1,\"ints\":{},\"strings\":[]}", "\"strings\": expected an object" },
         { "{\"ints\":{},\"strings\":{}}", "missing \"version\"" },
         { "{\"version\":2,\"ints\":{},\"strings\":{}}", "\"version\" is 2" },
         { "{\"version\":\"1\",\"ints\":{},\"strings\":{}}", "\"version\"" },
         { "{\"version\":1,\"strings\":{}}", "missing \"ints\"" },
         { "{\"version\":1,\"ints\":[],\"strings\":{}}", "\"ints\": expected an object" },
-        { "{\"version\":1,\"ints\":{\"Cash\":\"5\"},\"strings\":{}}", "ints.\"Cash\"" },
-        { "{\"version\":1,\"ints\":{\"Cash\":1.5},\"strings\":{}}", "ints.\"Cash\"" },
-        { "{\"version\":1,\"ints\":{\"Cash\":4294967296},\"strings\":{}}", "ints.\"Cash\"" },
-        { "{\"version\":1,\"ints\":{},\"strings\":{\"Name\":3}}", "strings.\"Name\"" },
-        { "{\"version\":1,\"ints\":{},\"strings\":{\"Name\":null}}", "strings.\"Name\"" },
-        { "{\"version\":1,\"ints\":{\"k\":1},\"strings\":{\"k\":\"1\"}}", "both" },
     };
 
     [Theory]
@@ -154,7 +149,120 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
         store.SetInt("a", 1);
         store.Save();
 
-        Assert.True(store.IsDirty);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("could not save"));
+        // The folder is renamed out of the way, kept, and the save lands where it belongs.
+        Assert.False(store.IsDirty);
+        Assert.True(File.Exists(_path));
+        Assert.Single(Directory.GetDirectories(_folder.Path, "prefs.json.corrupt-*"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("is a folder"));
+    }
+
+    /// <summary>A save with one bad entry, the key it names, and a fragment of the reason.</summary>
+    public static TheoryData<string, string, string> OneBadEntry => new()
+    {
+        { "{\"version\":1,\"ints\":{\"Cash\":\"5\",\"Gold\":7},\"strings\":{\"SelectedCar\":\"2\"}}", "Cash", "ints.\"Cash\"" },
+        { "{\"version\":1,\"ints\":{\"Cash\":1.5,\"Gold\":7},\"strings\":{\"SelectedCar\":\"2\"}}", "Cash", "ints.\"Cash\"" },
+        { "{\"version\":1,\"ints\":{\"Cash\":4294967296,\"Gold\":7},\"strings\":{\"SelectedCar\":\"2\"}}", "Cash", "ints.\"Cash\"" },
+        { "{\"version\":1,\"ints\":{\"Gold\":7},\"strings\":{\"SelectedCar\":\"2\",\"Name\":3}}", "Name", "strings.\"Name\"" },
+        { "{\"version\":1,\"ints\":{\"Gold\":7},\"strings\":{\"SelectedCar\":\"2\",\"Name\":null}}", "Name", "strings.\"Name\"" },
+        { "{\"version\":1,\"ints\":{\"Gold\":7,\"Name\":1},\"strings\":{\"SelectedCar\":\"2\",\"Name\":\"1\"}}", "Name", "in \"ints\" too" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneBadEntry))]
+    public void OneBadEntryCostsOnlyThatKey(string contents, string badKey, string expectedProblem)
+    {
+        File.WriteAllText(_path, contents);
+        File.WriteAllText(_path + ".bak", GoodBackup);
+        using var log = new LogCapture(_path);
+
+        using (var store = new PreferenceStore(_path))
+        {
+            Assert.Equal(7, store.GetInt("Gold"));
+            Assert.Equal("2", store.GetString("SelectedCar"));
+            Assert.NotEqual("5", store.GetString(badKey));
+            store.SetInt("Gold", 8);
+            store.Save();
+        }
+
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(expectedProblem, line.Message);
+        Assert.Contains('"' + badKey + '"', line.Message);
+        // The file with the bad value is kept whole, and the older backup is not replaced by it.
+        string copy = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.json.corrupt-*"));
+        Assert.Equal(contents, File.ReadAllText(copy));
+        Assert.Contains(copy, line.Message);
+        Assert.Equal(GoodBackup, File.ReadAllText(_path + ".bak"));
+        using var reopened = new PreferenceStore(_path);
+        Assert.Equal(8, reopened.GetInt("Gold"));
+    }
+
+    public static TheoryData<string> MainFileGone => new() { "missing", "folder", "empty" };
+
+    [Theory]
+    [MemberData(nameof(MainFileGone))]
+    public void AMainFileThatIsGoneIsRecoveredFromTheBackupAndTheBackupSurvivesTheNextStarts(string how)
+    {
+        File.WriteAllText(_path + ".bak", GoodBackup);
+        switch (how)
+        {
+            case "folder":
+                Directory.CreateDirectory(_path);
+                break;
+            case "empty":
+                File.WriteAllText(_path, "");
+                break;
+        }
+
+        using var log = new LogCapture(_path);
+        for (int start = 0; start < 3; start++)
+        {
+            using var store = new PreferenceStore(_path);
+            Assert.Equal(70, store.GetInt("Cash"));
+            Assert.Equal("2", store.GetString("SelectedCar"));
+            store.SetInt("Starts", start + 1);
+            store.Save();
+        }
+
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("restored from backup " + _path + ".bak", line.Message);
+        Assert.True(File.Exists(_path));
+        using (var backup = new PreferenceStore(_path + ".bak"))
+        {
+            Assert.Equal(70, backup.GetInt("Cash"));
+        }
+
+        if (how == "folder")
+        {
+            // The folder that stood in the way is kept, renamed, not deleted.
+            Assert.Single(Directory.GetDirectories(_folder.Path, "prefs.json.corrupt-*"));
+        }
+    }
+
+    [Fact]
+    public void ABackupThatCannotBeReplacedIsLeftWholeAndTheSaveStillLands()
+    {
+        using (var store = new PreferenceStore(_path))
+        {
+            store.SetInt("Cash", 1);
+            store.Save();
+            store.SetInt("Cash", 2);
+            store.Save();
+        }
+
+        byte[] backupBefore = File.ReadAllBytes(_path + ".bak");
+        // Something in the way of the backup's temporary file makes its refresh fail half way.
+        Directory.CreateDirectory(_path + ".bak.tmp");
+        using var log = new LogCapture(_path);
+        using (var store = new PreferenceStore(_path))
+        {
+            store.SetInt("Cash", 3);
+            store.Save();
+        }
+
+        Assert.Equal(backupBefore, File.ReadAllBytes(_path + ".bak"));
+        Assert.Contains(log.Lines, l => l.Message.Contains("could not refresh backup"));
+        using var reopened = new PreferenceStore(_path);
+        Assert.Equal(3, reopened.GetInt("Cash"));
     }
 }

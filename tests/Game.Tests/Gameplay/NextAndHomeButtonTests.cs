@@ -98,4 +98,50 @@ public sealed class NextAndHomeButtonTests : IDisposable
         Assert.Equal(1f, _play.World.Time.TimeScale);
         Assert.False(GlobalConstant.sendMeToModeSelection);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_menu_scene_home_and_the_last_next_say_so_and_leave_the_level_as_it_was(bool home)
+    {
+        _play.Start(GameModes.ChallengeMode, LastIndex(GameModes.ChallengeMode));
+        _play.SkipIntro();
+        _play.Level.CheckIfLevelWin();
+        _play.RunToEndPanel();
+        _play.World.Time.TimeScale = 0.5f;
+        var toasts = Skyway.Kits.Toast.ToastPresenter.Create(_play.World);
+        var warnings = new List<string>();
+        void OnLine(Skyway.Engine.Logging.LogLevel level, string message)
+        {
+            if (level == Skyway.Engine.Logging.LogLevel.Warning)
+            {
+                warnings.Add(message);
+            }
+        }
+
+        Skyway.Engine.Logging.Log.LineWritten += OnLine;
+        try
+        {
+            if (home)
+            {
+                _play.Controller.OnPressingHomeButton();
+            }
+            else
+            {
+                _play.Controller.OnPressingNextButton();
+            }
+
+            _play.World.Step(1f / 60f);
+        }
+        finally
+        {
+            Skyway.Engine.Logging.Log.LineWritten -= OnLine;
+        }
+
+        Assert.Equal(GameplayScene.Name, _play.World.Scenes.ActiveScene);
+        Assert.False(_play.World.Scenes.IsLoadPending);
+        Assert.Equal(0.5f, _play.World.Time.TimeScale);
+        Assert.Contains(warnings, w => w.Contains(GameplaySession.MenuScene));
+        Assert.Contains("The main menu is not available", toasts.History);
+    }
 }

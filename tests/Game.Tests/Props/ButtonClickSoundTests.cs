@@ -1,5 +1,6 @@
 using Skyway.Engine.Audio;
 using Skyway.Engine.UI;
+using Skyway.Game.Props;
 using Skyway.Game.State;
 using Skyway.Game.Tests.Support;
 
@@ -40,5 +41,23 @@ public sealed class ButtonClickSoundTests : IDisposable
 
         _play.Press(_play.Game.Find<Button>("Music Switch"));
         Assert.Equal(1, Clicks.VoiceCount);
+    }
+
+    [Fact]
+    public void A_restart_keeps_its_own_click_audible_and_the_new_scene_adds_no_second_one()
+    {
+        _play.Start(GameModes.ChallengeMode);
+        _play.SkipIntro();
+        var clicks = Clicks;
+
+        _play.Press(_play.Game.Find<Button>("Restart Button"));
+        Assert.Equal(1, clicks.VoiceCount);
+        _play.FollowLevel();
+
+        Assert.False(clicks.GameObject.IsDestroyed);
+        var found = new List<ButtonClickSound>();
+        _play.World.FindObjectsOfType(found);
+        Assert.Single(found);
+        Assert.Same(clicks, Clicks);
     }
 }

@@ -96,6 +96,27 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_run_after_a_disposed_world_loads_network_ads_of_its_own_not_the_dead_managers()
+    {
+        Start().RequestBanner();
+        var dead = (AdsManager.interstitial, AdsManager.rewardedAd, AdsManager.bannerView);
+        Assert.NotNull(dead.interstitial);
+        Assert.NotNull(dead.rewardedAd);
+        Assert.NotNull(dead.bannerView);
+        _game.Dispose();
+
+        using var next = new GameHarness();
+        GameServices.Start(next.World, TestServices.Settings(), null, _analytics);
+        TestServices.RunUntil(next.World, () => false, 5);
+
+        // The old ads would hand their close and reload calls to the manager of the world that is gone.
+        Assert.NotNull(AdsManager.interstitial);
+        Assert.NotSame(dead.interstitial, AdsManager.interstitial);
+        Assert.NotSame(dead.rewardedAd, AdsManager.rewardedAd);
+        Assert.NotSame(dead.bannerView, AdsManager.bannerView);
+    }
+
+    [Fact]
     public void Failed_mediation_loads_retry_after_2_4_and_8_seconds_and_a_success_resets_the_delay()
     {
         var failures = new List<double>();
@@ -175,6 +196,9 @@ public sealed class AdsManagerTests : IDisposable
     [InlineData("Pixel 7", 0, true)]
     [InlineData("HUAWEI P30 Pro", 0, false)]
     [InlineData("Pixel 7", 1, false)]
+    // A damaged value is read the way the start-up reads it: anything but 0 means no network ads.
+    [InlineData("Pixel 7", 2, false)]
+    [InlineData("Pixel 7", -1, false)]
     public void Without_mediation_the_ad_network_interstitial_serves_unless_the_device_is_flagged_or_ads_are_removed(string model, int removeAds, bool shows)
     {
         World.Device.ModelName = model;
@@ -187,7 +211,27 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Equal(shows, AdOverlay.Showing?.Kind == AdOverlayKind.Interstitial);
         Assert.Equal(shows, AdsManager.isInterstialAdPresent);
         Assert.Equal(shows, Events.Contains("inter_continue_withnewcar_gc"));
-        Assert.Equal(removeAds == 1, AdsManager.interstitial == null);
+        Assert.Equal(removeAds != 0, AdsManager.interstitial == null);
+    }
+
+    [Fact]
+    public void A_damaged_remove_ads_value_is_said_once_and_no_network_ad_is_requested_or_shown()
+    {
+        World.Prefs.SetInt(PrefKeys.RemoveAds, 7);
+        var ads = Start(configure: a => a.MediationSdkKey = "");
+        Run(() => false, 30);
+
+        Assert.Null(AdsManager.interstitial);
+        Assert.Null(AdsManager.bannerView);
+        Assert.Null(AdsManager.rectangleBannerView);
+        Assert.Null(ads.ad);
+        ads.ShowBannerNetwork();
+        ads.RequestRectangleBanner();
+        ads.ShowAppOpenAd();
+        Run(() => false, 10);
+        Assert.Null(AdOverlay.Showing);
+        Assert.Null(AdsManager.bannerView);
+        Assert.Single(_log, l => l.Contains("\"RemoveAds\" is 7"));
     }
 
     [Fact]

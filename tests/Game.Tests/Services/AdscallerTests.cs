@@ -51,6 +51,7 @@ public sealed class AdscallerTests : IDisposable
     [InlineData(Adscaller.AdLocation.Video, 0, false, false, 1)]
     [InlineData(Adscaller.AdLocation.Interstitial, 1, false, false, 0)]
     [InlineData(Adscaller.AdLocation.Video, 1, false, false, 0)]
+    [InlineData(Adscaller.AdLocation.Interstitial, 2, false, false, 0)]
     // A flagged device always asks, whatever the kind and the key.
     [InlineData(Adscaller.AdLocation.Interstitial, 1, true, true, 0)]
     [InlineData(Adscaller.AdLocation.Video, 0, true, true, 0)]

@@ -1,4 +1,7 @@
+using System.Diagnostics;
 using System.Text.Json;
+using Skyway.Engine.Logging;
+using Skyway.Game.Tests.Support;
 using Skyway.Kits.Analytics;
 
 namespace Skyway.Game.Tests.Services;
@@ -76,5 +79,195 @@ public sealed class EventLogTests : IDisposable
         }
 
         Assert.Equal(2, File.ReadAllLines(Path.Combine(_folder, "events-2026-07-01.jsonl")).Length);
+    }
+
+    /// <summary>Every line of every file parses on its own, and the names in order.</summary>
+    private List<string> NamesOnDisk()
+    {
+        var names = new List<string>();
+        foreach (var file in Directory.GetFiles(_folder, "*.jsonl").Order(StringComparer.Ordinal))
+        {
+            string text = File.ReadAllText(file);
+            Assert.True(text.Length == 0 || text.EndsWith('\n'), file + " ends inside a line");
+            foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                using var doc = JsonDocument.Parse(line);
+                names.Add(doc.RootElement.GetProperty("name").GetString()!);
+            }
+        }
+
+        return names;
+    }
+
+    private static List<string> Warnings(Action run)
+    {
+        var lines = new List<string>();
+        void OnLine(LogLevel level, string message)
+        {
+            if (level == LogLevel.Warning && message.StartsWith("analytics event log", StringComparison.Ordinal))
+            {
+                lock (lines)
+                {
+                    lines.Add(message);
+                }
+            }
+        }
+
+        Log.LineWritten += OnLine;
+        try
+        {
+            run();
+        }
+        finally
+        {
+            Log.LineWritten -= OnLine;
+        }
+
+        return lines;
+    }
+
+    [Fact]
+    public void A_disk_that_fills_up_and_frees_again_costs_only_the_events_in_between()
+    {
+        var day = new DateTime(2026, 8, 1, 10, 0, 0, DateTimeKind.Utc);
+        bool full = false;
+        long dropped = 0;
+        var warnings = Warnings(() =>
+        {
+            using var log = new AnalyticsEventLog(_folder, wrapFile: s => new DiskFullStream(s, () => Volatile.Read(ref full)));
+            log.Write(At(day, "before"));
+            Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+
+            Volatile.Write(ref full, true);
+            for (int i = 0; i < 5; i++)
+            {
+                log.Write(At(day, "lost_" + i, AnalyticsParameter.Of("padding", new string('x', 200))));
+            }
+
+            Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+            Volatile.Write(ref full, false);
+            log.Write(At(day, "after"));
+            Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+            dropped = log.Dropped;
+        });
+
+        Assert.Equal(5, dropped);
+        Assert.Equal(["before", "after"], NamesOnDisk());
+        // One warning for the whole run of failures, naming the folder and the disk's complaint.
+        var warning = Assert.Single(warnings);
+        Assert.Contains(_folder, warning);
+        Assert.Contains("No space left", warning);
+    }
+
+    [Fact]
+    public void A_disk_full_at_the_close_does_not_take_the_writer_thread_down()
+    {
+        var day = new DateTime(2026, 8, 2, 10, 0, 0, DateTimeKind.Utc);
+        bool full = false;
+        var log = new AnalyticsEventLog(_folder, wrapFile: s => new DiskFullStream(s, () => Volatile.Read(ref full)));
+        log.Write(At(day, "kept"));
+        Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+        Volatile.Write(ref full, true);
+        log.Write(At(day, "refused"));
+        Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+
+        // Still alive after a failing write and close: later events are handled, not queued forever.
+        log.Write(At(day, "also_refused"));
+        Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+        log.Dispose();
+
+        Assert.Equal(2, log.Dropped);
+        Assert.Equal(["kept"], NamesOnDisk());
+    }
+
+    [Fact]
+    public void A_half_written_line_from_an_earlier_run_is_cut_off_before_appending()
+    {
+        var day = new DateTime(2026, 8, 3, 10, 0, 0, DateTimeKind.Utc);
+        Directory.CreateDirectory(_folder);
+        string file = Path.Combine(_folder, AnalyticsEventLog.FileNameFor(day));
+        File.WriteAllText(file, "{\"time\":\"x\",\"service\":\"events\",\"kind\":\"event\",\"name\":\"whole\"}\n{\"time\":\"2026-08-03T10:");
+
+        using (var log = new AnalyticsEventLog(_folder))
+        {
+            log.Write(At(day, "next_run"));
+            Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+        }
+
+        Assert.Equal(["whole", "next_run"], NamesOnDisk());
+    }
+
+    [Fact]
+    public void A_removed_analytics_folder_is_made_again_and_said_once()
+    {
+        var day = new DateTime(2026, 8, 4, 10, 0, 0, DateTimeKind.Utc);
+        var warnings = Warnings(() =>
+        {
+            using var log = new AnalyticsEventLog(_folder);
+            log.Write(At(day, "first"));
+            Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+            Directory.Delete(_folder, recursive: true);
+
+            log.Write(At(day, "second"));
+            log.Write(At(day, "third"));
+            Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+        });
+
+        Assert.Equal(["second", "third"], NamesOnDisk());
+        Assert.Contains("was removed", Assert.Single(warnings));
+    }
+
+    [Fact]
+    public void A_real_full_disk_leaves_whole_lines_and_a_running_writer()
+    {
+        // Mounting a small file system needs root; elsewhere the stand-in disk above covers this.
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root")
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(_folder);
+        if (!Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", _folder))
+        {
+            return;
+        }
+
+        try
+        {
+            var day = new DateTime(2026, 8, 5, 10, 0, 0, DateTimeKind.Utc);
+            long dropped;
+            using (var log = new AnalyticsEventLog(_folder))
+            {
+                for (int i = 0; i < 400; i++)
+                {
+                    log.Write(At(day, "event_" + i, AnalyticsParameter.Of("padding", new string('y', 300))));
+                }
+
+                Assert.True(log.Flush(TimeSpan.FromSeconds(10)));
+                dropped = log.Dropped;
+            }
+
+            var names = NamesOnDisk();
+            Assert.True(dropped > 0, "the small disk should have filled up");
+            Assert.Equal(400, names.Count + dropped);
+            Assert.Equal(Enumerable.Range(0, names.Count).Select(i => "event_" + i), names);
+        }
+        finally
+        {
+            Run("umount", _folder);
+        }
+    }
+
+    private static bool Run(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        process.WaitForExit();
+        return process.ExitCode == 0;
     }
 }

@@ -19,9 +19,25 @@ public static class GameSoundRig
         return (CreateSoundManager(parent), CreateAudioManager(parent, impactPoolSize));
     }
 
+    /// <summary>
+    /// The clicks outlive the scene: RETRY, NEXT and HOME load a scene in the frame they are
+    /// pressed, and a source that went with the old scene would cut its own click off.
+    /// </summary>
     public static ButtonClickSound AddButtonClicks(GameObject parent)
     {
-        var root = parent.CreateChild("Button Clicks");
+        var world = parent.World;
+        var found = new List<ButtonClickSound>();
+        world.FindObjectsOfType(found);
+        foreach (var kept in found)
+        {
+            if (kept.GameObject.SurvivesSceneLoad)
+            {
+                return kept;
+            }
+        }
+
+        var root = world.CreateObject("Button Clicks");
+        world.KeepAcrossScenes(root);
         var clicks = root.AddComponent<ButtonClickSound>();
         clicks.source = CreateSource(root, "Click Source", null, 0.7f);
         clicks.clip = SoundRecipes.Click;
