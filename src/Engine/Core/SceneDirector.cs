@@ -33,6 +33,9 @@ public sealed class SceneDirector
 
     public bool Exists(string name) => _scenes.ContainsKey(name);
 
+    /// <summary>Forgets a scene: a game built without it, or a test of what happens when one is missing.</summary>
+    public bool Unregister(string name) => _scenes.Remove(name);
+
     /// <summary>Asks for a scene change at the end of this frame; an unknown name changes nothing.</summary>
     public bool Load(string name)
     {

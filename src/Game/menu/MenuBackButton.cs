@@ -27,9 +27,17 @@ public sealed class MenuBackButton : Behaviour
         {
             menu.ButtonClick("Exit No");
         }
+        else if (menu.garage.NotEnoughCoinsPanel is { ActiveSelf: true })
+        {
+            menu.garage.NotEnoughCoinsPanel.SetActive(false);
+        }
         else if (screens.ModeSelection is { ActiveSelf: true })
         {
             menu.ButtonClick("ModeSelection Back");
+        }
+        else if (screens.Garage is { ActiveSelf: true })
+        {
+            menu.ButtonClick("Garage Back");
         }
         else if (screens.MainMenu is { ActiveSelf: true })
         {

@@ -44,6 +44,7 @@ public static class MainMenuScene
         menu.screens.MainMenu = BuildMainScreen(root, menu);
         menu.screens.ModeSelection = BuildModeScreen(root, menu);
         menu.screens.ExitScreen = BuildExitScreen(world, menu);
+        MenuGarage.Build(world, root, menu, content);
         root.Add(new MenuBackButton { Manager = menu });
         menu.screens.ScreenID = 0;
         menu.SwitchScreen(menu.screens.MainMenu);
@@ -120,7 +121,7 @@ public static class MainMenuScene
         var play = Button(screen, "Play Button", "PLAY", Green, UiAnchor.Left, new Vector2(80f, -60f), new Vector2(420f, 150f));
         play.OnClick.AddListener(() => menu.ButtonClick("Play"));
         var garage = Button(screen, "Garage Button", "GARAGE", Blue, UiAnchor.Left, new Vector2(80f, 120f), new Vector2(420f, 100f));
-        garage.OnClick.AddListener(() => ComingSoon(menu, "The garage"));
+        garage.OnClick.AddListener(() => menu.ButtonClick("GarageFromMainMenu"));
         var store = Button(screen, "Store Button", "STORE", Orange, UiAnchor.Left, new Vector2(80f, 240f), new Vector2(420f, 100f));
         store.OnClick.AddListener(() => ComingSoon(menu, "The store"));
 

@@ -104,6 +104,7 @@ public sealed class NextAndHomeButtonTests : IDisposable
     [InlineData(false)]
     public void Without_a_menu_scene_home_and_the_last_next_say_so_and_leave_the_level_as_it_was(bool home)
     {
+        _play.World.Scenes.Unregister(GameplaySession.MenuScene);
         _play.Start(GameModes.ChallengeMode, LastIndex(GameModes.ChallengeMode));
         _play.SkipIntro();
         _play.Level.CheckIfLevelWin();
