@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Skyway.Desktop.Audio;
@@ -94,6 +95,12 @@ public static class WindowLoop
                 Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
                 overlay.Draw(world, dt, sceneRenderer.DrawCalls + uiRenderer.DrawCalls, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
                 Raylib.EndDrawing();
+                if (frames == 0)
+                {
+                    // How long a player waits from launch to a picture; kept in the log to catch regressions.
+                    Log.Info("first frame drawn " + (int)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds + " ms after start");
+                }
+
                 frames++;
             }
 

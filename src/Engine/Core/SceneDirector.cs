@@ -33,6 +33,9 @@ public sealed class SceneDirector
 
     public bool Exists(string name) => _scenes.ContainsKey(name);
 
+    /// <summary>Forgets a scene: a game built without it, or a test of what happens when one is missing.</summary>
+    public bool Unregister(string name) => _scenes.Remove(name);
+
     /// <summary>Asks for a scene change at the end of this frame; an unknown name changes nothing.</summary>
     public bool Load(string name)
     {
@@ -69,6 +72,7 @@ public sealed class SceneDirector
         }
 
         _pending = null;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.UnloadSceneObjects();
         _world.Prefs.Save();
         Generation++;
@@ -87,7 +91,8 @@ public sealed class SceneDirector
             _world.Lifecycle.EndDefer();
         }
 
-        Log.Info("scene loaded: " + scene.Name);
+        // The time stays in the log line so slow loads show up in every run.
+        Log.Info("scene loaded: " + scene.Name + " in " + (int)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds + " ms");
         SceneLoaded?.Invoke(scene.Name);
     }
 }

@@ -10,13 +10,15 @@ public static class GameScenes
 {
     public const string Boot = "Boot";
 
-    /// <summary>The scene a plain start opens: straight onto the track until the menu exists.</summary>
-    public static string FirstScene => GameplayScene.Name;
+    /// <summary>The scene a plain start opens: the loading scene, which leads to the menu.</summary>
+    public static string FirstScene => LoadingScene.Name;
 
     public static void Register(GameWorld world)
     {
         world.Scenes.Register(Boot, BootScene.Build);
         world.Scenes.Register(GameplayScene.Name, GameplayScene.Build);
+        world.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
     }
 
     /// <summary>

@@ -29,6 +29,9 @@ public static class GlobalConstant
     public static int numberOfSpins = 1;
     public static string UnlockedLevels = "UnlockedLevels";
 
+    /// <summary>Where the next "Loading" scene leads: the menu unless the menu asked for gameplay.</summary>
+    public static string SceneAfterLoading = "Main Menu";
+
     private static PreferenceStore Store => GameWorld.Current.Prefs;
 
     public static int Cash
@@ -101,5 +104,6 @@ public static class GlobalConstant
         isSpinOn = 1;
         numberOfSpins = 1;
         UnlockedLevels = "UnlockedLevels";
+        SceneAfterLoading = "Main Menu";
     }
 }

@@ -30,7 +30,6 @@ public sealed class NextAndHomeButtonTests : IDisposable
     public void Next_after_the_last_level_of_the_mode_returns_to_the_menu_on_mode_selection(GameModes mode, int selected)
     {
         int level = selected == Last ? LastIndex(mode) : selected;
-        _play.ProvideMenuScene();
         _play.Start(mode, level);
         _play.World.Time.TimeScale = 0f;
 
@@ -87,7 +86,6 @@ public sealed class NextAndHomeButtonTests : IDisposable
     [Fact]
     public void Home_on_the_fail_panel_restores_the_time_scale_and_loads_the_menu_without_mode_selection()
     {
-        _play.ProvideMenuScene();
         _play.Start(GameModes.ChallengeMode);
         _play.SkipIntro();
         _play.Level.CheckIfLevelFail("Ground");
@@ -106,6 +104,7 @@ public sealed class NextAndHomeButtonTests : IDisposable
     [InlineData(false)]
     public void Without_a_menu_scene_home_and_the_last_next_say_so_and_leave_the_level_as_it_was(bool home)
     {
+        _play.World.Scenes.Unregister(GameplaySession.MenuScene);
         _play.Start(GameModes.ChallengeMode, LastIndex(GameModes.ChallengeMode));
         _play.SkipIntro();
         _play.Level.CheckIfLevelWin();

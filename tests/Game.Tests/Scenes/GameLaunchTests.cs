@@ -76,11 +76,11 @@ public sealed class GameLaunchTests : IDisposable
     }
 
     [Theory]
-    [InlineData("", "GamePlayNew")]
+    [InlineData("", "Loading")]
     [InlineData("--scene boot", "boot")]
     [InlineData("--mode Endless --level 0", "GamePlayNew")]
     [InlineData("--mode endless", "GamePlayNew")]
-    public void The_first_scene_is_the_named_one_or_the_gameplay_scene(string args, string scene)
+    public void The_first_scene_is_the_named_one_gameplay_for_a_chosen_mode_or_else_loading(string args, string scene)
     {
         using var world = NewWorld();
         Assert.Equal(scene, Prepare(world, args).Scene);

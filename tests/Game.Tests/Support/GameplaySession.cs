@@ -162,15 +162,6 @@ public sealed class GameplaySession : IDisposable
     public void RunToEndPanel(float maxSeconds = 10f) =>
         Assert.True(RunUntil(() => WinPanelShown || FailPanelShown, maxSeconds), "no end panel opened");
 
-    /// <summary>Stands in for the menu scene while the game does not register one, so a load of it can be seen.</summary>
-    public void ProvideMenuScene()
-    {
-        if (!World.Scenes.Exists(MenuScene))
-        {
-            World.Scenes.Register(MenuScene, static _ => { });
-        }
-    }
-
     public void Dispose()
     {
         Game.Dispose();

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Skyway.Engine.Core;
+using Skyway.Engine.Mathematics;
+
+namespace Skyway.Game.Menu;
+
+/// <summary>
+/// The garage's orbit view: dragging turns <see cref="Target"/> (yaw free, pitch within limits);
+/// let go with <see cref="AutoRotate"/> set and the pitch eases back level while the yaw stays.
+/// </summary>
+public sealed class CameraRotate : Behaviour
+{
+    private static CameraRotate? _instance;
+
+    public Transform? Target;
+    public float xSpeed = 200f;
+    public float ySpeed = 200f;
+    public int yMinLimit = -80;
+    public int yMaxLimit = 80;
+    public float Sensitivity = 5f;
+    public float xDeg;
+    public float yDeg;
+    public float ZDeg;
+    public Quaternion currentRotation = Quaternion.Identity;
+    public Quaternion desiredRotation = Quaternion.Identity;
+    public Quaternion rotation = Quaternion.Identity;
+    public bool isDragging;
+    public bool AutoRotate;
+
+    public static CameraRotate? instance => _instance is { IsDestroyed: false } && _instance.InCurrentWorld ? _instance : null;
+
+    protected override void OnCreate()
+    {
+        _instance = this;
+        Init();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
+    protected override void OnEnable() => Init();
+
+    public void Init()
+    {
+        isDragging = false;
+        rotation = Transform.Rotation;
+        currentRotation = rotation;
+        desiredRotation = rotation;
+        xDeg = 180f;
+    }
+
+    public void OnBeginDrag() => isDragging = true;
+
+    public void OnEndrag() => isDragging = false;
+
+    public static float ClampAngle(float angle, float min, float max)
+    {
+        if (angle < -360f)
+        {
+            angle += 360f;
+        }
+
+        if (angle > 360f)
+        {
+            angle -= 360f;
+        }
+
+        return Math.Clamp(angle, min, max);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (Target == null)
+        {
+            return;
+        }
+
+        if (isDragging)
+        {
+            var input = World.Input;
+            xDeg = ClampAngle(xDeg + input.GetAxis("Mouse X") * xSpeed * 0.02f, -360f, 360f);
+            yDeg = ClampAngle(yDeg - input.GetAxis("Mouse Y") * ySpeed * 0.02f, yMinLimit, yMaxLimit);
+            desiredRotation = EulerAngles.ToQuaternion(yDeg, xDeg, ZDeg);
+            currentRotation = Target.Rotation;
+            Target.Rotation = Quaternion.Normalize(Quaternion.Lerp(currentRotation, desiredRotation, Sensitivity * 0.02f));
+        }
+        else if (AutoRotate)
+        {
+            yDeg = Math.Clamp(0f, yMinLimit, yMaxLimit);
+            desiredRotation = EulerAngles.ToQuaternion(yDeg, xDeg, ZDeg);
+            Target.Rotation = Quaternion.Normalize(Quaternion.Lerp(Target.Rotation, desiredRotation, World.Time.DeltaTime));
+        }
+    }
+}

@@ -1,0 +1,379 @@
+using System.Globalization;
+using Skyway.Engine.Core;
+using Skyway.Engine.Rendering;
+using Skyway.Engine.UI;
+using Skyway.Game.GameplayUi;
+using Skyway.Game.State;
+
+namespace Skyway.Game.Menu;
+
+public sealed partial class MainMenuManager
+{
+    /// <summary>The garage: the car on display, its spec bars and price, and buying, unlocking and choosing it.</summary>
+    public sealed partial class Garage
+    {
+        public const string Owned = "OWNED";
+
+        public Image? SpeedBar;
+        public Image? ControlBar;
+        public Image? BrakeBar;
+        public GameObject? SelectButton;
+        public GameObject? BuyButton;
+        public GameObject? WatchVideoToPurhcase;
+        public GameObject? CurrentVehicleObject;
+        public GameObject? NextButton;
+        public GameObject? PreviousButton;
+        public GameObject? Confetti;
+        public GameObject? Halos;
+        public GameObject? Error;
+        public Text? CoinsText;
+        public Text? watchVideoText;
+        public Transform? VehicleSpawnPoint;
+        public ParticleEffect? CarEffect;
+        public Text? PriceText;
+        public int VehicleIndex;
+        public int CurrentCoins;
+        public int CurrentDiamonds;
+        public Vehicles? CurrentVehicle;
+        public Material? EnvMetarial;
+        public DirectionalLight? SpotLight;
+        public GameObject? TestDriveButton;
+
+        /// <summary>True when the garage was opened from the main screen rather than from level selection.</summary>
+        public bool ImCameFromGarage;
+        public GameObject? goldImage;
+        public GameObject? cashImage;
+        public GameObject? NotEnoughCoinsPanel;
+        public List<Vehicles> Vehicle = new();
+
+        /// <summary>The controller this record belongs to; set when the controller is made.</summary>
+        internal MainMenuManager? Owner;
+
+        private GameWorld? World => Owner?.World;
+
+        private Vehicles? Car(int index) => index >= 0 && index < Vehicle.Count ? Vehicle[index] : null;
+
+        /// <summary>Each frame closes a tenth-per-frame-at-10-fps share of the gap, so the bars glide to a new car.</summary>
+        public void UpdateSepcsBars()
+        {
+            if (CurrentVehicle == null || World == null)
+            {
+                return;
+            }
+
+            float t = Math.Clamp(10f * World.Time.DeltaTime, 0f, 1f);
+            Glide(SpeedBar, CurrentVehicle.Speed, t);
+            Glide(ControlBar, CurrentVehicle.Control, t);
+            Glide(BrakeBar, CurrentVehicle.Brake, t);
+        }
+
+        private static void Glide(Image? bar, float stat, float t)
+        {
+            if (bar != null)
+            {
+                bar.FillAmount += (stat / 100f - bar.FillAmount) * t;
+            }
+        }
+
+        public void GetPurchasedVehicles()
+        {
+            var prefs = World?.Prefs;
+            if (prefs == null)
+            {
+                return;
+            }
+
+            for (int n = 0; n < Vehicle.Count; n++)
+            {
+                if (prefs.GetInt(PrefKeys.Numbered(PrefKeys.VehiclePrefix, n), 0) == 1)
+                {
+                    Vehicle[n].Purchased = true;
+                    Vehicle[n].lockImage?.SetActive(false);
+                }
+            }
+
+            CurrentVehicle = Car(VehicleIndex);
+            if (CurrentVehicle == null)
+            {
+                return;
+            }
+
+            if (CurrentVehicle.Purchased)
+            {
+                SetPrice(Owned);
+                BuyButton?.SetActive(false);
+                SelectButton?.SetActive(!ImCameFromGarage);
+            }
+            else
+            {
+                SetPrice(FormatPrice(CurrentVehicle.Price));
+                BuyButton?.SetActive(true);
+                SelectButton?.SetActive(false);
+            }
+        }
+
+        public void GetCar(int Index)
+        {
+            var car = Car(Index);
+            if (car == null || World == null)
+            {
+                return;
+            }
+
+            VehicleIndex = Index;
+            CurrentVehicle = car;
+            ShowModel(car, Owner?._Menu.garageWholePart);
+            Theme(car);
+            if (car.Purchased)
+            {
+                GlobalConstant.SelectedCar = Index;
+                SetPrice(Owned);
+                BuyButton?.SetActive(false);
+                SelectButton?.SetActive(!ImCameFromGarage);
+                TestDriveButton?.SetActive(false);
+                WatchVideoToPurhcase?.SetActive(false);
+                return;
+            }
+
+            SetPrice(FormatPrice(car.Price));
+            SelectButton?.SetActive(false);
+            BuyButton?.SetActive(car.PurchaseWithCash || car.PurchaseWithGold);
+            goldImage?.SetActive(car.PurchaseWithGold);
+            cashImage?.SetActive(car.PurchaseWithCash);
+            WatchVideoToPurhcase?.SetActive(!car.PurchaseWithCash && !car.PurchaseWithGold);
+            SetVideoCount(GlobalConstant.GetCarAdsWatched(Index));
+            TestDriveButton?.SetActive(!ImCameFromGarage);
+        }
+
+        public void Next()
+        {
+            if (VehicleIndex >= Vehicle.Count - 1)
+            {
+                return;
+            }
+
+            Browse(VehicleIndex + 1);
+            PreviousButton?.SetActive(true);
+            if (VehicleIndex == Vehicle.Count - 1)
+            {
+                NextButton?.SetActive(false);
+                WatchVideoToPurhcase?.SetActive(false);
+                TestDriveButton?.SetActive(false);
+            }
+            else
+            {
+                NextButton?.SetActive(true);
+            }
+        }
+
+        public void Previous()
+        {
+            if (VehicleIndex <= 0)
+            {
+                return;
+            }
+
+            Browse(VehicleIndex - 1);
+            if (VehicleIndex == 0)
+            {
+                PreviousButton?.SetActive(false);
+                NextButton?.SetActive(true);
+                WatchVideoToPurhcase?.SetActive(false);
+                TestDriveButton?.SetActive(false);
+            }
+            else
+            {
+                PreviousButton?.SetActive(true);
+                NextButton?.SetActive(true);
+            }
+        }
+
+        /// <summary>The arrows' own redraw: no parent for the model, no stored selection, and their own button rules.</summary>
+        private void Browse(int index)
+        {
+            var car = Vehicle[index];
+            VehicleIndex = index;
+            CurrentVehicle = car;
+            ShowModel(car, null);
+            Theme(car);
+            if (car.Purchased)
+            {
+                SetPrice(Owned);
+                BuyButton?.SetActive(false);
+                SelectButton?.SetActive(true);
+                TestDriveButton?.SetActive(false);
+            }
+            else
+            {
+                SetPrice(FormatPrice(car.Price));
+                SelectButton?.SetActive(false);
+                BuyButton?.SetActive(car.PurchaseWithGold);
+                TestDriveButton?.SetActive(car.PurchaseWithGold);
+                WatchVideoToPurhcase?.SetActive(!car.PurchaseWithGold);
+            }
+
+            if (World!.Prefs.GetInt(PrefKeys.Numbered(PrefKeys.TestDriveCarPrefix, index), 0) == 1)
+            {
+                TestDriveButton?.SetActive(false);
+                SelectButton?.SetActive(true);
+                BuyButton?.SetActive(false);
+            }
+
+            Owner?.PlayClick();
+        }
+
+        public void Buy()
+        {
+            var car = CurrentVehicle;
+            if (car == null || World == null)
+            {
+                return;
+            }
+
+            Owner?.PlayClick();
+            if (car.PurchaseWithGold)
+            {
+                if (!Pay(car.Price, () => GlobalConstant.Gold, v => GlobalConstant.Gold = v))
+                {
+                    return;
+                }
+            }
+            else if (car.PurchaseWithCash)
+            {
+                if (!Pay(car.Price, () => GlobalConstant.Cash, v => GlobalConstant.Cash = v))
+                {
+                    return;
+                }
+            }
+            else
+            {
+                GetPurchasedVehicles();
+                return;
+            }
+
+            Owner?.UpdateCurrency();
+            TestDriveButton?.SetActive(false);
+            CarEffect?.Play();
+            Restart(Confetti);
+            GlobalConstant.SelectedCar = VehicleIndex;
+            GetPurchasedVehicles();
+        }
+
+        /// <summary>An equal balance is enough; a short one shows the not-enough panel and pays nothing.</summary>
+        private bool Pay(int price, Func<int> balance, Action<int> store)
+        {
+            if (balance() < price)
+            {
+                NotEnoughCoinsPanel?.SetActive(true);
+                GetPurchasedVehicles();
+                return false;
+            }
+
+            BuyButton?.SetActive(false);
+            SelectButton?.SetActive(!ImCameFromGarage);
+            SetPrice(Owned);
+            CurrentVehicle!.Purchased = true;
+            World!.Prefs.SetInt(PrefKeys.Numbered(PrefKeys.VehiclePrefix, VehicleIndex), 1);
+            store(balance() - price);
+            return true;
+        }
+
+        public void Select()
+        {
+            if (!GlobalConstant.IsTestDrive)
+            {
+                GlobalConstant.SelectedCar = VehicleIndex;
+            }
+            else if (VehicleIndex != GlobalConstant.TestDriveIndex)
+            {
+                GlobalConstant.SelectedCar = VehicleIndex;
+                GlobalConstant.IsTestDrive = false;
+            }
+        }
+
+        public void UpdateCurrency()
+        {
+            if (CurrenyManager.Instance is { } coins)
+            {
+                CurrentCoins = coins.Coins;
+            }
+        }
+
+        public void WatchVideoToPurchase() => RequestReward(WatchVideotype.PurchaseVehicle, "rewarded_purchasevehicle");
+
+        public void RewardCarPurchase()
+        {
+            if (World == null)
+            {
+                return;
+            }
+
+            int watched = GlobalConstant.GetCarAdsWatched(VehicleIndex) + 1;
+            GlobalConstant.SetCarAdsWatched(VehicleIndex, watched);
+            SetVideoCount(watched);
+            if (watched >= 2)
+            {
+                World.Prefs.SetInt(PrefKeys.Numbered(PrefKeys.VehiclePrefix, VehicleIndex), 1);
+                GlobalConstant.SelectedCar = VehicleIndex;
+                GetPurchasedVehicles();
+                Restart(Confetti);
+                WatchVideoToPurhcase?.SetActive(false);
+                TestDriveButton?.SetActive(false);
+            }
+        }
+
+        private void ShowModel(Vehicles car, GameObject? parent)
+        {
+            var world = World!;
+            world.Destroy(CurrentVehicleObject);
+            CurrentVehicleObject = null;
+            if (car.VehiclePrefab == null)
+            {
+                return;
+            }
+
+            var at = VehicleSpawnPoint;
+            CurrentVehicleObject = world.Instantiate(car.VehiclePrefab, at?.Position ?? System.Numerics.Vector3.Zero, at?.Rotation ?? System.Numerics.Quaternion.Identity, parent);
+        }
+
+        private void Theme(Vehicles car)
+        {
+            if (EnvMetarial != null)
+            {
+                EnvMetarial.Color = car.ThemeColor;
+                EnvMetarial.EmissionColor = car.ThemeColor;
+            }
+
+            if (SpotLight != null)
+            {
+                SpotLight.Color = car.ThemeColor;
+            }
+
+            CarEffect?.Play();
+        }
+
+        private void SetPrice(string text)
+        {
+            if (PriceText != null)
+            {
+                PriceText.Content = text;
+            }
+        }
+
+        private void SetVideoCount(int watched)
+        {
+            if (watchVideoText != null)
+            {
+                watchVideoText.Content = watched.ToString(CultureInfo.InvariantCulture) + "/2";
+            }
+        }
+
+        private static string FormatPrice(int price) => CurrenyManager.Format(price);
+
+        private static void Restart(GameObject? effect)
+        {
+            effect?.SetActive(false);
+            effect?.SetActive(true);
+        }
+    }
+}

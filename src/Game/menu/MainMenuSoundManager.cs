@@ -1,0 +1,55 @@
+using Skyway.Engine.Audio;
+using Skyway.Engine.Core;
+
+namespace Skyway.Game.Menu;
+
+/// <summary>The menu's sounds: clicks, the spin wheel, glass, coins, a ting, and the music on its own object.</summary>
+public sealed class MainMenuSoundManager : Behaviour
+{
+    private static MainMenuSoundManager? _instance;
+
+    public AudioSource? ClickSound;
+    public AudioSource? SpinSound;
+    public AudioSource? glassBreak;
+    public AudioSource? coinExplosion;
+    public AudioSource? ting;
+    public AudioSource? Music;
+
+    public static MainMenuSoundManager? Instance => _instance is { IsDestroyed: false } && _instance.InCurrentWorld ? _instance : null;
+
+    protected override void OnCreate()
+    {
+        _instance = this;
+        Music = GetComponent<AudioSource>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
+    public void playSpinSound() => SpinSound?.Play();
+
+    public void playGlassBreakSound() => glassBreak?.Play();
+
+    public void playTingSound() => ting?.Play();
+
+    public void CoinExplosion()
+    {
+        if (coinExplosion != null && !coinExplosion.IsPlaying)
+        {
+            coinExplosion.Play();
+        }
+    }
+
+    public void SetMusic(bool status)
+    {
+        if (Music != null)
+        {
+            Music.Mute = status;
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Skyway.Engine.Core;
+using Skyway.Engine.Physics;
+using Skyway.Engine.Rendering;
+using Skyway.Game.Content;
+using Skyway.Game.Content.Cars;
+using Skyway.Game.Gameplay;
+using Skyway.Game.Menu;
+using Skyway.Game.Props;
+
+namespace Skyway.Game.Scenes;
+
+/// <summary>
+/// The live picture behind the menu: the selected car climbing an endless ramp high over the sea,
+/// smashing the glass panes that come down at it.
+/// </summary>
+public static class MenuBackdrop
+{
+    public const int SegmentCount = 8;
+    public const float SegmentLength = 10f;
+    public const float DeckWidth = 7f;
+
+    /// <summary>Where the car sits along the conveyor (local z); segments pass under it.</summary>
+    public const float CarStation = 15f;
+
+    private static readonly Vector3 RigPosition = new(0f, 40f, 0f);
+
+    /// <summary>Builds the conveyor with one showroom car per garage car (only the selected one is ever built).</summary>
+    public static CycleChildren Build(GameWorld world, GameContent content)
+    {
+        var env = world.Render.Environment;
+        env.SetSkybox(SkyboxPresets.ClearDay());
+
+        var sun = world.CreateObject("Sun").AddComponent<DirectionalLight>();
+        sun.PointAlong(Vector3.Normalize(new Vector3(-0.5f, -1f, -0.35f)));
+        sun.ShadowStrength = 0.55f;
+
+        var camera = world.CreateObject("Menu Camera").AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.Far = 900f;
+        camera.IsAudioListener = true;
+        // From the side, a little below the car: the ramp climbs to the left, the car rides on the right of the screen.
+        camera.Transform.Position = RigPosition + new Vector3(-22f, -9f, 19f);
+        camera.Transform.LookAt(RigPosition + new Vector3(0f, -7f, 5f));
+
+        BuildSea(world);
+
+        var rig = world.CreateObject("Bridge Mover", RigPosition);
+        // The conveyor tilts itself when it starts; tilting it now too means the car is built on the slope.
+        rig.Transform.Rotation = Engine.Mathematics.EulerAngles.ToQuaternion(42f, 0f, 0f);
+        var cycle = rig.AddComponent<CycleChildren>();
+        var deck = DeckMaterial();
+        var rail = new Material("Ramp rail", new Vector4(0.95f, 0.55f, 0.12f, 1f)) { Specular = 0.4f };
+        var deckMesh = MeshFactory.Box(new Vector3(DeckWidth, 0.5f, SegmentLength + 0.6f));
+        var railMesh = MeshFactory.Box(new Vector3(0.35f, 0.6f, SegmentLength + 0.6f));
+        cycle.pool = new GameObject[SegmentCount];
+        cycle.glassInstantiaterPos = new Transform[SegmentCount];
+        for (int i = 0; i < SegmentCount; i++)
+        {
+            // The first segment is the lowest: the one the car leaves first.
+            var segment = rig.CreateChild("Ramp Segment " + i, new Vector3(0f, 0f, (SegmentCount - 5 - i) * SegmentLength + CarStation));
+            AddMesh(segment, "Deck", deckMesh, deck, Vector3.Zero);
+            AddMesh(segment, "Rail Left", railMesh, rail, new Vector3(-DeckWidth * 0.5f, 0.5f, 0f));
+            AddMesh(segment, "Rail Right", railMesh, rail, new Vector3(DeckWidth * 0.5f, 0.5f, 0f));
+            var trigger = segment.CreateChild("Ramp Trigger", new Vector3(0f, 1.2f, 0f));
+            trigger.Tag = GameTags.Ramp;
+            var box = trigger.AddComponent<BoxCollider>();
+            box.Size = new Vector3(DeckWidth, 2f, SegmentLength - 0.5f);
+            box.IsTrigger = true;
+            var slot = segment.CreateChild("Glass Slot", new Vector3(0f, 0.25f, 0f));
+            cycle.pool[i] = segment;
+            cycle.glassInstantiaterPos[i] = slot.Transform;
+        }
+
+        cycle.glassPrefab = GlassPane();
+        cycle.Cars = new GameObject[content.Cars.Count];
+        for (int i = 0; i < content.Cars.Count; i++)
+        {
+            // Facing up the ramp, which runs towards -z.
+            var slot = rig.CreateChild("Menu Car " + i, new Vector3(0f, 0.25f, CarStation));
+            slot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            slot.Add(new ShowroomCar { Model = CarFactory.TemplateFor(content.Cars[i], i) });
+            slot.SetActive(false);
+            cycle.Cars[i] = slot;
+        }
+
+        return cycle;
+    }
+
+    private static void BuildSea(GameWorld world)
+    {
+        var water = new Material("Sea", new Vector4(0.16f, 0.42f, 0.66f, 1f), ProceduralTextures.Noise(128, new Vector4(0.2f, 0.5f, 0.75f, 1f), 0.12f, 5))
+        {
+            TextureScale = new Vector2(60f, 60f),
+            Specular = 0.9f,
+            Shininess = 70f,
+        };
+        var sea = world.CreateObject("Sea", new Vector3(0f, -2f, 0f));
+        var renderer = sea.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Plane(1600f, 1600f);
+        renderer.Material = water;
+        renderer.IsStatic = true;
+
+        // Far-off pillars of other tracks, so the height reads.
+        var pillar = new Material("Pillar", new Vector4(0.62f, 0.64f, 0.7f, 1f));
+        var pillarMesh = MeshFactory.Box(new Vector3(3f, 70f, 3f));
+        var scenery = world.CreateObject("Distant Pillars");
+        for (int i = 0; i < 9; i++)
+        {
+            float x = -160f + i * 42f;
+            float z = -140f - (i % 3) * 55f;
+            AddMesh(scenery, "Pillar " + i, pillarMesh, pillar, new Vector3(x, 33f, z)).IsStatic = true;
+        }
+
+        StaticMeshMerger.Merge(scenery);
+    }
+
+    private static Material DeckMaterial() =>
+        new("Ramp deck", new Vector4(1f, 1f, 1f, 1f), ProceduralTextures.Stripes(128, 8, new Vector4(0.2f, 0.45f, 0.92f, 1f), new Vector4(0.92f, 0.94f, 0.98f, 1f), horizontal: true))
+        {
+            TextureScale = new Vector2(1f, 2f),
+            Specular = 0.35f,
+        };
+
+    /// <summary>A pane of glass across the deck: a trigger the car breaks, made of shards that fly apart.</summary>
+    private static Template GlassPane()
+    {
+        var glass = new Material("Glass pane", new Vector4(0.7f, 0.88f, 1f, 0.45f)) { Transparent = true, Specular = 1f, Shininess = 90f, DoubleSided = true };
+        var shard = MeshFactory.Box(new Vector3(DeckWidth / 3f - 0.05f, 1.2f, 0.08f));
+        return new Template("Glass Pane", root =>
+        {
+            root.Tag = GameTags.Glass;
+            var trigger = root.AddComponent<BoxCollider>();
+            trigger.Size = new Vector3(DeckWidth, 2.4f, 0.6f);
+            trigger.Center = new Vector3(0f, 1.2f, 0f);
+            trigger.IsTrigger = true;
+            for (int row = 0; row < 2; row++)
+            {
+                for (int col = 0; col < 3; col++)
+                {
+                    var piece = AddMesh(root, "Shard " + row + col, shard, glass, new Vector3((col - 1) * DeckWidth / 3f, 0.6f + row * 1.2f, 0f));
+                    piece.GameObject.AddComponent<BoxCollider>().Size = new Vector3(DeckWidth / 3f - 0.05f, 1.2f, 0.08f);
+                    var body = piece.GameObject.AddComponent<Rigidbody>();
+                    body.Mass = 5f;
+                    body.IsKinematic = true;
+                }
+            }
+        });
+    }
+
+    private static MeshRenderer AddMesh(GameObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)
+    {
+        var go = parent.CreateChild(name, localPosition);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return renderer;
+    }
+}

@@ -1,0 +1,216 @@
+using Skyway.Engine.UI;
+using Skyway.Game.Menu;
+using Skyway.Game.Scenes;
+using Skyway.Game.State;
+using Skyway.Game.Tests.Support;
+
+namespace Skyway.Game.Tests.Menu;
+
+public sealed class MainMenuManagerTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+    private readonly GameHarness _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private MainMenuManager OpenMenu()
+    {
+        _game.Load(MainMenuScene.Name);
+        return MainMenuManager.Instance ?? throw new InvalidOperationException("no menu controller");
+    }
+
+    private void Seconds(float seconds) => _game.World.Run((int)MathF.Round(seconds / Frame));
+
+    private static int Clicks(MainMenuManager menu) => menu.Sound_Manager!.ClickSound!.VoiceCount;
+
+    private void Tap(Engine.Input.Key key)
+    {
+        _game.Input.Hold(key);
+        _game.World.Step(Frame);
+        _game.Input.Release(key);
+        _game.World.Step(Frame);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_fresh_install_owns_car_0_plays_challenge_and_shows_the_spin_only_when_switched_on(int spinSwitch, bool spinShown)
+    {
+        GlobalConstant.GameMode = GameModes.OffRoad;
+        GlobalConstant.isSpinOn = spinSwitch;
+
+        var menu = OpenMenu();
+
+        Assert.Equal(1, _game.World.Prefs.GetInt("Vehicle0", 0));
+        Assert.Equal(1, _game.World.Prefs.GetInt("CanShowIAPPanels", 0));
+        Assert.Equal(GameModes.ChallengeMode, GlobalConstant.GameMode);
+        Assert.Equal(spinShown, menu.spinButton!.GameObject.ActiveSelf);
+        Assert.True(menu.screens.MainMenu!.ActiveSelf);
+        Assert.False(_game.World.Render.Environment.FogEnabled);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("No Such Command")]
+    [InlineData("play")]
+    public void An_unknown_or_missing_command_only_clicks_once(string? command)
+    {
+        var menu = OpenMenu();
+        Assert.Equal(0, Clicks(menu));
+
+        menu.ButtonClick(command);
+        Assert.Equal(1, Clicks(menu));
+        Seconds(1f);
+
+        Assert.True(menu.screens.MainMenu!.ActiveSelf);
+        Assert.False(menu.screens.ModeSelection!.ActiveSelf);
+        Assert.Equal(CurrentScreen.MainMenu, menu.Current_Screen);
+    }
+
+    [Fact]
+    public void Play_opens_mode_selection_after_its_delay_and_back_returns_after_half_a_second()
+    {
+        var menu = OpenMenu();
+
+        menu.ButtonClick("Play");
+        Seconds(0.25f);
+        Assert.True(menu.screens.MainMenu!.ActiveSelf);
+        Seconds(0.1f);
+        Assert.True(menu.screens.ModeSelection!.ActiveSelf);
+        Assert.False(menu.screens.MainMenu.ActiveSelf);
+
+        menu.ButtonClick("ModeSelection Back");
+        Seconds(0.45f);
+        Assert.True(menu.screens.ModeSelection.ActiveSelf);
+        Seconds(0.1f);
+        Assert.True(menu.screens.MainMenu.ActiveSelf);
+        Assert.True(menu._Menu.bridgeMover!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Garage_back_returns_to_where_the_garage_was_opened_from()
+    {
+        var menu = OpenMenu();
+        var garage = _game.World.CreateObject("Garage Screen");
+        var levels = _game.World.CreateObject("Level Screen");
+        garage.SetActive(false);
+        levels.SetActive(false);
+        menu.screens.Garage = garage;
+        menu.screens.LevelSelection = levels;
+
+        menu.ButtonClick("GarageFromMainMenu");
+        Seconds(0.3f);
+        Assert.True(garage.ActiveSelf);
+        menu.ButtonClick("Garage Back");
+        Seconds(0.45f);
+        Assert.False(menu.screens.MainMenu!.ActiveSelf);
+        Seconds(0.1f);
+        Assert.True(menu.screens.MainMenu.ActiveSelf);
+        Assert.False(menu.garage.ImCameFromGarage);
+
+        // Entered from level selection this time.
+        menu.ButtonClick("Garage");
+        Seconds(0.3f);
+        Assert.True(garage.ActiveSelf);
+        menu.ButtonClick("Garage Back");
+        Seconds(0.25f);
+        Assert.False(levels.ActiveSelf);
+        Seconds(0.1f);
+        Assert.True(levels.ActiveSelf);
+        Assert.False(garage.ActiveSelf);
+    }
+
+    [Fact]
+    public void Coming_back_for_mode_selection_opens_it_once_and_then_the_main_screen_again()
+    {
+        GlobalConstant.sendMeToModeSelection = true;
+        var menu = OpenMenu();
+        Assert.False(GlobalConstant.sendMeToModeSelection);
+        Seconds(0.25f);
+        Assert.False(menu.screens.ModeSelection!.ActiveSelf);
+        Seconds(0.1f);
+        Assert.True(menu.screens.ModeSelection.ActiveSelf);
+
+        menu = OpenMenu();
+        Seconds(0.5f);
+        Assert.True(menu.screens.MainMenu!.ActiveSelf);
+        Assert.False(menu.screens.ModeSelection!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Only_the_first_routing_flag_is_honoured_and_cleared()
+    {
+        var store = _game.World.CreateObject("Store Screen");
+        store.SetActive(false);
+        GlobalConstant.IsStore = true;
+        GlobalConstant.IsGarage = true;
+        GlobalConstant.IsMode = true;
+        GlobalConstant.GameMode = GameModes.Endless;
+
+        _game.World.Scenes.SceneLoaded += _ => MainMenuManager.Instance!.screens.Store = _game.World.FindObject("Store Screen");
+        var menu = OpenMenu();
+        Seconds(0.1f);
+
+        Assert.False(GlobalConstant.IsStore);
+        Assert.True(GlobalConstant.IsGarage);
+        Assert.True(GlobalConstant.IsMode);
+        Assert.Equal(GameModes.ChallengeMode, GlobalConstant.GameMode);
+        Assert.Equal(CurrentScreen.Store, menu.Current_Screen);
+    }
+
+    [Fact]
+    public void Play_shows_the_coin_balance_until_the_next_update_brings_back_the_cash()
+    {
+        GlobalConstant.Cash = 1234;
+        _game.World.Prefs.SetInt("Coins", 7);
+        var menu = OpenMenu();
+        _game.World.CreateObject("Currency").AddComponent<Skyway.Game.GameplayUi.CurrenyManager>();
+        Assert.Equal("1,234", menu._Menu.cashText!.Content);
+
+        menu.ButtonClick("Play");
+        Assert.Equal("007", menu._Menu.cashText.Content);
+
+        menu.UpdateCurrency();
+        Assert.Equal("1,234", menu._Menu.cashText.Content);
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(999, "999")]
+    [InlineData(1000, "1,000")]
+    [InlineData(1_000_000, "1,000,000")]
+    [InlineData(-1500, "-1,500")]
+    public void Balances_show_with_thousands_separators(int amount, string shown) => Assert.Equal(shown, MainMenuManager.FormatCurrency(amount));
+
+    [Fact]
+    public void The_exit_pop_up_opens_on_no_and_esc_closes_it()
+    {
+        var menu = OpenMenu();
+        _game.Click(_game.Find<Image>("Exit Button"));
+        var exit = menu.screens.ExitScreen!;
+        Assert.True(exit.ActiveSelf);
+        Assert.Equal("No Button", _game.World.Ui.Focused?.Name);
+
+        Tap(Engine.Input.Key.Escape);
+        Seconds(0.4f);
+        Assert.False(exit.ActiveSelf);
+        Assert.False(_game.World.Device.QuitRequested);
+
+        // Esc on the main screen asks before leaving; yes leaves.
+        Tap(Engine.Input.Key.Escape);
+        Seconds(0.1f);
+        Assert.True(exit.ActiveSelf);
+        _game.Click(_game.Find<Image>("Yes Button"));
+        Assert.True(_game.World.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void Clear_data_forgets_every_saved_value()
+    {
+        GlobalConstant.Cash = 500;
+        var menu = OpenMenu();
+        menu.ClearData();
+        Assert.False(_game.World.Prefs.HasKey("Cash"));
+        Assert.False(_game.World.Prefs.HasKey("Vehicle0"));
+    }
+}

@@ -1,0 +1,125 @@
+using Skyway.Engine.UI;
+using Skyway.Game.Gameplay;
+using Skyway.Game.Menu;
+using Skyway.Game.Props;
+using Skyway.Game.Scenes;
+using Skyway.Game.State;
+using Skyway.Game.Tests.Support;
+
+namespace Skyway.Game.Tests.Menu;
+
+/// <summary>The road a player takes: loading, the menu, a level, and back to the menu, all through the buttons.</summary>
+public sealed class MenuFlowTests : IDisposable
+{
+    private readonly GameplaySession _play = new();
+    private readonly List<string> _scenes = new();
+
+    public MenuFlowTests() => _play.World.Scenes.SceneLoaded += _scenes.Add;
+
+    public void Dispose() => _play.Dispose();
+
+    private GameHarness Game => _play.Game;
+
+    private void Click(string name) => Game.Click(Game.Find<Image>(name));
+
+    private void RunUntilScene(string scene, float seconds) =>
+        Assert.True(_play.RunUntil(() => _play.World.Scenes.ActiveScene == scene, seconds), "never reached " + scene + "; scenes: " + string.Join(", ", _scenes));
+
+    [Fact]
+    public void From_a_fresh_start_through_a_won_level_and_home_to_the_menu()
+    {
+        Game.Load(LoadingScene.Name);
+        Click("Accept Button");
+        RunUntilScene(MainMenuScene.Name, 7f);
+
+        Click("Play Button");
+        _play.RunSeconds(0.4f);
+        Click("RedaRuvo Card");
+        _play.RunSeconds(0.4f);
+        Click("Challenge Levels 1");
+        _play.RunSeconds(0.4f);
+        Click("Select Button");
+        RunUntilScene(LoadingScene.Name, 1f);
+        RunUntilScene(GameplayScene.Name, 7f);
+        Assert.Equal(GameModes.ChallengeMode, GlobalConstant.GameMode);
+
+        _play.FollowLevel();
+        _play.SkipIntro();
+        _play.PlaceCar(_play.LevelPart("Win Trigger"));
+        _play.RunToEndPanel(15f);
+        Assert.True(_play.WinPanelShown);
+        var win = _play.Hud.levelWinPanel!;
+        _play.RunSeconds(3f);
+        _play.Press(GameplaySession.ButtonIn(win, "Claim Button"));
+        _play.RunSeconds(3f);
+        _play.Press(GameplaySession.ButtonIn(win, "Home Button"));
+        RunUntilScene(MainMenuScene.Name, 2f);
+        _play.RunSeconds(0.2f);
+
+        Assert.True(MainMenuManager.Instance!.screens.MainMenu!.ActiveSelf);
+        Assert.Equal(new[] { LoadingScene.Name, MainMenuScene.Name, LoadingScene.Name, GameplayScene.Name, MainMenuScene.Name }, _scenes);
+    }
+
+    [Fact]
+    public void The_last_level_s_next_brings_the_player_to_mode_selection()
+    {
+        GlobalConstant.sendMeToModeSelection = true;
+        Game.Load(MainMenuScene.Name);
+        _play.RunSeconds(0.4f);
+        Assert.True(MainMenuManager.Instance!.screens.ModeSelection!.ActiveSelf);
+        Assert.Equal("RedaRuvo Card", _play.World.Ui.Focused?.Name);
+    }
+
+    [Fact]
+    public void Two_won_levels_show_as_won_and_open_the_third_in_level_selection()
+    {
+        GlobalConstant.GameMode = GameModes.ChallengeMode;
+        _play.Start(GameModes.ChallengeMode, 0);
+        for (int level = 0; level < 2; level++)
+        {
+            _play.SkipIntro();
+            _play.PlaceCar(_play.LevelPart("Win Trigger"));
+            _play.RunToEndPanel(15f);
+            Assert.True(_play.WinPanelShown);
+            _play.Controller.OnPressingNextButton();
+            _play.World.Step(1f / 60f);
+            _play.FollowLevel();
+            Assert.Equal(level + 1, GlobalConstant.SelectedLevel);
+        }
+
+        _play.Controller.OnPressingHomeButton();
+        RunUntilScene(MainMenuScene.Name, 1f);
+        var menu = MainMenuManager.Instance!;
+        menu.ButtonClick("Play");
+        _play.RunSeconds(0.4f);
+        menu.SelectMode("RedaRuvo");
+        _play.RunSeconds(0.4f);
+
+        var list = menu.levels.GameLevels;
+        Assert.False(list[2].LockedState!.ActiveSelf);
+        Assert.True(list[3].LockedState!.ActiveSelf);
+        Assert.True(list[0].levelButton!.GameObject.FindChild(LevelSelectionScreen.WonMark)!.ActiveSelf);
+        Assert.True(list[1].levelButton!.GameObject.FindChild(LevelSelectionScreen.WonMark)!.ActiveSelf);
+        Assert.False(list[2].levelButton!.GameObject.FindChild(LevelSelectionScreen.WonMark)!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_selected_car_rides_the_conveyor_and_smashes_the_glass_on_the_main_screen()
+    {
+        GlobalConstant.SelectedCar = 2;
+        int glassBreaks = 0;
+        Game.Load(MainMenuScene.Name);
+        var conveyor = _play.World.FindObjectOfType<CycleChildren>()!;
+        MenuHomeScreen.PlayGlassBreak += () => glassBreaks++;
+        Assert.Single(conveyor.Cars, c => c.ActiveSelf);
+        Assert.True(conveyor.Cars[2].ActiveSelf);
+
+        _play.RunSeconds(6f);
+
+        // Each segment the car reaches sends the lowest one back to the top, so the ramp never ends.
+        Assert.True(conveyor.recentBridge > 0 || conveyor.pool[0].Transform.LocalPosition.Z < 0f, "no segment was recycled");
+        float carZ = MenuBackdrop.CarStation;
+        Assert.Contains(conveyor.pool, s => MathF.Abs(s.Transform.LocalPosition.Z - carZ) <= MenuBackdrop.SegmentLength * 0.5f);
+        Assert.True(glassBreaks > 0, "no glass was broken");
+    }
+}
