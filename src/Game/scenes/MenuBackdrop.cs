@@ -40,8 +40,8 @@ public static class MenuBackdrop
         camera.Far = 900f;
         camera.IsAudioListener = true;
         // From the side, a little below the car: the ramp climbs to the left, the car rides on the right of the screen.
-        camera.Transform.Position = RigPosition + new Vector3(-22f, -9f, 19f);
-        camera.Transform.LookAt(RigPosition + new Vector3(0f, -7f, 5f));
+        camera.Transform.Position = RigPosition + new Vector3(-15f, -8.5f, 17f);
+        camera.Transform.LookAt(RigPosition + new Vector3(0f, -8.5f, 6.5f));
 
         BuildSea(world);
 
