@@ -206,7 +206,7 @@ public sealed class GameObject
 
     internal void RemoveBehaviour(Behaviour behaviour) => _behaviours.Remove(behaviour);
 
-    internal void OnParentChanged(bool wasActive) => RefreshActive();
+    internal void OnParentChanged() => RefreshActive();
 
     internal void RefreshActive()
     {

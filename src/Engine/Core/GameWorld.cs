@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyway.Engine.Audio;
 using Skyway.Engine.Input;
-using Skyway.Engine.Logging;
 using Skyway.Engine.Physics;
 using Skyway.Engine.Platform;
 using Skyway.Engine.Prefs;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyway.Engine.Mathematics;
 
 namespace Skyway.Engine.Core;
 
@@ -214,7 +213,6 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
-        bool wasActive = GameObject.ActiveInHierarchy;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
@@ -227,7 +225,7 @@ public sealed class Transform
         }
 
         MarkDirty();
-        GameObject.OnParentChanged(wasActive);
+        GameObject.OnParentChanged();
     }
 
     public Transform? Find(string childName)

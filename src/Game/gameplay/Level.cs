@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyway.Engine.Core;
 using Skyway.Engine.Logging;
-using Skyway.Engine.Physics;
 using Skyway.Engine.Rendering;
 using Skyway.Engine.Sequences;
 using Skyway.Engine.UI;

@@ -1,4 +1,3 @@
-using Skyway.Engine.Core;
 using Skyway.Engine.UI;
 
 namespace Skyway.Game.GameplayUi;

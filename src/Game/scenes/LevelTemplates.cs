@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyway.Engine.Core;
-using Skyway.Engine.Rendering;
 using Skyway.Game.Content.Levels;
 using Skyway.Game.Gameplay;
 using Skyway.Game.Props.Music;

@@ -6,7 +6,6 @@ using Skyway.Game.Content;
 using Skyway.Game.Menu;
 using Skyway.Game.Props.Music;
 using Skyway.Game.Services;
-using Skyway.Game.State;
 using Skyway.Kits.Toast;
 
 namespace Skyway.Game.Scenes;

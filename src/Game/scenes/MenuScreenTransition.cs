@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyway.Engine.Core;
 using Skyway.Engine.Rendering;
 using Skyway.Engine.UI;
 using Skyway.Game.Menu;

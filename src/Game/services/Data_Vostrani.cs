@@ -3,7 +3,6 @@ using Skyway.Engine.Core;
 using Skyway.Engine.Logging;
 using Skyway.Engine.Threading;
 using Skyway.Game.Gameplay;
-using Skyway.Game.GameplayUi;
 using Skyway.Game.State;
 using Skyway.Kits.Ads;
 using Skyway.Kits.Analytics;

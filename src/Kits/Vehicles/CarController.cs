@@ -308,7 +308,7 @@ public sealed class CarController : Behaviour
             _body.AddForceAtPosition(force, at);
         }
 
-        ApplyAeroAndAirControl(dt, up, forward, velocity, grounded);
+        ApplyAeroAndAirControl(up, velocity, grounded);
         UpdateEngine(forwardSpeed, topSpeed, throttle);
     }
 
@@ -386,7 +386,7 @@ public sealed class CarController : Behaviour
         }
     }
 
-    private void ApplyAeroAndAirControl(float dt, Vector3 up, Vector3 forward, Vector3 velocity, int grounded)
+    private void ApplyAeroAndAirControl(Vector3 up, Vector3 velocity, int grounded)
     {
         var body = _body!;
         float speed = velocity.Length();

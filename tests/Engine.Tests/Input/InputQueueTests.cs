@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyway.Engine.Core;
 using Skyway.Engine.Input;
 using Skyway.Engine.Tests.UI;
-using Skyway.Engine.UI;
 
 namespace Skyway.Engine.Tests.Input;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyway.Engine.Core;
 using Skyway.Engine.Physics;
 
 namespace Skyway.Engine.Tests.Physics;

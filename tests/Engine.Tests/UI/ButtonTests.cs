@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyway.Engine.Input;
 using Skyway.Engine.Logging;
 using Skyway.Engine.Tests.Prefs;
 using Skyway.Engine.UI;

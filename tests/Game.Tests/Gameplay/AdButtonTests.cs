@@ -1,4 +1,3 @@
-using Skyway.Engine.Core;
 using Skyway.Game.Gameplay;
 using Skyway.Game.Services;
 using Skyway.Game.State;

@@ -1,4 +1,3 @@
-using Skyway.Game.Services;
 using Skyway.Game.State;
 using Skyway.Game.Tests.Support;
 using Skyway.Kits.Analytics;

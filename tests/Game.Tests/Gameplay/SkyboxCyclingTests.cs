@@ -1,6 +1,5 @@
 using Skyway.Engine.Rendering;
 using Skyway.Engine.UI;
-using Skyway.Game.GameplayUi;
 using Skyway.Game.State;
 using Skyway.Game.Tests.Support;
 

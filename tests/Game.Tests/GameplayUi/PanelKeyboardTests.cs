@@ -1,7 +1,6 @@
 using Skyway.Engine.Audio;
 using Skyway.Engine.Core;
 using Skyway.Engine.Input;
-using Skyway.Engine.UI;
 using Skyway.Game.State;
 using Skyway.Game.Tests.Support;
 

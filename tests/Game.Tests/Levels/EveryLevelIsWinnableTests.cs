@@ -1,4 +1,3 @@
-using Skyway.Engine.Logging;
 using Skyway.Game.Content;
 using Skyway.Game.Gameplay;
 using Skyway.Game.Scenes;

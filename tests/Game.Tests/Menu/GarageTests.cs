@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyway.Engine.Core;
-using Skyway.Engine.Input;
 using Skyway.Game.Menu;
 using Skyway.Game.Scenes;
 using Skyway.Game.State;

@@ -1,5 +1,4 @@
 using Skyway.Engine.UI;
-using Skyway.Game.Gameplay;
 using Skyway.Game.Menu;
 using Skyway.Game.Props;
 using Skyway.Game.Scenes;

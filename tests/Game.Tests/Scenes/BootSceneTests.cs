@@ -1,4 +1,3 @@
-using Skyway.Engine.Rendering;
 using Skyway.Engine.UI;
 using Skyway.Game.Scenes;
 using Skyway.Game.Tests.Support;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyway.Engine.Audio;
 using Skyway.Engine.Core;
 using Skyway.Engine.Physics;
 using Skyway.Engine.Rendering;

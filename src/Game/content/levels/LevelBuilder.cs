@@ -4,7 +4,6 @@ using Skyway.Engine.Physics;
 using Skyway.Engine.Rendering;
 using Skyway.Game.Content.Looks;
 using Skyway.Game.Gameplay;
-using Skyway.Kits.Vehicles;
 
 namespace Skyway.Game.Content.Levels;
 

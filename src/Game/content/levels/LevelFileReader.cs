@@ -42,7 +42,7 @@ public static class LevelFileReader
             float width = root.Number("trackWidth", 10f, 2f, 40f);
             var start = root.Object("start");
             var theme = ReadTheme(root);
-            var track = ReadTrack(root, width);
+            var track = ReadTrack(root);
             var markers = ReadMarkers(root);
             var props = ReadProps(root, track);
             return new LevelDefinition
@@ -106,7 +106,7 @@ public static class LevelFileReader
         };
     }
 
-    private static List<TrackPiece> ReadTrack(JsonFields root, float defaultWidth)
+    private static List<TrackPiece> ReadTrack(JsonFields root)
     {
         var items = root.Objects("track", required: true);
         if (items.Count == 0)

@@ -126,7 +126,7 @@ public static class PropBuilder
                 BuildBlade(go, placement, s);
                 break;
             case PropKind.Crusher:
-                BuildCrusher(go, placement, s);
+                BuildCrusher(go, placement);
                 break;
             case PropKind.Rock:
                 float rock = placement.Size > 0f ? placement.Size : 2.4f;
@@ -211,7 +211,7 @@ public static class PropBuilder
     }
 
     /// <summary>A block on a gantry over one lane that drops onto the road and rises again.</summary>
-    private static void BuildCrusher(GameObject go, PropPlacement placement, TrackSample s)
+    private static void BuildCrusher(GameObject go, PropPlacement placement)
     {
         var world = go.World;
         float travel = placement.Size > 0f ? placement.Size : 3.5f;

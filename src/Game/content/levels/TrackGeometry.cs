@@ -63,7 +63,7 @@ public sealed class TrackGeometry
             if ((int)(distance / ChunkLength) > chunk && samples[i].Solid == runOpen)
             {
                 chunk = (int)(distance / ChunkLength);
-                Flush(chunk);
+                Flush();
             }
 
             var a = samples[i];
@@ -104,10 +104,10 @@ public sealed class TrackGeometry
             Cap(samples[^1], facingForward: true);
         }
 
-        Flush(chunk + 1);
+        Flush();
     }
 
-    private void Flush(int next)
+    private void Flush()
     {
         Keep(_roads, _road, "track road");
         Keep(_sideMeshes, _sides, "track sides");
