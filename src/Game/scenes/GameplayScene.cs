@@ -32,6 +32,12 @@ public static class GameplayScene
         camera.Far = 1500f;
         camera.Depth = 0f;
         var follow = mainCamera.AddComponent<FollowCamera>();
+        mainCamera.AddComponent<CameraViewSwitch>();
+        // "QualityLevel" 0, the gameplay default, is the full look; 1 drops the sun's shadows and draws less far.
+        int quality = world.Prefs.GetInt(State.PrefKeys.QualityLevel, State.PrefKeys.QualityLevelDefaultForGameplay);
+        world.Device.QualityLevel = quality;
+        sun.ShadowStrength = quality == 0 ? 0.6f : 0f;
+        camera.Far = quality == 0 ? 1500f : 900f;
         mainCamera.AddComponent<CameraShake>();
         registry.ActiveMainCamera = camera;
         registry.ActivePlayerCamera = follow;

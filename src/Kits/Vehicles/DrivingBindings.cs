@@ -39,6 +39,9 @@ public sealed class DrivingBindings
         }
     }
 
+    /// <summary>True while a controls screen waits for a key to bind: driving and back keys then leave that key alone.</summary>
+    public bool Capturing { get; set; }
+
     /// <summary>Raised after any binding changed.</summary>
     public event Action? Changed;
 
