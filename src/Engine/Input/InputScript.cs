@@ -120,6 +120,8 @@ public sealed class InputScript : IInputSource
 
         // Keys held by the script add to the real ones; with no devices the script is all there is.
         var merged = _merged;
+        // The merged state is read only for this frame; typed text must not pile up in it.
+        merged.BeginFrame();
         _script.Poll(merged);
         bool devices = Devices != null;
         for (int k = 1; k < (int)Key.Count; k++)
@@ -129,6 +131,11 @@ public sealed class InputScript : IInputSource
             {
                 state.SetKey((Key)k, scripted);
             }
+        }
+
+        foreach (char c in merged.Typed)
+        {
+            state.AddTyped(c);
         }
 
         if (_pointerSet)
@@ -166,6 +173,9 @@ public sealed class InputScript : IInputSource
                     _pointerSet = true;
                     _script.MovePointer(CanvasToWindow(PointOf(step)));
                     break;
+                case "type":
+                    _script.Type(string.Join(' ', step.Arguments));
+                    break;
                 case "click":
                     _pointerSet = true;
                     _script.MovePointer(CanvasToWindow(PointOf(step)));
@@ -202,6 +212,8 @@ public sealed class InputScript : IInputSource
                 }
 
                 return KeyNames.ContainsKey(args[0]) ? null : "unknown key \"" + args[0] + "\"; keys are names such as W, Up, Space or LeftShift";
+            case "type":
+                return args.Length == 0 ? "\"type\" needs the text to type" : null;
             case "point":
             case "click":
                 if (args.Length != 2)

@@ -85,9 +85,9 @@ public static class GameplayScene
             GameSoundRig.AddFinishSound(winPanel);
         }
 
-        if (LaunchSelection.Current.Autopilot)
+        if (LaunchSelection.Current.Autopilot || LaunchSelection.Current.Assist)
         {
-            world.CreateObject("Autopilot").Add(new AutopilotHookup { Driver = driver });
+            world.CreateObject("Autopilot").Add(new AutopilotHookup { Driver = driver, Assist = LaunchSelection.Current.Assist });
         }
     }
 }

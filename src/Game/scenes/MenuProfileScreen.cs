@@ -69,9 +69,9 @@ public static class MenuProfileScreen
         for (int i = 0; i < p.Countries.Count; i++)
         {
             int index = i;
-            var flag = UiBuilder.CreateImage(grid.GameObject, p.Countries[i].CountryName + " Flag", UiColors.White, new Vector2(128f, 85f));
+            var flag = UiBuilder.CreateImage(grid.GameObject, p.Countries[i].CountryName + " Flag", UiColors.White, new Vector2(114f, 76f));
             flag.Sprite = p.Countries[i].Flag;
-            flag.Place(UiAnchor.TopLeft, new Vector2(80f + (i % FlagColumns) * 150f, 400f + (i / FlagColumns) * 98f), new Vector2(128f, 85f));
+            flag.Place(UiAnchor.TopLeft, new Vector2(80f + (i % FlagColumns) * 134f, 330f + (i / FlagColumns) * 86f), new Vector2(114f, 76f));
             flag.Outline = new UiOutline(new Vector4(1f, 1f, 1f, 0.5f), 2f);
             var button = flag.GameObject.AddComponent<Button>();
             button.OnClick.AddListener(() => menu.SelectCountry(index));
@@ -102,7 +102,7 @@ public static class MenuProfileScreen
         p.CountryNameText = Caption(panel, "Country", "", 36f, UiAnchor.TopLeft, new Vector2(380f, 380f), new Vector2(580f, 60f));
 
         // Editing a saved profile is paid with a video.
-        var edit = Button(panel, "Edit Button", "EDIT  ▶ AD", Orange, UiAnchor.Bottom, new Vector2(-170f, -40f), new Vector2(300f, 96f));
+        var edit = Button(panel, "Edit Button", "EDIT (AD)", Orange, UiAnchor.Bottom, new Vector2(-170f, -40f), new Vector2(300f, 96f));
         edit.OnClick.AddListener(() =>
         {
             PrepareForm(menu);

@@ -21,6 +21,8 @@ internal static class PopupWidgets
         shade.Stretch();
         var card = UiBuilder.CreatePanel(shade.GameObject, "Panel", size);
         card.Place(UiAnchor.Center, Vector2.Zero, size);
+        // Opaque, so a pop-up over another pop-up reads cleanly.
+        card.Color = new Vector4(0.08f, 0.1f, 0.19f, 1f);
         var heading = UiBuilder.CreateText(card.GameObject, "Title", title, 72f);
         heading.Place(UiAnchor.Top, new Vector2(0f, 26f), new Vector2(size.X - 80f, 96f));
         heading.Bold = true;
