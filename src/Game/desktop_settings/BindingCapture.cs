@@ -1,7 +1,6 @@
 using Skyway.Engine.Core;
 using Skyway.Engine.Input;
 using Skyway.Engine.UI;
-using Skyway.Kits.Toast;
 using Skyway.Kits.Vehicles;
 
 namespace Skyway.Game.DesktopSettings;
@@ -115,7 +114,6 @@ public sealed class BindingCapture : Behaviour
         if (problem.Length > 0)
         {
             Say(problem);
-            Toasts.ShowShort(problem);
         }
 
         Stop();

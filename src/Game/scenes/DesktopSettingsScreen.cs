@@ -14,12 +14,12 @@ namespace Skyway.Game.Scenes;
 /// </summary>
 public static class DesktopSettingsScreen
 {
-    private const float RowHeight = 66f;
+    private const float RowHeight = 62f;
 
     /// <summary>Builds the pop-up, hidden; <paramref name="click"/> plays the scene's click.</summary>
     public static GameObject Build(GameWorld world, int sortOrder, Action click)
     {
-        var (root, card) = Popup(world, "Desktop Settings", "DISPLAY, SOUND & KEYS", new Vector2(1560f, 960f), sortOrder);
+        var (root, card) = Popup(world, "Desktop Settings", "DISPLAY, SOUND & KEYS", new Vector2(1560f, 880f), sortOrder);
         var panel = card.GameObject;
         var display = UiBuilder.CreateGroup(panel, "Display Page").GameObject;
         var sound = UiBuilder.CreateGroup(panel, "Sound Page").GameObject;
@@ -30,7 +30,7 @@ public static class DesktopSettingsScreen
         for (int i = 0; i < pages.Length; i++)
         {
             int page = i;
-            tabs[i] = Button(panel, tabNames[i] + " Tab", tabNames[i], Slate, UiAnchor.Top, new Vector2((i - 1) * 330f, 130f), new Vector2(310f, 80f));
+            tabs[i] = Button(panel, tabNames[i] + " Tab", tabNames[i], Slate, UiAnchor.Top, new Vector2((i - 1) * 330f, 125f), new Vector2(310f, 76f));
             tabs[i].OnClick.AddListener(() =>
             {
                 click();
@@ -43,7 +43,8 @@ public static class DesktopSettingsScreen
         BuildSound(world, sound, click, refreshers);
         var capture = BuildControls(world, controls, click, refreshers);
 
-        var close = Button(panel, "Close Button", "CLOSE", Green, UiAnchor.Bottom, new Vector2(0f, -36f), new Vector2(280f, 90f));
+        // At the top, clear of the banner that covers the bottom of the gameplay screen.
+        var close = Button(panel, "Close Button", "CLOSE", Green, UiAnchor.TopRight, new Vector2(-30f, 30f), new Vector2(200f, 80f));
         close.OnClick.AddListener(() =>
         {
             click();
@@ -108,7 +109,7 @@ public static class DesktopSettingsScreen
         Row(page, 1, "VERTICAL SYNC", o => o.VSync ? "ON" : "OFF", (o, step) => o.SetVSync(world, !o.VSync), world, click, refreshers);
         Row(page, 2, "FRAME CAP", o => DesktopOptions.FrameCapLabel(o.FrameCap), (o, step) => o.StepFrameCap(world, step), world, click, refreshers);
         Row(page, 3, "3D RESOLUTION", o => DesktopOptions.RenderScaleLabel(o.RenderScale), (o, step) => o.StepRenderScale(world, step), world, click, refreshers);
-        var note = Caption(page, "Scale Note", "AUTO lowers the 3D resolution while frames run long; menus stay sharp.", 30f, UiAnchor.TopLeft, new Vector2(140f, 560f), new Vector2(1300f, 50f));
+        var note = Caption(page, "Scale Note", "AUTO lowers the 3D resolution while frames run long; menus stay sharp.", 30f, UiAnchor.TopLeft, new Vector2(140f, 650f), new Vector2(1300f, 50f));
         note.Color = new Vector4(1f, 1f, 1f, 0.7f);
     }
 
@@ -122,7 +123,7 @@ public static class DesktopSettingsScreen
     /// <summary>A caption, the value, and "<" ">" buttons that step it.</summary>
     private static void Row(GameObject page, int row, string caption, Func<DesktopOptions, string> value, Action<DesktopOptions, int> change, GameWorld world, Action click, List<Action> refreshers)
     {
-        float y = 250f + row * 100f;
+        float y = 240f + row * 100f;
         Caption(page, caption + " Caption", caption, 44f, UiAnchor.TopLeft, new Vector2(140f, y + 12f), new Vector2(600f, 64f));
         var less = Button(page, caption + " Less", "<", Slate, UiAnchor.TopRight, new Vector2(-560f, y), new Vector2(90f, 84f));
         var shown = UiBuilder.CreateText(page, caption + " Value", "", 44f);
@@ -149,7 +150,7 @@ public static class DesktopSettingsScreen
         var heads = new[] { ("KEY", 720f), ("2ND KEY", 990f), ("GAMEPAD", 1260f) };
         foreach (var (head, x) in heads)
         {
-            var t = Caption(page, head + " Head", head, 32f, UiAnchor.TopLeft, new Vector2(x - 110f, 228f), new Vector2(220f, 44f));
+            var t = Caption(page, head + " Head", head, 32f, UiAnchor.TopLeft, new Vector2(x - 110f, 218f), new Vector2(220f, 44f));
             t.Alignment = TextAlignment.Center;
             t.Color = new Vector4(1f, 1f, 1f, 0.7f);
         }
@@ -160,7 +161,7 @@ public static class DesktopSettingsScreen
         for (int r = 0; r < actions.Length; r++)
         {
             var action = actions[r];
-            float y = 275f + r * RowHeight;
+            float y = 265f + r * RowHeight;
             Caption(page, action + " Caption", DrivingBindings.ActionLabel(action), 36f, UiAnchor.TopLeft, new Vector2(120f, y + 8f), new Vector2(440f, 52f));
             for (int c = 0; c < heads.Length; c++)
             {
@@ -182,10 +183,10 @@ public static class DesktopSettingsScreen
             }
         }
 
-        var status = Caption(page, "Status", "Click a cell, then press the key.", 32f, UiAnchor.TopLeft, new Vector2(120f, 275f + actions.Length * RowHeight + 6f), new Vector2(980f, 48f));
+        var status = Caption(page, "Status", "Click a cell, then press the key.", 32f, UiAnchor.TopLeft, new Vector2(120f, 265f + actions.Length * RowHeight + 14f), new Vector2(980f, 48f));
         status.Color = UiColors.FromHex(0xFFD23F);
         capture.Status = status;
-        var reset = Button(page, "Reset Button", "RESET TO DEFAULTS", Orange, UiAnchor.TopRight, new Vector2(-120f, 275f + actions.Length * RowHeight), new Vector2(400f, 66f));
+        var reset = Button(page, "Reset Button", "RESET TO DEFAULTS", Orange, UiAnchor.TopRight, new Vector2(-120f, 265f + actions.Length * RowHeight + 8f), new Vector2(400f, 66f));
 
         void Refresh()
         {
