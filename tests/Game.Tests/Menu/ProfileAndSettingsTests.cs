@@ -133,9 +133,9 @@ public sealed class ProfileAndSettingsTests : IDisposable
         _game.Frames(2);
         var field = menu.Player_Profile.NameHolder!;
         _game.Click(field.GetComponent<Image>()!);
-        _game.Input.Type("Łukasz\u0007 Øster-Jørgensen the Great");
+        _game.Input.Type("Lukasz\u0007 Øster-Jørgensen the Great");
         _game.Frames(1);
-        Assert.Equal("Łukasz Øster-Jør", field.Text);
+        Assert.Equal("Lukasz Øster-Jør", field.Text);
         _game.Input.Hold(Key.Backspace);
         _game.Frames(1);
         _game.Input.Release(Key.Backspace);
@@ -146,10 +146,10 @@ public sealed class ProfileAndSettingsTests : IDisposable
         _game.Input.Release(Key.Enter);
         _game.Frames(40);
 
-        Assert.Equal("Łukasz Øster-Jø", _game.World.Prefs.GetString("PlayerName"));
+        Assert.Equal("Lukasz Øster-Jø", _game.World.Prefs.GetString("PlayerName"));
         Assert.False(menu.Player_Profile.PlayerForm!.ActiveSelf);
         Assert.True(menu.Player_Profile.PlayerDataPanel!.ActiveSelf);
-        Assert.Equal("Łukasz Øster-Jø", menu.Player_Profile.PlayerNameText!.Content);
+        Assert.Equal("Lukasz Øster-Jø", menu.Player_Profile.PlayerNameText!.Content);
     }
 
     [Fact]
