@@ -443,11 +443,26 @@ public sealed class DrivingBindings
         {
             for (int slot = 0; slot < KeySlots; slot++)
             {
+                // Only what differs from the defaults is kept, so a save stays small and readable.
                 var key = _keys[Index(action, slot)];
-                _prefs.SetString(SlotKey(action, slot), key == Key.None ? "" : key.ToString());
+                if (key == DefaultKey(action, slot))
+                {
+                    _prefs.DeleteKey(SlotKey(action, slot));
+                }
+                else
+                {
+                    _prefs.SetString(SlotKey(action, slot), key == Key.None ? "" : key.ToString());
+                }
             }
 
-            _prefs.SetString(PadKey(action), _pads[(int)action].ToString());
+            if (_pads[(int)action] == DefaultPad(action))
+            {
+                _prefs.DeleteKey(PadKey(action));
+            }
+            else
+            {
+                _prefs.SetString(PadKey(action), _pads[(int)action].ToString());
+            }
         }
     }
 }

@@ -32,6 +32,8 @@ public sealed class DrivingBindingsTests
         else
         {
             Assert.Equal("Q", prefs.GetString("binding.Accelerate.key1"));
+            // Only changes are saved; the defaults stay out of the file.
+            Assert.False(prefs.HasKey("binding.Brake.key1"));
         }
     }
 
