@@ -77,7 +77,6 @@ public sealed partial class MainMenuManager
                 return;
             }
 
-            CountryIndex = index;
             if (CountrytextForm != null)
             {
                 CountrytextForm.Content = CountryPrefix + country.CountryName;

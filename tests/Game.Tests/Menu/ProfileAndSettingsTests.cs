@@ -200,4 +200,31 @@ public sealed class ProfileAndSettingsTests : IDisposable
         Assert.False(menu.screens.SettingsScreen!.ActiveSelf);
         Assert.False(menu.screens.ExitScreen!.ActiveSelf);
     }
+
+    [Fact]
+    public void Editing_a_saved_profile_is_paid_with_a_video_that_reopens_the_filled_form()
+    {
+        using var play = new GameplaySession();
+        var ads = Services.TestServices.StartIn(play);
+        play.Prefs.SetInt("PlayerDataSaved", 1);
+        play.Prefs.SetString("PlayerName", "Mia");
+        play.Game.Load(MainMenuScene.Name);
+        Assert.True(play.RunUntilServices(() => Services.TestServices.MediationRewardedReady(ads), 300), "the mediation ads did not load");
+        var menu = MainMenuManager.Instance!;
+        MenuProfileScreen.Open(menu);
+        play.RunSeconds(0.5f);
+        Assert.True(menu.Player_Profile.PlayerDataPanel!.ActiveSelf);
+        Assert.False(menu.Player_Profile.PlayerForm!.ActiveSelf);
+
+        play.Press(play.Game.Find<Button>("Edit Button"));
+        Assert.Equal(WatchVideotype.EditProfile, GlobalConstant.WatchVideoType);
+        var overlay = Kits.Ads.AdOverlay.Showing ?? throw new InvalidOperationException("no ad on screen");
+        Assert.True(play.RunUntilServices(() => overlay.Earned, 60 * 7), "the countdown did not run out");
+        play.RunUntilServices(() => false, 10);
+        play.Press(overlay.CloseButton!);
+        Assert.True(play.RunUntilServices(() => menu.Player_Profile.PlayerForm.ActiveSelf, 60), "the form did not reopen");
+
+        Assert.False(menu.Player_Profile.PlayerDataPanel.ActiveSelf);
+        Assert.Equal("Mia", menu.Player_Profile.NameHolder!.Text);
+    }
 }
