@@ -158,6 +158,14 @@ public sealed class BindingCapture : Behaviour
             }
         }
 
+        for (var a = (PadAxis)0; a < PadAxis.Count; a++)
+        {
+            if (MathF.Abs(input.Axis(a)) > 0.6f)
+            {
+                return true;
+            }
+        }
+
         return input.IsDown(Engine.Input.MouseButton.Left);
     }
 }

@@ -136,4 +136,38 @@ public sealed class DrivingBindingsTests
         Assert.Equal(Key.LeftShift, bindings.KeyFor(DrivingAction.Nitro, 0));
         Assert.Equal(Key.LeftShift, new DrivingBindings(prefs).KeyFor(DrivingAction.Nitro, 0));
     }
+
+    [Theory]
+    [InlineData("South", true, "South")]
+    [InlineData("LeftX-", true, "LeftX-")]
+    [InlineData("RightTrigger+", true, "RightTrigger+")]
+    [InlineData("", true, "")]
+    [InlineData("LeftX", false, "")]
+    [InlineData("Count", false, "")]
+    [InlineData("Count+", false, "")]
+    [InlineData("3", false, "")]
+    [InlineData("south", false, "")]
+    public void Pad_inputs_read_back_as_they_were_saved_and_anything_else_is_refused(string text, bool ok, string saved)
+    {
+        Assert.Equal(ok, PadInput.TryParse(text, out var pad));
+        Assert.Equal(saved, pad.ToString());
+    }
+
+    [Fact]
+    public void A_pushed_stick_or_pressed_button_is_read_as_the_pad_input_to_bind()
+    {
+        var input = new InputState();
+        Assert.False(DrivingBindings.TryReadPad(input, out _));
+
+        input.SetPadAxis(PadAxis.LeftX, -0.9f);
+        Assert.True(DrivingBindings.TryReadPad(input, out var stick));
+        Assert.Equal(PadInput.Of(PadAxis.LeftX, -1), stick);
+        Assert.Equal(0.9f, stick.Value(input), 3);
+
+        input.BeginFrame();
+        input.SetPadAxis(PadAxis.LeftX, 0f);
+        input.SetPadButton(PadButton.West, true);
+        Assert.True(DrivingBindings.TryReadPad(input, out var button));
+        Assert.Equal(PadInput.Of(PadButton.West), button);
+    }
 }
