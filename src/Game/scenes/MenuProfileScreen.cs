@@ -15,6 +15,9 @@ public static class MenuProfileScreen
     public const int NameLimit = 16;
     private const int FlagColumns = 9;
 
+    private static readonly UiOutline FlagEdge = new(new Vector4(1f, 1f, 1f, 0.5f), 2f);
+    private static readonly UiOutline ChosenFlagEdge = new(UiColors.FromHex(0xFFC83D), 7f);
+
     public static void Build(GameWorld world, MainMenuManager menu)
     {
         var p = menu.Player_Profile;
@@ -66,16 +69,25 @@ public static class MenuProfileScreen
         next.OnClick.AddListener(menu.NextAvatar);
 
         var grid = UiBuilder.CreateGroup(panel, "Flags");
+        var flags = new List<Image>();
         for (int i = 0; i < p.Countries.Count; i++)
         {
             int index = i;
             var flag = UiBuilder.CreateImage(grid.GameObject, p.Countries[i].CountryName + " Flag", UiColors.White, new Vector2(114f, 76f));
             flag.Sprite = p.Countries[i].Flag;
             flag.Place(UiAnchor.TopLeft, new Vector2(80f + (i % FlagColumns) * 134f, 330f + (i / FlagColumns) * 86f), new Vector2(114f, 76f));
-            flag.Outline = new UiOutline(new Vector4(1f, 1f, 1f, 0.5f), 2f);
+            flag.Outline = FlagEdge;
+            flags.Add(flag);
             var button = flag.GameObject.AddComponent<Button>();
-            button.OnClick.AddListener(() => menu.SelectCountry(index));
+            button.OnClick.AddListener(() =>
+            {
+                menu.SelectCountry(index);
+                MarkFlag(flags, index);
+            });
         }
+
+        // The chosen country's flag wears a gold edge, also when the form opens on a saved one.
+        root.Add(new DesktopSettings.OnShow(() => MarkFlag(flags, menu.World.Prefs.GetInt(PrefKeys.Flag, 0))));
 
         var save = Button(panel, "Save Button", "SAVE", Green, UiAnchor.BottomRight, new Vector2(-70f, -40f), new Vector2(260f, 96f));
         save.OnClick.AddListener(() => Save(menu));
@@ -112,6 +124,14 @@ public static class MenuProfileScreen
         close.OnClick.AddListener(() => ClosePanel(menu));
         root.Add(new FocusOnShow { Target = close });
         return root;
+    }
+
+    private static void MarkFlag(List<Image> flags, int chosen)
+    {
+        for (int i = 0; i < flags.Count; i++)
+        {
+            flags[i].Outline = i == chosen ? ChosenFlagEdge : FlagEdge;
+        }
     }
 
     public static void ClosePanel(MainMenuManager menu)
