@@ -51,6 +51,7 @@ public static class GameHost
         }
 
         launch.Apply();
+        Skyway.Game.DesktopSettings.DesktopOptions.Of(world).Apply(world);
         using var services = GameScenes.StartServices(world, dataDir);
 
         int status;

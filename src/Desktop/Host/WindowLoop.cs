@@ -53,6 +53,10 @@ public static class WindowLoop
         var uiRenderer = new UiRenderer(assets);
         var overlay = new DebugOverlay();
         var target = new RenderTexture2D();
+        var sceneTarget = new RenderTexture2D();
+        var governor = new RenderScaleGovernor();
+        bool fullscreen = false;
+        int appliedVSync = options.Perf ? 0 : 1;
         int limit = options.Frames ?? (options.Screenshot != null ? 120 : int.MaxValue);
 
         world.Scenes.LoadNow(scene);
@@ -62,7 +66,26 @@ public static class WindowLoop
         {
             while (!Raylib.WindowShouldClose() && !world.Device.QuitRequested && frames < limit)
             {
-                HandleWindowKeys(target, dataDir, overlay);
+                HandleWindowKeys(world, target, dataDir, overlay);
+                if (world.Device.Fullscreen != fullscreen)
+                {
+                    fullscreen = world.Device.Fullscreen;
+                    Raylib.ToggleBorderlessWindowed();
+                }
+
+                if (!options.Perf && world.Device.VSyncCount != appliedVSync)
+                {
+                    appliedVSync = world.Device.VSyncCount;
+                    if (appliedVSync > 0)
+                    {
+                        Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                    }
+                    else
+                    {
+                        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                    }
+                }
+
                 world.Device.SetPaused(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
                 if (!options.Perf && world.Device.TargetFrameRate != appliedFrameRate)
                 {
@@ -78,14 +101,48 @@ public static class WindowLoop
                 target = EnsureTarget(target, box.Width, box.Height);
 
                 float dt = clock.NextFrameSeconds();
+                // The 3D scene may be drawn smaller and stretched; the UI always gets full resolution.
+                float scale = world.Device.RenderScale;
+                if (scale <= 0f)
+                {
+                    // Measured runs keep the full resolution so their figures stay comparable.
+                    governor.Add(dt, 1f / (appliedFrameRate > 0 ? appliedFrameRate : 60));
+                    scale = options.Perf ? 1f : governor.Scale;
+                }
+
+                scale = Math.Clamp(scale, RenderScaleGovernor.Lowest, 1f);
+                int sceneWidth = Math.Max(1, (int)(box.Width * scale));
+                int sceneHeight = Math.Max(1, (int)(box.Height * scale));
+                bool scaled = sceneWidth < box.Width;
+                if (scaled)
+                {
+                    sceneTarget = EnsureTarget(sceneTarget, sceneWidth, sceneHeight);
+                }
                 perf?.Add(dt, sceneRenderer.DrawCalls + uiRenderer.DrawCalls);
                 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 world.Step(dt);
                 audio.Update();
 
+                if (scaled)
+                {
+                    Raylib.BeginTextureMode(sceneTarget);
+                    Raylib.ClearBackground(new Color(120, 170, 230, 255));
+                    sceneRenderer.Draw(world, sceneWidth, sceneHeight);
+                    Raylib.EndTextureMode();
+                }
+
                 Raylib.BeginTextureMode(target);
-                Raylib.ClearBackground(new Color(120, 170, 230, 255));
-                sceneRenderer.Draw(world, box.Width, box.Height);
+                if (scaled)
+                {
+                    var sceneSource = new Rectangle(0, 0, sceneTarget.Texture.Width, -sceneTarget.Texture.Height);
+                    Raylib.DrawTexturePro(sceneTarget.Texture, sceneSource, new Rectangle(0, 0, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
+                }
+                else
+                {
+                    Raylib.ClearBackground(new Color(120, 170, 230, 255));
+                    sceneRenderer.Draw(world, box.Width, box.Height);
+                }
+
                 uiRenderer.Draw(world, box.Width, box.Height);
                 Raylib.EndTextureMode();
 
@@ -121,6 +178,11 @@ public static class WindowLoop
                 Raylib.UnloadRenderTexture(target);
             }
 
+            if (sceneTarget.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(sceneTarget);
+            }
+
             uiRenderer.Dispose();
             sceneRenderer.Dispose();
             audio.Dispose();
@@ -131,11 +193,12 @@ public static class WindowLoop
         return 0;
     }
 
-    private static void HandleWindowKeys(RenderTexture2D target, string? dataDir, DebugOverlay overlay)
+    private static void HandleWindowKeys(GameWorld world, RenderTexture2D target, string? dataDir, DebugOverlay overlay)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            // For this run only; the settings screen stores the choice.
+            world.Device.Fullscreen = !world.Device.Fullscreen;
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.F3))

@@ -22,6 +22,8 @@ internal static class GlyphSet
 
     public static int Fallback { get; } = SlotOf('?');
 
+    public static bool Contains(char c) => c < TableSize && SlotTable[c] >= 0;
+
     /// <summary>Index of a character in <see cref="Codepoints"/>, or the slot of '?' when it is not there.</summary>
     public static int SlotOf(char c)
     {

@@ -19,4 +19,6 @@ internal sealed class RendererFontMetrics : IFontMetrics
     public float LineHeight => 1f;
 
     public float Advance(char c, bool bold) => (bold ? _bold : _regular).Advance(GlyphSet.SlotOf(c));
+
+    public bool CanDraw(char c) => GlyphSet.Contains(c);
 }

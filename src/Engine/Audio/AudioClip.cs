@@ -26,6 +26,9 @@ public sealed class AudioClip
 
     public string Name { get; }
 
+    /// <summary>Music follows the music volume; every other clip the effects volume.</summary>
+    public bool IsMusic { get; set; }
+
     public int SampleRate { get; }
 
     public int SampleCount => Data.Length;

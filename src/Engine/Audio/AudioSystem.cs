@@ -19,6 +19,9 @@ public sealed class AudioSystem
     private AudioSource[] _sources = new AudioSource[32];
     private int _sourceCount;
     private float _listenerVolume = 1f;
+    private float _master = 1f;
+    private float _music = 1f;
+    private float _effects = 1f;
 
     public AudioSystem(GameWorld world) => Owner = world;
 
@@ -29,6 +32,25 @@ public sealed class AudioSystem
     {
         get => _listenerVolume;
         set => _listenerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The player's volumes, 0 to 1, on top of the listener volume; music by its clip's flag.</summary>
+    public float MasterVolume
+    {
+        get => _master;
+        set => _master = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    public float MusicVolume
+    {
+        get => _music;
+        set => _music = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    public float EffectsVolume
+    {
+        get => _effects;
+        set => _effects = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Holds every sound where it is (the application lost focus or went to the background).</summary>
@@ -91,7 +113,9 @@ public sealed class AudioSystem
         var output = stereoInterleaved[..(frames * 2)];
         for (int i = 0; i < _sourceCount; i++)
         {
-            _sources[i].Render(output, frames, sampleRate, _listenerVolume, ListenerPosition);
+            var source = _sources[i];
+            float volume = _listenerVolume * _master * (source.Clip is { IsMusic: true } ? _music : _effects);
+            source.Render(output, frames, sampleRate, volume, ListenerPosition);
         }
 
         SoftClipper.Apply(output);

@@ -122,6 +122,7 @@ public sealed class InputScript : IInputSource
 
         // Keys held by the script add to the real ones; with no devices the script is all there is.
         var merged = _merged;
+        // The merged state is read only for this frame; typed text must not pile up in it.
         merged.BeginFrame();
         _script.Poll(merged);
         bool devices = Devices != null;
@@ -147,6 +148,11 @@ public sealed class InputScript : IInputSource
         for (int i = 0; i < events.Length; i++)
         {
             state.AddPointerEvent(events[i].Button, events[i].Down, events[i].Position);
+        }
+
+        foreach (char c in merged.Typed)
+        {
+            state.AddTyped(c);
         }
 
         if (_pointerSet)
@@ -191,6 +197,9 @@ public sealed class InputScript : IInputSource
                 case "tap":
                     _script.Tap(KeyNames[step.Arguments[0]]);
                     break;
+                case "type":
+                    _script.Type(string.Join(' ', step.Arguments));
+                    break;
                 case "click":
                     _pointerSet = true;
                     _script.MovePointer(CanvasToWindow(PointOf(step)));
@@ -227,6 +236,8 @@ public sealed class InputScript : IInputSource
                 }
 
                 return KeyNames.ContainsKey(args[0]) ? null : "unknown key \"" + args[0] + "\"; keys are names such as W, Up, Space or LeftShift";
+            case "type":
+                return args.Length == 0 ? "\"type\" needs the text to type" : null;
             case "tap" when args.Length == 1:
                 return KeyNames.ContainsKey(args[0]) ? null : "unknown key \"" + args[0] + "\"; keys are names such as W, Up, Space or LeftShift";
             case "tap":

@@ -28,6 +28,12 @@ public sealed class DeviceInfo
 
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>Asked of the host: the window fills the screen.</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Share of the window's resolution the 3D scene is drawn at, up to 1; 0 lets the host choose by frame time.</summary>
+    public float RenderScale { get; set; } = 1f;
+
     public bool IsPaused { get; private set; }
 
     public bool QuitRequested { get; private set; }

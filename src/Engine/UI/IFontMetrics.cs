@@ -13,4 +13,7 @@ public interface IFontMetrics
     float LineHeight { get; }
 
     float Advance(char c, bool bold);
+
+    /// <summary>Whether the font has a picture for the character; text boxes refuse the ones it has not.</summary>
+    bool CanDraw(char c) => true;
 }

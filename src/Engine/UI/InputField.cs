@@ -177,9 +177,11 @@ public sealed class InputField : Selectable
     internal void ProcessTyping(InputState input, double now)
     {
         string before = _text;
+        var font = World.Ui.FontMetrics;
         foreach (char c in input.Typed)
         {
-            if (char.IsControl(c) || (_characterLimit > 0 && _text.Length >= _characterLimit))
+            // A character the font cannot draw would show as a stand-in mark, so it is not taken.
+            if (char.IsControl(c) || !font.CanDraw(c) || (_characterLimit > 0 && _text.Length >= _characterLimit))
             {
                 continue;
             }

@@ -9,6 +9,19 @@ public sealed class PauseOnBack : Behaviour
 {
     public PausePanel? Panel { get; set; }
 
+    /// <summary>The display and keys pop-up over the panel; Esc closes it first.</summary>
+    public GameObject? SettingsPopup { get; set; }
+
+    // The pause binding (P or the pad's Start by default) works like Esc.
+    protected override void OnUpdate()
+    {
+        var bindings = Kits.Vehicles.DrivingBindings.Of(World);
+        if (!bindings.Capturing && bindings.WasPressed(Kits.Vehicles.DrivingAction.Pause, World.Input) && SettingsPopup is not { ActiveSelf: true })
+        {
+            OnBack();
+        }
+    }
+
     protected override void OnEnable() => World.Ui.BackPressed += OnBack;
 
     protected override void OnDisable() => World.Ui.BackPressed -= OnBack;
@@ -24,7 +37,7 @@ public sealed class PauseOnBack : Behaviour
     private void OnBack()
     {
         var panel = Panel;
-        if (panel == null)
+        if (panel == null || Scenes.DesktopSettingsScreen.HandleBack(SettingsPopup))
         {
             return;
         }

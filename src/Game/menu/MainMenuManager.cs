@@ -77,6 +77,8 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
         _instance = this;
         garage.Owner = this;
         levels.Owner = this;
+        settings.Owner = this;
+        Player_Profile.Owner = this;
         RewardOwners.MainMenu = this;
         var ads = AdsManager.Instance;
         ads?.HideBannerNetwork();
@@ -483,8 +485,6 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
 
     // Rewards of screens that the menu does not have yet: the dispatcher can only reach them
     // through those screens' own requests, so landing here means a stale purpose.
-    public void RewardEdit() => NotInThisMenu(nameof(RewardEdit));
-
 
     public void WatchVideoRewards() => NotInThisMenu(nameof(WatchVideoRewards));
 

@@ -23,6 +23,11 @@ public sealed class MenuBackButton : Behaviour
         }
 
         var screens = menu.screens;
+        if (menu.GetComponent<MenuPopups>()?.HandleBack() == true)
+        {
+            return;
+        }
+
         if (screens.ExitScreen is { ActiveSelf: true })
         {
             menu.ButtonClick("Exit No");

@@ -18,6 +18,9 @@ public sealed class AutopilotHookup : Behaviour
 
     public DriverInput? Driver { get; set; }
 
+    /// <summary>The autopilot steers and keeps the speed, but the car only drives while the accelerate binding is held.</summary>
+    public bool Assist { get; set; }
+
     protected override void OnUpdate()
     {
         _level ??= Level.Instance;
@@ -58,6 +61,12 @@ public sealed class AutopilotHookup : Behaviour
         _pilot = car.GetComponent<Autopilot>() ?? car.AddComponent<Autopilot>();
         _pilot.Car = car;
         _pilot.Line = level.DrivingLine;
+        if (Assist)
+        {
+            var bindings = DrivingBindings.Of(World);
+            _pilot.Throttle = () => bindings.IsDown(DrivingAction.Accelerate, World.Input);
+        }
+
         _pilot.Restart();
     }
 }

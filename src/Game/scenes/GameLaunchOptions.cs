@@ -17,6 +17,8 @@ public sealed class GameLaunchOptions
 
     public bool Autopilot { get; set; }
 
+    public bool Assist { get; set; }
+
     public static string Usage => CommandLineFor(new GameLaunchOptions()).Usage;
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says which one and why.</summary>
@@ -33,7 +35,8 @@ public sealed class GameLaunchOptions
         line.Text("--mode", "MODE", "play this mode: ChallengeMode, OffRoad or Endless (stored as the menu would)", v => options.Mode = v)
             .Number("--level", "N", "play level N of the mode (counting from 0)", 0, int.MaxValue, n => options.Level = n)
             .Number("--car", "N", "drive car N of the garage (counting from 0)", 0, int.MaxValue, n => options.Car = n)
-            .Switch("--autopilot", "the autopilot drives once the intro is over", () => options.Autopilot = true);
+            .Switch("--autopilot", "the autopilot drives once the intro is over", () => options.Autopilot = true)
+            .Switch("--assist", "the autopilot steers, but the car only goes while the accelerate key is held", () => options.Assist = true);
         return line;
     }
 }

@@ -46,7 +46,12 @@ public static class GameplayHudBuilder
 
         var pause = BuildPausePanel(panels, controller);
         controller.pausePanel = pause;
-        root.Add(new PauseOnBack { Panel = pause });
+        var desktopSettings = DesktopSettingsScreen.Build(world, sortOrder: 3, click: () => { });
+        root.Add(new PauseOnBack { Panel = pause, SettingsPopup = desktopSettings });
+        // Above the panel's card, so the card keeps its own layout.
+        var more = Button(pause.GameObject, "Settings Button", "DISPLAY, SOUND & KEYS", new Vector4(0.54f, 0.36f, 0.96f, 1f), new Vector2(520f, 84f));
+        Place(more, UiAnchor.Top, new Vector2(0f, 110f));
+        more.OnClick.AddListener(() => desktopSettings.SetActive(true));
         var pauseButton = Button(root, "Pause Button", "PAUSE", Dark, new Vector2(170f, 90f));
         Place(pauseButton, UiAnchor.TopLeft, new Vector2(40f, 150f));
         pauseButton.OnClick.AddListener(() =>

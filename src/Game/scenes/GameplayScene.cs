@@ -37,6 +37,12 @@ public static class GameplayScene
         // The camera stops at rails, track and ground, and above the sea, which has no collider.
         follow.ObstacleMask = GameLayers.DrivableMask;
         follow.FloorHeight = LevelBuilder.GroundHeight;
+        mainCamera.AddComponent<CameraViewSwitch>();
+        // "QualityLevel" 0, the gameplay default, is the full look; 1 drops the sun's shadows and draws less far.
+        int quality = world.Prefs.GetInt(State.PrefKeys.QualityLevel, State.PrefKeys.QualityLevelDefaultForGameplay);
+        world.Device.QualityLevel = quality;
+        sun.ShadowStrength = quality == 0 ? 0.6f : 0f;
+        camera.Far = quality == 0 ? 1500f : 900f;
         mainCamera.AddComponent<CameraShake>();
         registry.ActiveMainCamera = camera;
         registry.ActivePlayerCamera = follow;
@@ -84,9 +90,9 @@ public static class GameplayScene
             GameSoundRig.AddFinishSound(winPanel);
         }
 
-        if (LaunchSelection.Current.Autopilot)
+        if (LaunchSelection.Current.Autopilot || LaunchSelection.Current.Assist)
         {
-            world.CreateObject("Autopilot").Add(new AutopilotHookup { Driver = driver });
+            world.CreateObject("Autopilot").Add(new AutopilotHookup { Driver = driver, Assist = LaunchSelection.Current.Assist });
         }
     }
 }

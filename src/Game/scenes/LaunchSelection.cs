@@ -15,6 +15,8 @@ public sealed class LaunchSelection
 
     public bool Autopilot { get; init; }
 
+    public bool Assist { get; init; }
+
     /// <summary>Stores the choices the way the menu would.</summary>
     public void Apply()
     {

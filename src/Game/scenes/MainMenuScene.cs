@@ -44,6 +44,7 @@ public static class MainMenuScene
         MenuModeScreens.Build(world, root, menu, content);
         menu.screens.ExitScreen = BuildExitScreen(world, menu);
         MenuGarage.Build(world, root, menu, content);
+        MenuOptionScreens.Build(world, menu);
         root.Add(new MenuBackButton { Manager = menu });
         menu.screens.ScreenID = 0;
         menu.SwitchScreen(menu.screens.MainMenu);
@@ -127,8 +128,8 @@ public static class MainMenuScene
         // The smaller destinations sit in a row along the bottom.
         var row = new (string Label, Vector4 Color, Action Click)[]
         {
-            ("SETTINGS", Dark, () => ComingSoon(menu, "Settings")),
-            ("PROFILE", Dark, () => ComingSoon(menu, "Your profile")),
+            ("SETTINGS", Dark, () => MenuSettingsScreen.Open(menu)),
+            ("PROFILE", Dark, () => MenuProfileScreen.Open(menu)),
             ("DAILY REWARD", Purple, () => ComingSoon(menu, "The daily reward")),
             ("LUCKY SPIN", Purple, () => ComingSoon(menu, "The lucky spin")),
             ("MORE GAMES", Dark, () => menu.ButtonClick("More Games")),

@@ -20,6 +20,9 @@ public sealed class Autopilot : Behaviour
 
     public bool Active { get; set; } = true;
 
+    /// <summary>When set, the car only drives while this says so (a player holding accelerate); otherwise it coasts.</summary>
+    public Func<bool>? Throttle { get; set; }
+
     public int CurrentIndex => _index;
 
     public bool Finished => _index >= Line.Count - 1;
@@ -85,6 +88,11 @@ public sealed class Autopilot : Behaviour
 
         car.NitroRequested = here.Nitro && error > -5f;
         car.HandbrakeInput = false;
+        if (Throttle != null && !Throttle())
+        {
+            car.ThrottleInput = 0f;
+            car.NitroRequested = false;
+        }
     }
 
     private int NearestIndex(Vector3 position, int from, int to)

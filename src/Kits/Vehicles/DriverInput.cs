@@ -1,5 +1,4 @@
 using Skyway.Engine.Core;
-using Skyway.Engine.Input;
 
 namespace Skyway.Kits.Vehicles;
 
@@ -39,9 +38,11 @@ public sealed class DriverInput : Behaviour
         }
 
         var input = World.Input;
+        // Keys and pad come through the player's bindings.
+        var bindings = DrivingBindings.Of(World);
         float dt = World.Time.UnscaledDeltaTime;
-        float keySteer = (input.IsDown(Key.D) || input.IsDown(Key.Right) ? 1f : 0f) - (input.IsDown(Key.A) || input.IsDown(Key.Left) ? 1f : 0f);
-        float padSteer = input.Axis(PadAxis.LeftX);
+        float keySteer = bindings.KeyValue(DrivingAction.SteerRight, input) - bindings.KeyValue(DrivingAction.SteerLeft, input);
+        float padSteer = bindings.PadValue(DrivingAction.SteerRight, input) - bindings.PadValue(DrivingAction.SteerLeft, input);
         float wantSteer = Math.Clamp(keySteer + padSteer + ScreenSteer, -1f, 1f);
         float step = SteerRate * dt * (MathF.Sign(wantSteer) != MathF.Sign(_steer) ? 2f : 1f);
         _steer += Math.Clamp(wantSteer - _steer, -step, step);
@@ -50,16 +51,16 @@ public sealed class DriverInput : Behaviour
             _steer = wantSteer;
         }
 
-        float forward = input.IsDown(Key.W) || input.IsDown(Key.Up) ? 1f : 0f;
-        float back = input.IsDown(Key.S) || input.IsDown(Key.Down) ? 1f : 0f;
-        float padForward = MathF.Max(0f, input.Axis(PadAxis.RightTrigger));
-        float padBack = MathF.Max(0f, input.Axis(PadAxis.LeftTrigger));
+        float forward = bindings.KeyValue(DrivingAction.Accelerate, input);
+        float back = bindings.KeyValue(DrivingAction.Brake, input);
+        float padForward = bindings.PadValue(DrivingAction.Accelerate, input);
+        float padBack = bindings.PadValue(DrivingAction.Brake, input);
         float throttle = Math.Clamp(forward + padForward + ScreenThrottle - back - padBack - (ScreenBrake ? 1f : 0f), -1f, 1f);
 
         car.SteerInput = _steer;
         car.ThrottleInput = throttle;
         car.BrakeInput = 0f;
-        car.HandbrakeInput = input.IsDown(Key.Space) || input.IsDown(PadButton.South) || ScreenHandbrake;
-        car.NitroRequested = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift) || input.IsDown(PadButton.RightShoulder) || ScreenNitro;
+        car.HandbrakeInput = bindings.IsDown(DrivingAction.Handbrake, input) || ScreenHandbrake;
+        car.NitroRequested = bindings.IsDown(DrivingAction.Nitro, input) || ScreenNitro;
     }
 }

@@ -351,4 +351,21 @@ public class AudioMixerTests
 
         public int GetHashCode(float obj) => 0;
     }
+
+    [Theory]
+    [InlineData(true, 0.5f, 0.25f)]
+    [InlineData(false, 0.5f, 0.1f)]
+    public void Music_follows_the_music_volume_and_everything_else_the_effects_volume(bool music, float master, float expected)
+    {
+        var clip = AudioTestClips.Constant(0.5f, 1f);
+        clip.IsMusic = music;
+        Playing(clip);
+        Audio.MasterVolume = master;
+        Audio.MusicVolume = 1f;
+        Audio.EffectsVolume = 0.4f;
+
+        var mix = Mix(100);
+
+        Assert.All(mix, s => Assert.Equal(expected, s, 6));
+    }
 }

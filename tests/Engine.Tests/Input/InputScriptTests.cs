@@ -127,4 +127,29 @@ public class InputScriptTests
         Assert.False(world.Input.WasPressed(MouseButton.Left));
         Assert.True(world.Input.PointerEvents.IsEmpty);
     }
+
+    [Fact]
+    public void Typed_text_arrives_once_with_its_spaces_and_letters_beyond_ascii()
+    {
+        var world = new GameWorld();
+        var script = new InputScript(InputScript.Parse("demo.txt", "0 type Zoë  Ångström"), null, () => world.Time.UnscaledTime);
+        world.InputSource = script;
+        var typed = new System.Text.StringBuilder();
+
+        for (int i = 0; i < 5; i++)
+        {
+            world.Step(1f / 60f);
+            typed.Append(world.Input.Typed);
+        }
+
+        Assert.Equal("Zoë Ångström", typed.ToString());
+    }
+
+    [Fact]
+    public void Type_without_text_is_refused_at_validation()
+    {
+        var script = new InputScript(InputScript.Parse("demo.txt", "0 type"), null, () => 0);
+        var error = Assert.Throws<FormatException>(() => script.Validate("demo.txt"));
+        Assert.Contains("\"type\" needs the text to type", error.Message);
+    }
 }

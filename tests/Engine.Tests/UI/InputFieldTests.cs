@@ -167,4 +167,18 @@ public class InputFieldTests
         ui.Tap(Key.Enter);
         Assert.Equal(home, text.AnchoredPosition.X, 2);
     }
+
+    [Fact]
+    public void Characters_the_font_cannot_draw_are_refused_and_the_rest_typed()
+    {
+        using var ui = new UiHarness();
+        var field = MakeField(ui);
+        ui.World.Ui.FontMetrics = new Latin1Metrics();
+        ui.Click(FieldCentre);
+
+        ui.Input.Type("Łukasz Ørsted 漢");
+        ui.Frame();
+
+        Assert.Equal("ukasz Ørsted ", field.Text);
+    }
 }

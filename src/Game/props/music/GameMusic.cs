@@ -44,7 +44,9 @@ public static class GameMusic
             ClipSynth.Gain(ClipSynth.Concat("bass line", bass.ToArray()), 0.9f),
             ClipSynth.Gain(ClipSynth.Concat("chords", chords.ToArray()), 0.35f),
             ClipSynth.Gain(ClipSynth.Concat("drums", drums.ToArray()), 0.8f));
-        return ClipSynth.Normalize(mix, 0.6f, name + " loop");
+        var track = ClipSynth.Normalize(mix, 0.6f, name + " loop");
+        track.IsMusic = true;
+        return track;
     }
 
     private static AudioClip Pad(float hz) => ClipSynth.Tone("pad", Waveform.Triangle, hz, Beat * 4f, 0.3f);

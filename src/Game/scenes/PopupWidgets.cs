@@ -1,0 +1,51 @@
+using System.Numerics;
+using Skyway.Engine.Core;
+using Skyway.Engine.UI;
+
+namespace Skyway.Game.Scenes;
+
+/// <summary>The pieces the settings and profile pop-ups are built from: a shaded card on its own canvas, buttons, captions.</summary>
+internal static class PopupWidgets
+{
+    public static readonly Vector4 Green = UiColors.FromHex(0x3DD66B);
+    public static readonly Vector4 Blue = UiColors.FromHex(0x2F8CFF);
+    public static readonly Vector4 Orange = UiColors.FromHex(0xFF9A2E);
+    public static readonly Vector4 Purple = UiColors.FromHex(0x8A5CF6);
+    public static readonly Vector4 Slate = new(0.3f, 0.34f, 0.46f, 1f);
+
+    /// <summary>A pop-up above everything below <paramref name="sortOrder"/>, so the focus stays inside it; hidden.</summary>
+    public static (GameObject Root, Panel Card) Popup(GameWorld world, string name, string title, Vector2 size, int sortOrder)
+    {
+        var canvas = UiBuilder.CreateCanvas(world, name + " Pop-up", sortOrder);
+        var shade = UiBuilder.CreateImage(canvas.GameObject, name, new Vector4(0f, 0f, 0f, 0.6f), new Vector2(1920f, 1080f));
+        shade.Stretch();
+        var card = UiBuilder.CreatePanel(shade.GameObject, "Panel", size);
+        card.Place(UiAnchor.Center, Vector2.Zero, size);
+        // Opaque, so a pop-up over another pop-up reads cleanly.
+        card.Color = new Vector4(0.08f, 0.1f, 0.19f, 1f);
+        var heading = UiBuilder.CreateText(card.GameObject, "Title", title, 72f);
+        heading.Place(UiAnchor.Top, new Vector2(0f, 26f), new Vector2(size.X - 80f, 96f));
+        heading.Bold = true;
+        GameplayUi.PanelTransition.Add(shade.GameObject, card);
+        shade.GameObject.SetActive(false);
+        return (shade.GameObject, card);
+    }
+
+    public static Button Button(GameObject parent, string name, string label, Vector4 color, UiAnchor anchor, Vector2 position, Vector2 size)
+    {
+        var button = UiBuilder.CreateButton(parent, name, label, color, size);
+        button.GameObject.GetComponent<Image>()!.Place(anchor, position, size);
+        return button;
+    }
+
+    public static Text Label(Button button) => button.GameObject.FindChild("Label")!.GetComponent<Text>()!;
+
+    public static Text Caption(GameObject parent, string name, string content, float size, UiAnchor anchor, Vector2 position, Vector2 box)
+    {
+        var text = UiBuilder.CreateText(parent, name, content, size);
+        text.Place(anchor, position, box);
+        text.Alignment = TextAlignment.Left;
+        text.RaycastTarget = false;
+        return text;
+    }
+}
