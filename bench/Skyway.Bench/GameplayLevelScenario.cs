@@ -74,7 +74,6 @@ internal sealed class GameplayLevelScenario : IBenchScenario
         LevelName = content.LevelsOf(mode)[longest].Name;
         _length = Skyway.Game.Content.Levels.TrackLayout.Of(content.LevelsOf(mode)[longest]).Length;
         Log.ToConsole = false;
-        GlobalConstant.ResetRunState();
         _world = new GameWorld(new GameWorldOptions { Seed = 1 });
         _world.Ui.SetViewport(0, 0, 1280, 720);
         GameScenes.Register(_world);
@@ -120,6 +119,5 @@ internal sealed class GameplayLevelScenario : IBenchScenario
     {
         _world?.Dispose();
         Log.ToConsole = true;
-        LaunchSelection.Current = new LaunchSelection();
     }
 }

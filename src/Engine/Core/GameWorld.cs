@@ -89,6 +89,26 @@ public sealed class GameWorld : IDisposable
     /// <summary>Makes this world the current one for static-style access on this thread.</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>
+    /// Runs <paramref name="action"/> with this world current on this thread and puts the previous
+    /// one back after: a worker thread reporting into a world sees that world, and keeps no
+    /// reference to it once done.
+    /// </summary>
+    public void RunAsCurrent(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var previous = _current;
+        _current = this;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            _current = previous;
+        }
+    }
+
     public GameObject CreateObject(string name, GameObject? parent = null)
     {
         var go = new GameObject(this, name) { SceneGeneration = Scenes.Generation };

@@ -20,8 +20,6 @@ namespace Skyway.Game.Gameplay;
 /// </summary>
 public sealed class Level : Behaviour
 {
-    private static Level? _instance;
-
     public Transform? carPoint;
     public Transform[] animationPoints = Array.Empty<Transform>();
     public int cashReward;
@@ -51,15 +49,15 @@ public sealed class Level : Behaviour
     /// <summary>Why the level was lost ("Ground", "Blast"), once it is.</summary>
     public string? FailReason { get; private set; }
 
-    public static Level? Instance => SceneSingleton.Resolve(ref _instance);
+    public static Level? Instance => SingleInstance<Level>.Resolve();
 
     public bool IsPlaying { get; private set; }
 
     private static VehicleRegistry Vehicles => VehicleRegistry.Current;
 
-    protected override void OnCreate() => SceneSingleton.ClaimFirst(ref _instance, this);
+    protected override void OnCreate() => SingleInstance<Level>.ClaimFirst(this, SecondInstance.RemovesItsObject);
 
-    protected override void OnDestroy() => SceneSingleton.Release(ref _instance, this);
+    protected override void OnDestroy() => SingleInstance<Level>.Release(this);
 
     protected override void OnStart() => StartSequence(StartLevel());
 

@@ -26,18 +26,74 @@ public sealed class AdsManager : Behaviour
 
     public const string NotReadyMessage = "Rewarded ad is not ready yet";
 
-    public static AdsManager? Instance;
-    public static string rewardedPlacement = "";
-    public static NetworkBannerView? bannerView;
-    public static NetworkBannerView? rectangleBannerView;
-    public static NetworkFullScreenAd? interstitial;
-    public static NetworkFullScreenAd? rewardedAd;
-    public static NetworkAdSize adSize = NetworkAdSize.Banner;
-    public static NetworkAdPosition adPosition = NetworkAdPosition.Top;
-    public static NetworkAdSize rectMediumAdSize = NetworkAdSize.MediumRectangle;
-    public static bool IsHuwaieDevice;
-    public static bool isInterstialAdPresent;
-    public static bool isShowingAd;
+    /// <summary>The first ads manager of the run; a later one stays unregistered.</summary>
+    public static AdsManager? Instance => SingleInstance<AdsManager>.Registered;
+
+    public static string rewardedPlacement
+    {
+        get => Run.rewardedPlacement;
+        set => Run.rewardedPlacement = value;
+    }
+
+    public static NetworkBannerView? bannerView
+    {
+        get => Run.bannerView;
+        set => Run.bannerView = value;
+    }
+
+    public static NetworkBannerView? rectangleBannerView
+    {
+        get => Run.rectangleBannerView;
+        set => Run.rectangleBannerView = value;
+    }
+
+    public static NetworkFullScreenAd? interstitial
+    {
+        get => Run.interstitial;
+        set => Run.interstitial = value;
+    }
+
+    public static NetworkFullScreenAd? rewardedAd
+    {
+        get => Run.rewardedAd;
+        set => Run.rewardedAd = value;
+    }
+
+    public static NetworkAdSize adSize
+    {
+        get => Run.adSize;
+        set => Run.adSize = value;
+    }
+
+    public static NetworkAdPosition adPosition
+    {
+        get => Run.adPosition;
+        set => Run.adPosition = value;
+    }
+
+    public static NetworkAdSize rectMediumAdSize
+    {
+        get => Run.rectMediumAdSize;
+        set => Run.rectMediumAdSize = value;
+    }
+
+    public static bool IsHuwaieDevice
+    {
+        get => Run.IsHuwaieDevice;
+        set => Run.IsHuwaieDevice = value;
+    }
+
+    public static bool isInterstialAdPresent
+    {
+        get => Run.isInterstialAdPresent;
+        set => Run.isInterstialAdPresent = value;
+    }
+
+    public static bool isShowingAd
+    {
+        get => Run.isShowingAd;
+        set => Run.isShowingAd = value;
+    }
 
     // Settings, filled from ads.json by the service start-up.
     public string MediationSdkKey = "";
@@ -68,17 +124,15 @@ public sealed class AdsManager : Behaviour
     private NetworkAppOpenAd? _reportsRegisteredOn;
     private bool _mediationHooked;
 
+    private static Statics Run => GameRun.Current.Part<Statics>();
+
     private bool AdsRemoved => World.Prefs.GetInt(PrefKeys.RemoveAds, 0) == 1;
 
     private MainThreadQueue Queue => _queue ??= Data_Vostrani.MainThread ?? World.MainThread;
 
     protected override void OnCreate()
     {
-        if (Instance == null || Instance.IsDestroyed || !Instance.InCurrentWorld)
-        {
-            Instance = this;
-        }
-
+        SingleInstance<AdsManager>.ClaimFirst(this, SecondInstance.StaysUnregistered);
         ProgressionService.Initialize(World.MainThread);
         World.KeepAcrossScenes(GameObject);
         World.Device.PauseChanged += OnApplicationPause;
@@ -92,10 +146,7 @@ public sealed class AdsManager : Behaviour
             UnhookMediation();
         }
 
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SingleInstance<AdsManager>.Release(this);
     }
 
     protected override void OnStart()
@@ -685,20 +736,18 @@ public sealed class AdsManager : Behaviour
         ShowAppOpenAd();
     }
 
-    /// <summary>Forgets the statics of an earlier run; tests start each world from scratch.</summary>
-    public static void ResetStatics()
+    private sealed class Statics
     {
-        Instance = null;
-        rewardedPlacement = "";
-        bannerView = null;
-        rectangleBannerView = null;
-        interstitial = null;
-        rewardedAd = null;
-        adSize = NetworkAdSize.Banner;
-        adPosition = NetworkAdPosition.Top;
-        rectMediumAdSize = NetworkAdSize.MediumRectangle;
-        IsHuwaieDevice = false;
-        isInterstialAdPresent = false;
-        isShowingAd = false;
+        public string rewardedPlacement = "";
+        public NetworkBannerView? bannerView;
+        public NetworkBannerView? rectangleBannerView;
+        public NetworkFullScreenAd? interstitial;
+        public NetworkFullScreenAd? rewardedAd;
+        public NetworkAdSize adSize = NetworkAdSize.Banner;
+        public NetworkAdPosition adPosition = NetworkAdPosition.Top;
+        public NetworkAdSize rectMediumAdSize = NetworkAdSize.MediumRectangle;
+        public bool IsHuwaieDevice;
+        public bool isInterstialAdPresent;
+        public bool isShowingAd;
     }
 }

@@ -4,30 +4,127 @@ using Skyway.Engine.Prefs;
 namespace Skyway.Game.State;
 
 /// <summary>
-/// State that crosses scenes: choices carried in memory for one run, and accessors of the saved
-/// values. The accessors read and write the store on every call; nothing is cached.
+/// State that crosses scenes: choices carried in memory for one run (kept in the world's
+/// <see cref="GameRun"/>), and accessors of the saved values. The accessors read and write the
+/// store on every call; nothing is cached.
 /// </summary>
 public static class GlobalConstant
 {
-    public static int VehicleNumber = 0;
-    public static int LevelNumber = 0;
-    public static WatchVideotype WatchVideoType = WatchVideotype.DoubleRewardComplete;
-    public static GameModes GameMode = GameModes.ChallengeMode;
-    public static bool CanRevive = true;
-    public static bool OneMoreChance = true;
-    public static bool IsStore = false;
-    public static bool IsGarage = false;
-    public static bool IsMode = false;
-    public static bool sendMeToModeSelection = false;
-    public static int UnlockAllLevelsArrival = 1;
-    public static int UnlockAllCarsArrivalFailOver = 1;
-    public static int RemoveAdsArrivalFailOver = 1;
-    public static int CarChangeIndex = 0;
-    public static bool IsTestDrive = false;
-    public static int TestDriveIndex = 0;
-    public static int isSpinOn = 1;
-    public static int numberOfSpins = 1;
-    public static string UnlockedLevels = "UnlockedLevels";
+    public static int VehicleNumber
+    {
+        get => Run.VehicleNumber;
+        set => Run.VehicleNumber = value;
+    }
+
+    public static int LevelNumber
+    {
+        get => Run.LevelNumber;
+        set => Run.LevelNumber = value;
+    }
+
+    public static WatchVideotype WatchVideoType
+    {
+        get => Run.WatchVideoType;
+        set => Run.WatchVideoType = value;
+    }
+
+    public static GameModes GameMode
+    {
+        get => Run.GameMode;
+        set => Run.GameMode = value;
+    }
+
+    public static bool CanRevive
+    {
+        get => Run.CanRevive;
+        set => Run.CanRevive = value;
+    }
+
+    public static bool OneMoreChance
+    {
+        get => Run.OneMoreChance;
+        set => Run.OneMoreChance = value;
+    }
+
+    public static bool IsStore
+    {
+        get => Run.IsStore;
+        set => Run.IsStore = value;
+    }
+
+    public static bool IsGarage
+    {
+        get => Run.IsGarage;
+        set => Run.IsGarage = value;
+    }
+
+    public static bool IsMode
+    {
+        get => Run.IsMode;
+        set => Run.IsMode = value;
+    }
+
+    public static bool sendMeToModeSelection
+    {
+        get => Run.sendMeToModeSelection;
+        set => Run.sendMeToModeSelection = value;
+    }
+
+    public static int UnlockAllLevelsArrival
+    {
+        get => Run.UnlockAllLevelsArrival;
+        set => Run.UnlockAllLevelsArrival = value;
+    }
+
+    public static int UnlockAllCarsArrivalFailOver
+    {
+        get => Run.UnlockAllCarsArrivalFailOver;
+        set => Run.UnlockAllCarsArrivalFailOver = value;
+    }
+
+    public static int RemoveAdsArrivalFailOver
+    {
+        get => Run.RemoveAdsArrivalFailOver;
+        set => Run.RemoveAdsArrivalFailOver = value;
+    }
+
+    public static int CarChangeIndex
+    {
+        get => Run.CarChangeIndex;
+        set => Run.CarChangeIndex = value;
+    }
+
+    public static bool IsTestDrive
+    {
+        get => Run.IsTestDrive;
+        set => Run.IsTestDrive = value;
+    }
+
+    public static int TestDriveIndex
+    {
+        get => Run.TestDriveIndex;
+        set => Run.TestDriveIndex = value;
+    }
+
+    public static int isSpinOn
+    {
+        get => Run.isSpinOn;
+        set => Run.isSpinOn = value;
+    }
+
+    public static int numberOfSpins
+    {
+        get => Run.numberOfSpins;
+        set => Run.numberOfSpins = value;
+    }
+
+    public static string UnlockedLevels
+    {
+        get => Run.UnlockedLevels;
+        set => Run.UnlockedLevels = value;
+    }
+
+    private static GameRun Run => GameRun.Current;
 
     private static PreferenceStore Store => GameWorld.Current.Prefs;
 
@@ -78,28 +175,4 @@ public static class GlobalConstant
     public static void SetCarAdsWatched(int carNum, int adsWatched) => Store.SetInt(PrefKeys.Numbered(PrefKeys.AdsWatchedPrefix, carNum), adsWatched);
 
     public static int GetCarAdsWatched(int carNum) => Store.GetInt(PrefKeys.Numbered(PrefKeys.AdsWatchedPrefix, carNum), 0);
-
-    /// <summary>Puts every in-memory field back to its start-of-run value (a fresh run, or a test).</summary>
-    public static void ResetRunState()
-    {
-        VehicleNumber = 0;
-        LevelNumber = 0;
-        WatchVideoType = WatchVideotype.DoubleRewardComplete;
-        GameMode = GameModes.ChallengeMode;
-        CanRevive = true;
-        OneMoreChance = true;
-        IsStore = false;
-        IsGarage = false;
-        IsMode = false;
-        sendMeToModeSelection = false;
-        UnlockAllLevelsArrival = 1;
-        UnlockAllCarsArrivalFailOver = 1;
-        RemoveAdsArrivalFailOver = 1;
-        CarChangeIndex = 0;
-        IsTestDrive = false;
-        TestDriveIndex = 0;
-        isSpinOn = 1;
-        numberOfSpins = 1;
-        UnlockedLevels = "UnlockedLevels";
-    }
 }

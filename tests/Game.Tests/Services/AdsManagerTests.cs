@@ -17,7 +17,6 @@ public sealed class AdsManagerTests : IDisposable
 
     public AdsManagerTests()
     {
-        GameServices.ResetAll();
         _game = new GameHarness();
         Log.LineWritten += OnLine;
     }
@@ -26,7 +25,6 @@ public sealed class AdsManagerTests : IDisposable
     {
         Log.LineWritten -= OnLine;
         _game.Dispose();
-        GameServices.ResetAll();
     }
 
     private void OnLine(LogLevel level, string line) => _log.Add(line);

@@ -15,14 +15,12 @@ public sealed class AdscallerTests : IDisposable
 
     public AdscallerTests()
     {
-        GameServices.ResetAll();
         _game = new GameHarness();
     }
 
     public void Dispose()
     {
         _game.Dispose();
-        GameServices.ResetAll();
     }
 
     private AdsManager StartAds()

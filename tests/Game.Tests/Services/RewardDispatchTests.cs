@@ -15,7 +15,6 @@ public sealed class RewardDispatchTests : IDisposable
 
     public RewardDispatchTests()
     {
-        GameServices.ResetAll();
         _game = new GameHarness();
         _toasts = ToastPresenter.Create(_game.World);
         Log.LineWritten += OnLine;
@@ -25,7 +24,6 @@ public sealed class RewardDispatchTests : IDisposable
     {
         Log.LineWritten -= OnLine;
         _game.Dispose();
-        GameServices.ResetAll();
     }
 
     private void OnLine(LogLevel level, string line)

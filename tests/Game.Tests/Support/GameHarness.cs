@@ -12,7 +12,6 @@ public sealed class GameHarness : IDisposable
 {
     public GameHarness(int seed = 1)
     {
-        GlobalConstant.ResetRunState();
         Input = new ScriptedInput();
         World = new GameWorld(new GameWorldOptions { Seed = seed, InputSource = Input });
         World.Ui.SetViewport(0, 0, 1280, 720);
@@ -51,6 +50,5 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        GlobalConstant.ResetRunState();
     }
 }

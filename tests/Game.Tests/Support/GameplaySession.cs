@@ -23,10 +23,8 @@ public sealed class GameplaySession : IDisposable
 
     public GameplaySession()
     {
-        // Analytics and ads objects register in statics; a world from an earlier test must not answer here.
-        GameServices.ResetAll();
-        AnalyticsOutput.SetSinks(Analytics);
         Game = new GameHarness();
+        AnalyticsOutput.SetSinks(Analytics);
     }
 
     /// <summary>Everything the local analytics services were told during this session.</summary>
@@ -174,6 +172,5 @@ public sealed class GameplaySession : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        GameServices.ResetAll();
     }
 }
