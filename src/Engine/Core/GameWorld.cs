@@ -331,13 +331,67 @@ public sealed class GameWorld : IDisposable
         }
 
         _disposed = true;
-        Prefs.Save();
-        Prefs.Dispose();
-        Physics.Dispose();
-        if (_current == this)
+
+        // The hooks below may look up singletons of the current world; during teardown that is this one.
+        var previous = _current;
+        _current = this;
+        try
         {
-            _current = null;
+            // Survivors too: a behaviour that stays subscribed to a static event would keep the whole world alive.
+            DestroyAllObjects();
+            Sequences.StopEverything();
+            DelayedCalls.Clear();
+            MainThread.Clear();
+            Physics.Dispose();
+            Prefs.Save();
+            Prefs.Dispose();
         }
+        finally
+        {
+            _current = ReferenceEquals(previous, this) ? null : previous;
+        }
+    }
+
+    public bool IsDisposed => _disposed;
+
+    private void DestroyAllObjects()
+    {
+        _destroyQueue.Clear();
+        _timedDestroys.Clear();
+        _behaviourDestroyQueue.Clear();
+
+        // A destroy hook may create objects of its own; those go too, within reason.
+        for (int pass = 0; pass < 8 && _objects.Count > 0; pass++)
+        {
+            for (int i = _objects.Count - 1; i >= 0; i--)
+            {
+                if (i >= _objects.Count)
+                {
+                    continue;
+                }
+
+                var go = _objects[i];
+                if (go.Transform.Parent == null)
+                {
+                    DestroyNow(go);
+                }
+            }
+
+            // Whatever a hook hung below an object already being destroyed was missed by its tree walk.
+            for (int i = _objects.Count - 1; i >= 0; i--)
+            {
+                if (i < _objects.Count && !_objects[i].IsDestroyed)
+                {
+                    DestroyNow(_objects[i]);
+                }
+            }
+
+            _objects.RemoveAll(static go => go.IsDestroyed);
+        }
+
+        _objects.Clear();
+        _destroyQueue.Clear();
+        _timedDestroys.Clear();
     }
 
     internal void UnloadSceneObjects()

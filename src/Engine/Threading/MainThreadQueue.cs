@@ -59,4 +59,13 @@ public sealed class MainThreadQueue
 
         _draining.Clear();
     }
+
+    /// <summary>Drops what is queued and not yet run; a world being torn down runs nothing more.</summary>
+    public void Clear()
+    {
+        lock (_gate)
+        {
+            _pending.Clear();
+        }
+    }
 }

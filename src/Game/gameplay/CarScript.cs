@@ -33,8 +33,8 @@ public sealed class CarScript : Behaviour
 
     private bool _subscribed;
 
-    /// <summary>Damage reports from the car physics: an amount per damaging hit, −1 per repair step.</summary>
-    public static event Action<float> PartsGone
+    /// <summary>Damage reports from the car physics, with the car they come from: an amount per damaging hit, −1 per repair step.</summary>
+    public static event Action<CarController, float> PartsGone
     {
         add => CarDamageReports.PartsGone += value;
         remove => CarDamageReports.PartsGone -= value;
@@ -42,9 +42,9 @@ public sealed class CarScript : Behaviour
 
     protected override void OnStart()
     {
-        PartsGone += AddBrokenParts;
-        _subscribed = true;
         car = GetComponent<CarController>();
+        PartsGone += OnPartsGone;
+        _subscribed = true;
         if (GlobalConstant.GameMode != GameModes.ChallengeMode)
         {
             damageFactor = 1.6f;
@@ -55,8 +55,17 @@ public sealed class CarScript : Behaviour
     {
         if (_subscribed)
         {
-            PartsGone -= AddBrokenParts;
+            PartsGone -= OnPartsGone;
             _subscribed = false;
+        }
+    }
+
+    // Every car reports to the same event; only this car's reports count here.
+    private void OnPartsGone(CarController from, float damage)
+    {
+        if (car != null && ReferenceEquals(from, car))
+        {
+            AddBrokenParts(damage);
         }
     }
 

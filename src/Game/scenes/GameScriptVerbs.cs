@@ -4,7 +4,7 @@ using Skyway.Kits.Vehicles;
 
 namespace Skyway.Game.Scenes;
 
-/// <summary>Verbs of the game's own for input scripts: "damage N" reports N of crash damage, "repair" repairs the car.</summary>
+/// <summary>Verbs of the game's own for input scripts: "damage N" reports N of crash damage on the player's car, "repair" repairs it.</summary>
 public static class GameScriptVerbs
 {
     public static void AddTo(InputScript script)
@@ -16,7 +16,10 @@ public static class GameScriptVerbs
                 throw new FormatException("\"damage\" needs an amount");
             }
 
-            CarDamageReports.Raise(amount);
+            if (VehicleRegistry.Current.ActivePlayerVehicle is { } car)
+            {
+                CarDamageReports.Raise(car, amount);
+            }
         });
         script.AddVerb("repair", _ => VehicleRegistry.Current.ActivePlayerVehicle?.Repair());
     }

@@ -136,7 +136,7 @@ public sealed class CarController : Behaviour
         for (int i = 0; i < RepairSteps; i++)
         {
             yield return Wait.Seconds(RepairStepSeconds);
-            CarDamageReports.Raise(CarDamageReports.RepairStep);
+            CarDamageReports.Raise(this, CarDamageReports.RepairStep);
         }
     }
 
@@ -189,7 +189,7 @@ public sealed class CarController : Behaviour
             damage = CarDamageReports.FromImpulse(collision.Impulse.Length(), collision.Rigidbody?.Mass, MinimumImpulse);
             if (damage > 0f)
             {
-                CarDamageReports.Raise(damage);
+                CarDamageReports.Raise(this, damage);
             }
         }
 

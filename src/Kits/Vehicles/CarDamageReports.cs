@@ -2,11 +2,12 @@ namespace Skyway.Kits.Vehicles;
 
 /// <summary>
 /// Where cars report crash damage and repair steps. A damaging hit reports its amount (above 0);
-/// each step of a running repair reports −1.
+/// each step of a running repair reports −1. Every report names the car it comes from, so a
+/// listener on one car ignores the others.
 /// </summary>
 public static class CarDamageReports
 {
-    public static event Action<float>? PartsGone;
+    public static event Action<CarController, float>? PartsGone;
 
     public const float RepairStep = -1f;
 
@@ -27,5 +28,9 @@ public static class CarDamageReports
         return MathF.Min(damage, 10f);
     }
 
-    public static void Raise(float amount) => PartsGone?.Invoke(amount);
+    public static void Raise(CarController car, float amount)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        PartsGone?.Invoke(car, amount);
+    }
 }

@@ -70,7 +70,7 @@ public sealed class AdButtonTests : IDisposable
         {
             holder = holder.FindDescendant(panel)!;
             _play.Hud.ShowPartsDamageUI(true);
-            CarDamageReports.Raise(10f);
+            CarDamageReports.Raise(_play.Car, 10f);
         }
 
         _play.Press(GameplaySession.ButtonIn(holder, button));

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Skyway.Engine.Logging;
 using Skyway.Engine.Physics;
+using Skyway.Game.Content;
+using Skyway.Game.Content.Cars;
 using Skyway.Game.Gameplay;
 using Skyway.Game.State;
 using Skyway.Game.Tests.Support;
@@ -30,17 +32,17 @@ public sealed class CarDamageTests : IDisposable
     public void Challenge_damage_goes_grey_then_warns_then_counts_down_to_a_blast()
     {
         var car = Start(GameModes.ChallengeMode);
-        CarDamageReports.Raise(5f);
-        CarDamageReports.Raise(5f);
+        CarDamageReports.Raise(_session.Car, 5f);
+        CarDamageReports.Raise(_session.Car, 5f);
         Assert.True(Smoking(car, CarScript.GreySmoke));
         Assert.False(Warning);
 
-        CarDamageReports.Raise(6f);
+        CarDamageReports.Raise(_session.Car, 6f);
         Assert.True(Smoking(car, CarScript.BlackSmoke));
         Assert.True(Warning);
         Assert.Null(car.TimerCoroutine);
 
-        CarDamageReports.Raise(10f);
+        CarDamageReports.Raise(_session.Car, 10f);
         Assert.NotNull(car.TimerCoroutine);
         _session.RunSeconds(4.9f);
         Assert.Empty(_session.Endings);
@@ -53,10 +55,10 @@ public sealed class CarDamageTests : IDisposable
     {
         var car = Start(GameModes.OffRoad);
         Assert.Equal(1.6f, car.damageFactor);
-        CarDamageReports.Raise(10f);
+        CarDamageReports.Raise(_session.Car, 10f);
         Assert.True(Warning);
         Assert.Null(car.TimerCoroutine);
-        CarDamageReports.Raise(6f);
+        CarDamageReports.Raise(_session.Car, 6f);
         Assert.NotNull(car.TimerCoroutine);
     }
 
@@ -65,9 +67,9 @@ public sealed class CarDamageTests : IDisposable
     {
         var car = Start(GameModes.ChallengeMode);
         float calmSmoke = car.smokeParticles!.EmissionRate;
-        CarDamageReports.Raise(10f);
-        CarDamageReports.Raise(10f);
-        CarDamageReports.Raise(10f);
+        CarDamageReports.Raise(_session.Car, 10f);
+        CarDamageReports.Raise(_session.Car, 10f);
+        CarDamageReports.Raise(_session.Car, 10f);
         _session.RunSeconds(4f);
 
         _session.Controller.RepairTheCar();
@@ -85,13 +87,64 @@ public sealed class CarDamageTests : IDisposable
     public void Reports_after_the_countdown_started_do_not_start_a_second_one()
     {
         var car = Start(GameModes.ChallengeMode);
-        CarDamageReports.Raise(26f);
+        CarDamageReports.Raise(_session.Car, 26f);
         var first = car.TimerCoroutine;
         _session.RunSeconds(2f);
-        CarDamageReports.Raise(10f);
+        CarDamageReports.Raise(_session.Car, 10f);
         Assert.Same(first, car.TimerCoroutine);
         _session.RunSeconds(3.2f);
         Assert.Equal(new[] { "fail Blast" }, _session.Endings);
+    }
+
+    /// <summary>A second drivable car in the same world, well away from the track, as a race rival or a garage preview would be.</summary>
+    private CarController SecondCar(Vector3 at)
+    {
+        var definition = GameContent.Load().Cars[0];
+        var root = _session.World.Instantiate(CarFactory.TemplateFor(definition, 1), at, Quaternion.Identity);
+        _session.RunSeconds(0.1f);
+        return root.GetComponent<CarController>()!;
+    }
+
+    [Fact]
+    public void Damage_and_repairs_reach_only_the_car_they_come_from()
+    {
+        var player = Start(GameModes.ChallengeMode);
+        var rival = SecondCar(player.Transform.Position + new Vector3(0f, 400f, 0f));
+        rival.Body.IsKinematic = true;
+        var rivalScript = rival.GetComponent<CarScript>()!;
+
+        CarDamageReports.Raise(rival, 16f);
+        CarDamageReports.Raise(_session.Car, 5f);
+
+        Assert.Equal(16f, rivalScript.totaldamage);
+        Assert.Equal(5f, player.totaldamage);
+        Assert.True(Smoking(rivalScript, CarScript.BlackSmoke));
+        Assert.False(player.smokeParticles!.IsPlaying);
+
+        // The player's repair steps are reported by the player's car and leave the rival's damage alone.
+        _session.Controller.RepairTheCar();
+        _session.RunSeconds(3f);
+        Assert.Equal(0f, player.totaldamage);
+        Assert.Equal(16f, rivalScript.totaldamage);
+    }
+
+    [Fact]
+    public void A_second_car_crashing_onto_a_block_damages_only_itself()
+    {
+        var player = Start(GameModes.ChallengeMode);
+        var below = player.Transform.Position + new Vector3(0f, 300f, 0f);
+        var block = _session.World.CreateObject("Block", below);
+        block.AddComponent<BoxCollider>().Size = new Vector3(20f, 2f, 20f);
+        var rival = SecondCar(below + new Vector3(0f, 3f, 0f));
+        float reported = 0f;
+        rival.Crashed += (_, damage) => reported += damage;
+        rival.Body.Velocity = new Vector3(0f, -40f, 0f);
+
+        _session.RunSeconds(0.5f);
+
+        Assert.True(reported > 0f, "the drop did no damage");
+        Assert.Equal(reported, rival.GetComponent<CarScript>()!.totaldamage, 3);
+        Assert.Equal(0f, player.totaldamage);
     }
 
     [Fact]
