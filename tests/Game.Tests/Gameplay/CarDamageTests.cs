@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyway.Engine.Logging;
 using Skyway.Engine.Physics;
 using Skyway.Game.Content;
 using Skyway.Game.Content.Cars;
@@ -179,27 +178,18 @@ public sealed class CarDamageTests : IDisposable
 
         float worst = 0f;
         car.Crashed += (hit, damage) => worst = MathF.Max(worst, damage);
-        var log = new List<string>();
-        void Listen(LogLevel level, string line) => log.Add(line);
-        Log.LineWritten += Listen;
-        try
+        using var log = new WorldLog(_session.World);
+        for (int run = 0; run < 40 && _session.Endings.Count == 0; run++)
         {
-            for (int run = 0; run < 40 && _session.Endings.Count == 0; run++)
-            {
-                car.Transport(start, heading);
-                pilot.Restart();
-                _session.RunSeconds(2.6f);
-            }
+            car.Transport(start, heading);
+            pilot.Restart();
+            _session.RunSeconds(2.6f);
+        }
 
-            _session.RunSeconds(6f);
-        }
-        finally
-        {
-            Log.LineWritten -= Listen;
-        }
+        _session.RunSeconds(6f);
 
         Assert.True(worst > 0f, "no hit on the wall did any damage");
         Assert.Equal(new[] { "fail Blast" }, _session.Endings);
-        Assert.Contains("level end: fail Blast", log);
+        Assert.Contains("level end: fail Blast", log.Lines);
     }
 }

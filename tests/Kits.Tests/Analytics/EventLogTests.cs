@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Skyway.Kits.Analytics;
 
-namespace Skyway.Game.Tests.Services;
+namespace Skyway.Kits.Tests.Analytics;
 
 /// <summary>The local event log: one JSON line per record, a file per day, a size cap per file.</summary>
 public sealed class EventLogTests : IDisposable
