@@ -54,6 +54,8 @@ public sealed class GameWorld : IDisposable
 
     public static bool HasCurrent => _current != null;
 
+    internal static GameWorld? CurrentOrNull => _current;
+
     public GameTime Time { get; }
 
     public GameRandom Random { get; }
@@ -83,6 +85,9 @@ public sealed class GameWorld : IDisposable
     public DeviceInfo Device { get; } = new();
 
     public int ObjectCount => _objects.Count;
+
+    /// <summary>What services keep for this world alone (see <see cref="PerWorld{T}"/>).</summary>
+    internal SlotTable Slots { get; } = new();
 
     internal Lifecycle Lifecycle { get; }
 

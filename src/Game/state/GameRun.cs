@@ -10,8 +10,7 @@ namespace Skyway.Game.State;
 /// </summary>
 public sealed class GameRun
 {
-    private readonly object _gate = new();
-    private readonly Dictionary<Type, object> _parts = new();
+    private readonly SlotTable _parts = new();
 
     public int VehicleNumber = 0;
     public int LevelNumber = 0;
@@ -47,22 +46,15 @@ public sealed class GameRun
     }
 
     /// <summary>The run's one <typeparamref name="T"/>, made on first use.</summary>
-    public T Part<T>() where T : class, new()
-    {
-        lock (_gate)
-        {
-            if (!_parts.TryGetValue(typeof(T), out var part))
-            {
-                part = new T();
-                _parts.Add(typeof(T), part);
-            }
-
-            return (T)part;
-        }
-    }
+    public T Part<T>() where T : class, new() => _parts.Get<T>(PartIndex<T>.Value);
 
     private sealed class Holder
     {
         public GameRun Run = new();
+    }
+
+    private static class PartIndex<T>
+    {
+        public static readonly int Value = SlotTable.NextIndex();
     }
 }
