@@ -36,9 +36,16 @@ public sealed class SlotTable
                 return made;
             }
 
+            var value = new T();
+            if (index < slots.Length)
+            {
+                Volatile.Write(ref slots[index], value);
+                return value;
+            }
+
+            // Readers keep the array they read; the new one is complete before anyone sees it.
             var grown = new object?[Math.Max(index + 1, slots.Length * 2)];
             Array.Copy(slots, grown, slots.Length);
-            var value = new T();
             grown[index] = value;
             Volatile.Write(ref _slots, grown);
             return value;
