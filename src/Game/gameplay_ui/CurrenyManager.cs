@@ -23,11 +23,7 @@ public sealed class CurrenyManager : Behaviour
     public static CurrenyManager? Instance => SingleInstance<CurrenyManager>.Registered;
 
     /// <summary>Today's date; tests set it to step through days and months.</summary>
-    public static Func<DateTime> Today
-    {
-        get => GameRun.Current.Part<Clock>().Today;
-        set => GameRun.Current.Part<Clock>().Today = value;
-    }
+    public static ref Func<DateTime> Today => ref GameRun.Current.Part<Clock>().Today;
 
     protected override void OnCreate() => SingleInstance<CurrenyManager>.TakeNewest(this);
 

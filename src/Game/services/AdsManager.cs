@@ -29,71 +29,17 @@ public sealed class AdsManager : Behaviour
     /// <summary>The first ads manager of the run; a later one stays unregistered.</summary>
     public static AdsManager? Instance => SingleInstance<AdsManager>.Registered;
 
-    public static string rewardedPlacement
-    {
-        get => Run.rewardedPlacement;
-        set => Run.rewardedPlacement = value;
-    }
-
-    public static NetworkBannerView? bannerView
-    {
-        get => Run.bannerView;
-        set => Run.bannerView = value;
-    }
-
-    public static NetworkBannerView? rectangleBannerView
-    {
-        get => Run.rectangleBannerView;
-        set => Run.rectangleBannerView = value;
-    }
-
-    public static NetworkFullScreenAd? interstitial
-    {
-        get => Run.interstitial;
-        set => Run.interstitial = value;
-    }
-
-    public static NetworkFullScreenAd? rewardedAd
-    {
-        get => Run.rewardedAd;
-        set => Run.rewardedAd = value;
-    }
-
-    public static NetworkAdSize adSize
-    {
-        get => Run.adSize;
-        set => Run.adSize = value;
-    }
-
-    public static NetworkAdPosition adPosition
-    {
-        get => Run.adPosition;
-        set => Run.adPosition = value;
-    }
-
-    public static NetworkAdSize rectMediumAdSize
-    {
-        get => Run.rectMediumAdSize;
-        set => Run.rectMediumAdSize = value;
-    }
-
-    public static bool IsHuwaieDevice
-    {
-        get => Run.IsHuwaieDevice;
-        set => Run.IsHuwaieDevice = value;
-    }
-
-    public static bool isInterstialAdPresent
-    {
-        get => Run.isInterstialAdPresent;
-        set => Run.isInterstialAdPresent = value;
-    }
-
-    public static bool isShowingAd
-    {
-        get => Run.isShowingAd;
-        set => Run.isShowingAd = value;
-    }
+    public static ref string rewardedPlacement => ref Run.rewardedPlacement;
+    public static ref NetworkBannerView? bannerView => ref Run.bannerView;
+    public static ref NetworkBannerView? rectangleBannerView => ref Run.rectangleBannerView;
+    public static ref NetworkFullScreenAd? interstitial => ref Run.interstitial;
+    public static ref NetworkFullScreenAd? rewardedAd => ref Run.rewardedAd;
+    public static ref NetworkAdSize adSize => ref Run.adSize;
+    public static ref NetworkAdPosition adPosition => ref Run.adPosition;
+    public static ref NetworkAdSize rectMediumAdSize => ref Run.rectMediumAdSize;
+    public static ref bool IsHuwaieDevice => ref Run.IsHuwaieDevice;
+    public static ref bool isInterstialAdPresent => ref Run.isInterstialAdPresent;
+    public static ref bool isShowingAd => ref Run.isShowingAd;
 
     // Settings, filled from ads.json by the service start-up.
     public string MediationSdkKey = "";

@@ -41,11 +41,7 @@ public sealed class Data_Vostrani : Behaviour
     /// <summary>The newest dispatcher of the run.</summary>
     public static Data_Vostrani? instance => SingleInstance<Data_Vostrani>.Registered;
 
-    public static int adsWatched
-    {
-        get => Run.AdsWatched;
-        set => Run.AdsWatched = value;
-    }
+    public static ref int adsWatched => ref Run.AdsWatched;
 
     /// <summary>The queue the ad services' reward reports reach the main thread through.</summary>
     public static MainThreadQueue? MainThread

@@ -5,23 +5,9 @@ namespace Skyway.Game.Services;
 /// <summary>The payout owners that are not gameplay-scene singletons; each registers itself in this run while it lives.</summary>
 public static class RewardOwners
 {
-    public static IResultRewardOwner? Results
-    {
-        get => Owners.Results;
-        set => Owners.Results = value;
-    }
-
-    public static IMainMenuRewardOwner? MainMenu
-    {
-        get => Owners.MainMenu;
-        set => Owners.MainMenu = value;
-    }
-
-    public static ITestDriveRewardOwner? TestDrive
-    {
-        get => Owners.TestDrive;
-        set => Owners.TestDrive = value;
-    }
+    public static ref IResultRewardOwner? Results => ref Owners.Results;
+    public static ref IMainMenuRewardOwner? MainMenu => ref Owners.MainMenu;
+    public static ref ITestDriveRewardOwner? TestDrive => ref Owners.TestDrive;
 
     private static Slot Owners => GameRun.Current.Part<Slot>();
 

@@ -10,119 +10,26 @@ namespace Skyway.Game.State;
 /// </summary>
 public static class GlobalConstant
 {
-    public static int VehicleNumber
-    {
-        get => Run.VehicleNumber;
-        set => Run.VehicleNumber = value;
-    }
-
-    public static int LevelNumber
-    {
-        get => Run.LevelNumber;
-        set => Run.LevelNumber = value;
-    }
-
-    public static WatchVideotype WatchVideoType
-    {
-        get => Run.WatchVideoType;
-        set => Run.WatchVideoType = value;
-    }
-
-    public static GameModes GameMode
-    {
-        get => Run.GameMode;
-        set => Run.GameMode = value;
-    }
-
-    public static bool CanRevive
-    {
-        get => Run.CanRevive;
-        set => Run.CanRevive = value;
-    }
-
-    public static bool OneMoreChance
-    {
-        get => Run.OneMoreChance;
-        set => Run.OneMoreChance = value;
-    }
-
-    public static bool IsStore
-    {
-        get => Run.IsStore;
-        set => Run.IsStore = value;
-    }
-
-    public static bool IsGarage
-    {
-        get => Run.IsGarage;
-        set => Run.IsGarage = value;
-    }
-
-    public static bool IsMode
-    {
-        get => Run.IsMode;
-        set => Run.IsMode = value;
-    }
-
-    public static bool sendMeToModeSelection
-    {
-        get => Run.sendMeToModeSelection;
-        set => Run.sendMeToModeSelection = value;
-    }
-
-    public static int UnlockAllLevelsArrival
-    {
-        get => Run.UnlockAllLevelsArrival;
-        set => Run.UnlockAllLevelsArrival = value;
-    }
-
-    public static int UnlockAllCarsArrivalFailOver
-    {
-        get => Run.UnlockAllCarsArrivalFailOver;
-        set => Run.UnlockAllCarsArrivalFailOver = value;
-    }
-
-    public static int RemoveAdsArrivalFailOver
-    {
-        get => Run.RemoveAdsArrivalFailOver;
-        set => Run.RemoveAdsArrivalFailOver = value;
-    }
-
-    public static int CarChangeIndex
-    {
-        get => Run.CarChangeIndex;
-        set => Run.CarChangeIndex = value;
-    }
-
-    public static bool IsTestDrive
-    {
-        get => Run.IsTestDrive;
-        set => Run.IsTestDrive = value;
-    }
-
-    public static int TestDriveIndex
-    {
-        get => Run.TestDriveIndex;
-        set => Run.TestDriveIndex = value;
-    }
-
-    public static int isSpinOn
-    {
-        get => Run.isSpinOn;
-        set => Run.isSpinOn = value;
-    }
-
-    public static int numberOfSpins
-    {
-        get => Run.numberOfSpins;
-        set => Run.numberOfSpins = value;
-    }
-
-    public static string UnlockedLevels
-    {
-        get => Run.UnlockedLevels;
-        set => Run.UnlockedLevels = value;
-    }
+    // Each is the current run's value itself, read, written and passed on like the field it stands for.
+    public static ref int VehicleNumber => ref Run.VehicleNumber;
+    public static ref int LevelNumber => ref Run.LevelNumber;
+    public static ref WatchVideotype WatchVideoType => ref Run.WatchVideoType;
+    public static ref GameModes GameMode => ref Run.GameMode;
+    public static ref bool CanRevive => ref Run.CanRevive;
+    public static ref bool OneMoreChance => ref Run.OneMoreChance;
+    public static ref bool IsStore => ref Run.IsStore;
+    public static ref bool IsGarage => ref Run.IsGarage;
+    public static ref bool IsMode => ref Run.IsMode;
+    public static ref bool sendMeToModeSelection => ref Run.sendMeToModeSelection;
+    public static ref int UnlockAllLevelsArrival => ref Run.UnlockAllLevelsArrival;
+    public static ref int UnlockAllCarsArrivalFailOver => ref Run.UnlockAllCarsArrivalFailOver;
+    public static ref int RemoveAdsArrivalFailOver => ref Run.RemoveAdsArrivalFailOver;
+    public static ref int CarChangeIndex => ref Run.CarChangeIndex;
+    public static ref bool IsTestDrive => ref Run.IsTestDrive;
+    public static ref int TestDriveIndex => ref Run.TestDriveIndex;
+    public static ref int isSpinOn => ref Run.isSpinOn;
+    public static ref int numberOfSpins => ref Run.numberOfSpins;
+    public static ref string UnlockedLevels => ref Run.UnlockedLevels;
 
     private static GameRun Run => GameRun.Current;
 
