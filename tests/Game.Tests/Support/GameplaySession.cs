@@ -82,7 +82,7 @@ public sealed class GameplaySession : IDisposable
             var analytics = World.CreateObject("Analytics");
             World.KeepAcrossScenes(analytics);
             var events = analytics.AddComponent<analyticscall>();
-            Assert.True(RunUntilServices(() => events.analyticsInitialized, 2000), "the analytics service did not become ready");
+            Assert.True(WaitForServices(() => events.analyticsInitialized, TimeSpan.FromSeconds(10)), "the analytics service did not become ready");
         }
 
         Assert.True(World.Scenes.LoadNow(GameplayScene.Name));
@@ -149,6 +149,26 @@ public sealed class GameplaySession : IDisposable
             }
 
             World.Step(1f / 60f);
+        }
+
+        return condition();
+    }
+
+    /// <summary>
+    /// Waits in real time for the services' worker reports, running them as they arrive but no
+    /// frame: the game clock stays where it is, so a scene started next starts its timeline at the
+    /// same moment however busy the machine is.
+    /// </summary>
+    public bool WaitForServices(Func<bool> condition, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (!condition() && DateTime.UtcNow < until)
+        {
+            World.RunAsCurrent(World.MainThread.Drain);
+            if (!condition())
+            {
+                Thread.Sleep(1);
+            }
         }
 
         return condition();
