@@ -74,7 +74,6 @@ internal sealed class GameplayLevelScenario : IBenchScenario
         LevelName = content.LevelsOf(mode)[longest].Name;
         _length = Skyway.Game.Content.Levels.TrackLayout.Of(content.LevelsOf(mode)[longest]).Length;
         Log.ToConsole = false;
-        GlobalConstant.ResetRunState();
         _world = new GameWorld(new GameWorldOptions { Seed = 1 });
         _world.Ui.SetViewport(0, 0, 1280, 720);
         GameScenes.Register(_world);
@@ -122,6 +121,5 @@ internal sealed class GameplayLevelScenario : IBenchScenario
         // A finished scenario must not keep its world while the next one runs.
         _world = null;
         Log.ToConsole = true;
-        LaunchSelection.Current = new LaunchSelection();
     }
 }

@@ -53,6 +53,8 @@ public sealed class GameWorld : IDisposable
 
     public static bool HasCurrent => _current != null;
 
+    internal static GameWorld? CurrentOrNull => _current;
+
     public GameTime Time { get; }
 
     public GameRandom Random { get; }
@@ -83,10 +85,33 @@ public sealed class GameWorld : IDisposable
 
     public int ObjectCount => _objects.Count;
 
+    /// <summary>What services keep for this world alone (see <see cref="PerWorld{T}"/>).</summary>
+    internal SlotTable Slots { get; } = new();
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Makes this world the current one for static-style access on this thread.</summary>
     public void MakeCurrent() => _current = this;
+
+    /// <summary>
+    /// Runs <paramref name="action"/> with this world current on this thread and puts the previous
+    /// one back after: a worker thread reporting into a world sees that world, and keeps no
+    /// reference to it once done.
+    /// </summary>
+    public void RunAsCurrent(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var previous = _current;
+        _current = this;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            _current = previous;
+        }
+    }
 
     public GameObject CreateObject(string name, GameObject? parent = null)
     {

@@ -18,8 +18,6 @@ public sealed class GameConroller : Behaviour
 {
     public const string MainMenuScene = "Main Menu";
 
-    private static GameConroller? _instance;
-
     public Template[] Levels = Array.Empty<Template>();
     public Template[] offRoadLevels = Array.Empty<Template>();
     public Template? endlessLevel;
@@ -41,13 +39,13 @@ public sealed class GameConroller : Behaviour
     /// <summary>The level object created for this scene load.</summary>
     public GameObject? CreatedLevel { get; private set; }
 
-    public static GameConroller? Instance => SceneSingleton.Resolve(ref _instance);
+    public static GameConroller? Instance => SingleInstance<GameConroller>.Resolve();
 
     private static VehicleRegistry Vehicles => VehicleRegistry.Current;
 
-    protected override void OnCreate() => SceneSingleton.ClaimFirst(ref _instance, this);
+    protected override void OnCreate() => SingleInstance<GameConroller>.ClaimFirst(this, SecondInstance.RemovesItsObject);
 
-    protected override void OnDestroy() => SceneSingleton.Release(ref _instance, this);
+    protected override void OnDestroy() => SingleInstance<GameConroller>.Release(this);
 
     protected override void OnEnable()
     {

@@ -9,15 +9,12 @@ namespace Skyway.Game.Gameplay;
 /// </summary>
 public sealed class Gamemanager : Behaviour
 {
-    private static Gamemanager? _instance;
-
     public SceneHandler Scene_Manager = new();
 
     /// <summary>The latest race manager created in this thread's world.</summary>
-    public static Gamemanager? Instance =>
-        _instance != null && !_instance.IsDestroyed && _instance.InCurrentWorld ? _instance : null;
+    public static Gamemanager? Instance => SingleInstance<Gamemanager>.Registered;
 
-    protected override void OnCreate() => _instance = this;
+    protected override void OnCreate() => SingleInstance<Gamemanager>.TakeNewest(this);
 
-    protected override void OnDestroy() => SceneSingleton.Release(ref _instance, this);
+    protected override void OnDestroy() => SingleInstance<Gamemanager>.Release(this);
 }

@@ -19,8 +19,6 @@ namespace Skyway.Game.Gameplay;
 /// </summary>
 public sealed class Level : Behaviour
 {
-    private static Level? _instance;
-
     public Transform? carPoint;
     public Transform[] animationPoints = Array.Empty<Transform>();
     public int cashReward;
@@ -50,7 +48,7 @@ public sealed class Level : Behaviour
     /// <summary>Why the level was lost ("Ground", "Blast"), once it is.</summary>
     public string? FailReason { get; private set; }
 
-    public static Level? Instance => SceneSingleton.Resolve(ref _instance);
+    public static Level? Instance => SingleInstance<Level>.Resolve();
 
     /// <summary>The player has the car: the intro handed it over to a level still running.</summary>
     public bool IsPlaying { get; private set; }
@@ -66,9 +64,9 @@ public sealed class Level : Behaviour
 
     private static VehicleRegistry Vehicles => VehicleRegistry.Current;
 
-    protected override void OnCreate() => SceneSingleton.ClaimFirst(ref _instance, this);
+    protected override void OnCreate() => SingleInstance<Level>.ClaimFirst(this, SecondInstance.RemovesItsObject);
 
-    protected override void OnDestroy() => SceneSingleton.Release(ref _instance, this);
+    protected override void OnDestroy() => SingleInstance<Level>.Release(this);
 
     protected override void OnStart() => _intro = StartSequence(StartLevel());
 

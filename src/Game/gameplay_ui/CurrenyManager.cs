@@ -17,25 +17,17 @@ public sealed class CurrenyManager : Behaviour
     /// </summary>
     public static readonly CultureInfo CounterCulture = CultureInfo.InvariantCulture;
 
-    private static CurrenyManager? _instance;
-
     public int Coins;
 
     /// <summary>The newest manager; earlier ones stay alive but are no longer reached through here.</summary>
-    public static CurrenyManager? Instance => _instance is { IsDestroyed: false } && _instance.InCurrentWorld ? _instance : null;
+    public static CurrenyManager? Instance => SingleInstance<CurrenyManager>.Registered;
 
     /// <summary>Today's date; tests set it to step through days and months.</summary>
-    public static Func<DateTime> Today { get; set; } = () => DateTime.Now;
+    public static ref Func<DateTime> Today => ref GameRun.Current.Part<Clock>().Today;
 
-    protected override void OnCreate() => _instance = this;
+    protected override void OnCreate() => SingleInstance<CurrenyManager>.TakeNewest(this);
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingleInstance<CurrenyManager>.Release(this);
 
     protected override void OnStart()
     {
@@ -62,4 +54,9 @@ public sealed class CurrenyManager : Behaviour
 
     /// <summary>Thousands separators and at least three digits: 7 shows as 007.</summary>
     public static string Format(int value) => string.Format(CounterCulture, "{0:0,00}", value);
+
+    private sealed class Clock
+    {
+        public Func<DateTime> Today = () => DateTime.Now;
+    }
 }

@@ -10,17 +10,14 @@ namespace Skyway.Game.GameplayUi;
 /// </summary>
 public sealed class UIManager : Behaviour
 {
-    private static UIManager? _instance;
-
     public Settings settings = new();
 
     /// <summary>The latest one created in this thread's world.</summary>
-    public static UIManager? Instance =>
-        _instance != null && !_instance.IsDestroyed && _instance.InCurrentWorld ? _instance : null;
+    public static UIManager? Instance => SingleInstance<UIManager>.Registered;
 
-    protected override void OnCreate() => _instance = this;
+    protected override void OnCreate() => SingleInstance<UIManager>.TakeNewest(this);
 
-    protected override void OnDestroy() => SceneSingleton.Release(ref _instance, this);
+    protected override void OnDestroy() => SingleInstance<UIManager>.Release(this);
 
     /// <summary>0 buttons, 1 steering wheel, 2 tilt, 3 stick; any other index changes nothing.</summary>
     public void SetMobileController(int index)

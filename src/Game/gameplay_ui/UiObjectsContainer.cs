@@ -8,8 +8,6 @@ namespace Skyway.Game.GameplayUi;
 /// <summary>The gameplay scene's registry of in-race panels and warnings that gameplay code shows and hides.</summary>
 public sealed class UiObjectsContainer : Behaviour
 {
-    private static UiObjectsContainer? _instance;
-
     public Button? SkipButton;
     public GameObject? ControllerCanvas;
     public GameObject? levelWinPanel;
@@ -22,11 +20,11 @@ public sealed class UiObjectsContainer : Behaviour
     public List<Sprite> skyboxSprites = new();
     public Image? skyboxImage;
 
-    public static UiObjectsContainer? Instance => SceneSingleton.Resolve(ref _instance);
+    public static UiObjectsContainer? Instance => SingleInstance<UiObjectsContainer>.Resolve();
 
-    protected override void OnCreate() => SceneSingleton.ClaimFirst(ref _instance, this);
+    protected override void OnCreate() => SingleInstance<UiObjectsContainer>.ClaimFirst(this, SecondInstance.RemovesItsObject);
 
-    protected override void OnDestroy() => SceneSingleton.Release(ref _instance, this);
+    protected override void OnDestroy() => SingleInstance<UiObjectsContainer>.Release(this);
 
     protected override void OnStart()
     {

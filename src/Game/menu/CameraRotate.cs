@@ -10,8 +10,6 @@ namespace Skyway.Game.Menu;
 /// </summary>
 public sealed class CameraRotate : Behaviour
 {
-    private static CameraRotate? _instance;
-
     public Transform? Target;
     public float xSpeed = 200f;
     public float ySpeed = 200f;
@@ -27,20 +25,17 @@ public sealed class CameraRotate : Behaviour
     public bool isDragging;
     public bool AutoRotate;
 
-    public static CameraRotate? instance => _instance is { IsDestroyed: false } && _instance.InCurrentWorld ? _instance : null;
+    public static CameraRotate? instance => SingleInstance<CameraRotate>.Registered;
 
     protected override void OnCreate()
     {
-        _instance = this;
+        SingleInstance<CameraRotate>.TakeNewest(this);
         Init();
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
+        SingleInstance<CameraRotate>.Release(this);
     }
 
     protected override void OnEnable() => Init();

@@ -21,8 +21,6 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
     /// <summary>The trigger that slides the main screen away when another screen is opened on entry.</summary>
     public const string MainScreenOutTrigger = "false";
 
-    private static MainMenuManager? _instance;
-
     public CurrentScreen Current_Screen;
     public MainMenuSoundManager? Sound_Manager;
     public Behaviour? CameraManager;
@@ -56,7 +54,7 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
     public string StoreDetailsUrl = "";
 
     /// <summary>The live controller, or null outside the menu.</summary>
-    public static MainMenuManager? Instance => _instance is { IsDestroyed: false } && _instance.InCurrentWorld ? _instance : null;
+    public static MainMenuManager? Instance => SingleInstance<MainMenuManager>.Registered;
 
     CoinCollectAnimation? IMainMenuRewardOwner.mainMenuCashAnim => mainMenuCashAnim;
 
@@ -74,7 +72,7 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
     protected override void OnCreate()
     {
         // The newest controller takes the place.
-        _instance = this;
+        SingleInstance<MainMenuManager>.TakeNewest(this);
         garage.Owner = this;
         levels.Owner = this;
         settings.Owner = this;
@@ -87,10 +85,7 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
+        SingleInstance<MainMenuManager>.Release(this);
 
         if (ReferenceEquals(RewardOwners.MainMenu, this))
         {

@@ -6,8 +6,6 @@ namespace Skyway.Game.Menu;
 /// <summary>The menu's sounds: clicks, the spin wheel, glass, coins, a ting, and the music on its own object.</summary>
 public sealed class MainMenuSoundManager : Behaviour
 {
-    private static MainMenuSoundManager? _instance;
-
     public AudioSource? ClickSound;
     public AudioSource? SpinSound;
     public AudioSource? glassBreak;
@@ -15,20 +13,17 @@ public sealed class MainMenuSoundManager : Behaviour
     public AudioSource? ting;
     public AudioSource? Music;
 
-    public static MainMenuSoundManager? Instance => _instance is { IsDestroyed: false } && _instance.InCurrentWorld ? _instance : null;
+    public static MainMenuSoundManager? Instance => SingleInstance<MainMenuSoundManager>.Registered;
 
     protected override void OnCreate()
     {
-        _instance = this;
+        SingleInstance<MainMenuSoundManager>.TakeNewest(this);
         Music = GetComponent<AudioSource>();
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
+        SingleInstance<MainMenuSoundManager>.Release(this);
     }
 
     public void playSpinSound() => SpinSound?.Play();

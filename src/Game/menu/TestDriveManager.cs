@@ -7,27 +7,22 @@ namespace Skyway.Game.Menu;
 /// <summary>An offer panel that lends a random car other than the one being driven, for one video.</summary>
 public sealed class TestDriveManager : Behaviour, ITestDriveRewardOwner
 {
-    private static TestDriveManager? _instance;
-
     public GameObject[] CarImages = Array.Empty<GameObject>();
     public GameObject? ClaimButton;
     public GameObject? DriveButton;
     public int index;
 
-    public static TestDriveManager? Instance => _instance is { IsDestroyed: false } && _instance.InCurrentWorld ? _instance : null;
+    public static TestDriveManager? Instance => SingleInstance<TestDriveManager>.Registered;
 
     protected override void OnCreate()
     {
-        _instance = this;
+        SingleInstance<TestDriveManager>.TakeNewest(this);
         RewardOwners.TestDrive = this;
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
+        SingleInstance<TestDriveManager>.Release(this);
 
         if (ReferenceEquals(RewardOwners.TestDrive, this))
         {

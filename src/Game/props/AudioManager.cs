@@ -9,15 +9,6 @@ namespace Skyway.Game.Props;
 /// </summary>
 public sealed class AudioManager : Behaviour
 {
-    private static AudioManager? _instance;
-
-    // Per thread, like the current world, so worlds on other threads never share the scratch list.
-    [ThreadStatic]
-    private static List<AudioManager>? _found;
-
-    // Set on a manager that found another one registered; it removes itself at the end of the frame.
-    private bool _standingDown;
-
     public AudioSource? BlastSource;
 
     /// <summary>The pool, searched in this order for a source that is free.</summary>
@@ -28,43 +19,12 @@ public sealed class AudioManager : Behaviour
     public AudioClip? barrierHit;
     public AudioClip? coinExplosion;
 
-    /// <summary>The first audio manager of the running world; later ones stand down.</summary>
-    public static AudioManager? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed || _instance._standingDown || !_instance.InCurrentWorld)
-            {
-                _instance = GameWorld.HasCurrent ? FindRegistrable(GameWorld.Current) : null;
-            }
+    /// <summary>The first audio manager of the running world; a later one removes itself.</summary>
+    public static AudioManager? Instance => SingleInstance<AudioManager>.Resolve();
 
-            return _instance;
-        }
-        set => _instance = value;
-    }
+    protected override void OnCreate() => SingleInstance<AudioManager>.ClaimFirst(this, SecondInstance.RemovesItself);
 
-    protected override void OnCreate()
-    {
-        // Only a live manager of this world counts: one left over from an earlier scene or
-        // another world would otherwise silence every manager made after it.
-        var registered = _instance;
-        if (registered != null && registered != this && !registered.IsDestroyed && !registered._standingDown && registered.World == World)
-        {
-            _standingDown = true;
-            World.Destroy(this);
-            return;
-        }
-
-        _instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingleInstance<AudioManager>.Release(this);
 
     public void PlayFootBallHit() => PlayOnFreeSource(footBallHit);
 
@@ -108,24 +68,5 @@ public sealed class AudioManager : Behaviour
 
         source.Clip = clip;
         source.Play();
-    }
-
-    private static AudioManager? FindRegistrable(GameWorld world)
-    {
-        var found = _found ??= new List<AudioManager>();
-        found.Clear();
-        world.FindObjectsOfType(found);
-        AudioManager? first = null;
-        foreach (var manager in found)
-        {
-            if (!manager._standingDown && !manager.IsDestroyed)
-            {
-                first = manager;
-                break;
-            }
-        }
-
-        found.Clear();
-        return first;
     }
 }

@@ -12,8 +12,6 @@ public sealed class SoundManager : Behaviour
     /// <summary>The crowd reacts a beat after the stunt, not on the same frame.</summary>
     public const float GestureDelaySeconds = 0.5f;
 
-    private static SoundManager? _instance;
-
     // Made once so a cheer request does not allocate a delegate each time.
     private Action? _delayGesture;
 
@@ -30,28 +28,11 @@ public sealed class SoundManager : Behaviour
     public AudioClip[] GestureSound = Array.Empty<AudioClip>();
 
     /// <summary>The newest sound manager of the running world.</summary>
-    public static SoundManager? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDestroyed || !_instance.InCurrentWorld)
-            {
-                _instance = GameWorld.HasCurrent ? GameWorld.Current.FindObjectOfType<SoundManager>() : null;
-            }
+    public static SoundManager? Instance => SingleInstance<SoundManager>.Resolve();
 
-            return _instance;
-        }
-    }
+    protected override void OnCreate() => SingleInstance<SoundManager>.TakeNewest(this);
 
-    protected override void OnCreate() => _instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingleInstance<SoundManager>.Release(this);
 
     /// <summary>Asks for a cheer half a second of game time from now; each request plays its own.</summary>
     public void GetGestureSound() => Schedule(nameof(DelayGesture), _delayGesture ??= DelayGesture, GestureDelaySeconds);

@@ -5,7 +5,12 @@ namespace Skyway.Game.Scenes;
 /// <summary>What the command line chose before the first scene: mode, level, car, and whether the autopilot drives.</summary>
 public sealed class LaunchSelection
 {
-    public static LaunchSelection Current { get; set; } = new();
+    /// <summary>This run's choices; a new run starts with none.</summary>
+    public static LaunchSelection Current
+    {
+        get => GameRun.Current.Part<Slot>().Selection;
+        set => GameRun.Current.Part<Slot>().Selection = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     public GameModes? Mode { get; init; }
 
@@ -34,5 +39,10 @@ public sealed class LaunchSelection
         {
             GlobalConstant.SelectedCar = car;
         }
+    }
+
+    private sealed class Slot
+    {
+        public LaunchSelection Selection = new();
     }
 }

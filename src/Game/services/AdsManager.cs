@@ -26,18 +26,20 @@ public sealed class AdsManager : Behaviour
 
     public const string NotReadyMessage = "Rewarded ad is not ready yet";
 
-    public static AdsManager? Instance;
-    public static string rewardedPlacement = "";
-    public static NetworkBannerView? bannerView;
-    public static NetworkBannerView? rectangleBannerView;
-    public static NetworkFullScreenAd? interstitial;
-    public static NetworkFullScreenAd? rewardedAd;
-    public static NetworkAdSize adSize = NetworkAdSize.Banner;
-    public static NetworkAdPosition adPosition = NetworkAdPosition.Top;
-    public static NetworkAdSize rectMediumAdSize = NetworkAdSize.MediumRectangle;
-    public static bool IsHuwaieDevice;
-    public static bool isInterstialAdPresent;
-    public static bool isShowingAd;
+    /// <summary>The first ads manager of the run; a later one stays unregistered.</summary>
+    public static AdsManager? Instance => SingleInstance<AdsManager>.Registered;
+
+    public static ref string rewardedPlacement => ref Run.rewardedPlacement;
+    public static ref NetworkBannerView? bannerView => ref Run.bannerView;
+    public static ref NetworkBannerView? rectangleBannerView => ref Run.rectangleBannerView;
+    public static ref NetworkFullScreenAd? interstitial => ref Run.interstitial;
+    public static ref NetworkFullScreenAd? rewardedAd => ref Run.rewardedAd;
+    public static ref NetworkAdSize adSize => ref Run.adSize;
+    public static ref NetworkAdPosition adPosition => ref Run.adPosition;
+    public static ref NetworkAdSize rectMediumAdSize => ref Run.rectMediumAdSize;
+    public static ref bool IsHuwaieDevice => ref Run.IsHuwaieDevice;
+    public static ref bool isInterstialAdPresent => ref Run.isInterstialAdPresent;
+    public static ref bool isShowingAd => ref Run.isShowingAd;
 
     // Settings, filled from ads.json by the service start-up.
     public string MediationSdkKey = "";
@@ -68,6 +70,8 @@ public sealed class AdsManager : Behaviour
     private NetworkAppOpenAd? _reportsRegisteredOn;
     private bool _mediationHooked;
 
+    private static Statics Run => GameRun.Current.Part<Statics>();
+
     // The start-up requests network ads only for 0, so every other check treats anything else as removed too:
     // a damaged value then means no ads anywhere rather than ads requested here and refused there.
     private bool AdsRemoved => World.Prefs.GetInt(PrefKeys.RemoveAds, 0) != 0;
@@ -76,11 +80,7 @@ public sealed class AdsManager : Behaviour
 
     protected override void OnCreate()
     {
-        if (Instance == null || Instance.IsDestroyed || !Instance.InCurrentWorld)
-        {
-            Instance = this;
-        }
-
+        SingleInstance<AdsManager>.ClaimFirst(this, SecondInstance.StaysUnregistered);
         ProgressionService.Initialize(World.MainThread);
         World.KeepAcrossScenes(GameObject);
         World.Device.PauseChanged += OnApplicationPause;
@@ -96,13 +96,14 @@ public sealed class AdsManager : Behaviour
 
         if (Instance == this)
         {
-            Instance = null;
             // The network ads it made call back into this manager; a later one makes its own.
             bannerView = null;
             rectangleBannerView = null;
             interstitial = null;
             rewardedAd = null;
         }
+
+        SingleInstance<AdsManager>.Release(this);
     }
 
     protected override void OnStart()
@@ -698,20 +699,18 @@ public sealed class AdsManager : Behaviour
         ShowAppOpenAd();
     }
 
-    /// <summary>Forgets the statics of an earlier run; tests start each world from scratch.</summary>
-    public static void ResetStatics()
+    private sealed class Statics
     {
-        Instance = null;
-        rewardedPlacement = "";
-        bannerView = null;
-        rectangleBannerView = null;
-        interstitial = null;
-        rewardedAd = null;
-        adSize = NetworkAdSize.Banner;
-        adPosition = NetworkAdPosition.Top;
-        rectMediumAdSize = NetworkAdSize.MediumRectangle;
-        IsHuwaieDevice = false;
-        isInterstialAdPresent = false;
-        isShowingAd = false;
+        public string rewardedPlacement = "";
+        public NetworkBannerView? bannerView;
+        public NetworkBannerView? rectangleBannerView;
+        public NetworkFullScreenAd? interstitial;
+        public NetworkFullScreenAd? rewardedAd;
+        public NetworkAdSize adSize = NetworkAdSize.Banner;
+        public NetworkAdPosition adPosition = NetworkAdPosition.Top;
+        public NetworkAdSize rectMediumAdSize = NetworkAdSize.MediumRectangle;
+        public bool IsHuwaieDevice;
+        public bool isInterstialAdPresent;
+        public bool isShowingAd;
     }
 }

@@ -18,26 +18,18 @@ public sealed class AnalyticsManager : Behaviour
     public const string NetworkFormatPrefix = "LocalAdNetwork";
     public const string MediationPlatform = "LocalMediation";
 
-    public static AnalyticsManager? instance;
+    /// <summary>The newest revenue manager of the run; it removed the one before.</summary>
+    public static AnalyticsManager? instance => SingleInstance<AnalyticsManager>.Registered;
 
     protected override void OnCreate()
     {
-        var previous = instance;
-        instance = this;
-        if (previous != null && previous != this && !previous.IsDestroyed && previous.World == World)
-        {
-            World.Destroy(previous.GameObject);
-        }
-
+        SingleInstance<AnalyticsManager>.TakeNewest(this, destroyPrevious: true);
         World.KeepAcrossScenes(GameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SingleInstance<AnalyticsManager>.Release(this);
     }
 
     public void HandlePaidEventNetworkBanner(object? sender, NetworkPaidValue args) => Revenue_ReportNetwork(args, "banner");

@@ -37,16 +37,23 @@ public sealed class Data_Vostrani : Behaviour
 
     public AttributionComponent? attribution;
 
-    public static Data_Vostrani? instance;
+    /// <summary>The newest dispatcher of the run.</summary>
+    public static Data_Vostrani? instance => SingleInstance<Data_Vostrani>.Registered;
 
-    public static int adsWatched;
+    public static ref int adsWatched => ref Run.AdsWatched;
 
     /// <summary>The queue the ad services' reward reports reach the main thread through.</summary>
-    public static MainThreadQueue? MainThread { get; private set; }
+    public static MainThreadQueue? MainThread
+    {
+        get => Run.MainThread;
+        private set => Run.MainThread = value;
+    }
+
+    private static Statics Run => GameRun.Current.Part<Statics>();
 
     protected override void OnCreate()
     {
-        instance = this;
+        SingleInstance<Data_Vostrani>.TakeNewest(this);
         MainThread = World.MainThread;
         Log.Enabled = uselogs;
         EventAnalyticsService.LogLevel = uselogs ? AnalyticsLogLevel.Verbose : AnalyticsLogLevel.Error;
@@ -60,10 +67,7 @@ public sealed class Data_Vostrani : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SingleInstance<Data_Vostrani>.Release(this);
     }
 
     public static void RewardedAdWatched()
@@ -219,5 +223,11 @@ public sealed class Data_Vostrani : Behaviour
 
     public static void DebugLogErrorMessage(string message)
     {
+    }
+
+    private sealed class Statics
+    {
+        public int AdsWatched;
+        public MainThreadQueue? MainThread;
     }
 }

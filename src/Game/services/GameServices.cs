@@ -1,5 +1,4 @@
 using Skyway.Engine.Core;
-using Skyway.Engine.Logging;
 using Skyway.Kits.Ads;
 using Skyway.Kits.Analytics;
 using Skyway.Kits.Consent;
@@ -18,6 +17,9 @@ public sealed class GameServices : IDisposable
     public const string AdsObjectName = "Ads Manager";
     public const string AnalyticsObjectName = "Analytics";
     public const string RevenueObjectName = "Analytics Manager";
+
+    // Worlds of one process without a data folder each keep their consent answer apart.
+    private static int _worldsWithoutData;
 
     private readonly GameWorld _world;
     private readonly AnalyticsEventLog? _eventLog;
@@ -41,12 +43,19 @@ public sealed class GameServices : IDisposable
     /// </summary>
     public static GameServices Start(GameWorld world, ServiceSettings settings, string? dataDirectory, params IAnalyticsSink[] extraSinks)
     {
+        GameServices? services = null;
+        world.RunAsCurrent(() => services = StartInCurrent(world, settings, dataDirectory, extraSinks));
+        return services!;
+    }
+
+    private static GameServices StartInCurrent(GameWorld world, ServiceSettings settings, string? dataDirectory, IAnalyticsSink[] extraSinks)
+    {
         var eventLog = dataDirectory == null ? null : new AnalyticsEventLog(Path.Combine(dataDirectory, "analytics"), settings.Analytics.EventLogMaxBytesPerDay);
         AnalyticsOutput.SetSinks(eventLog == null ? extraSinks : extraSinks.Prepend(eventLog).ToArray());
         EventAnalyticsService.DependenciesAvailable = settings.Analytics.DependenciesAvailable;
         ProgressionService.ConfigureRemote(settings.Analytics.RemoteConfig, settings.Analytics.RemoteConfigDelaySeconds);
         AdKit.Configure(world, settings.Ads.Kit);
-        ConsentService.Configure(world, dataDirectory == null ? Path.Combine(Path.GetTempPath(), "skyway-consent-" + Environment.ProcessId + ".json") : Path.Combine(dataDirectory, "consent.json"));
+        ConsentService.Configure(world, dataDirectory == null ? Path.Combine(Path.GetTempPath(), "skyway-consent-" + Environment.ProcessId + "-" + Interlocked.Increment(ref _worldsWithoutData) + ".json") : Path.Combine(dataDirectory, "consent.json"));
 
         var services = new GameServices(world, settings, eventLog);
         services.CreateManagers();
@@ -76,7 +85,7 @@ public sealed class GameServices : IDisposable
     private void CreateManagers()
     {
         var world = _world;
-        if (ToastPresenter.Current == null || ToastPresenter.Current.IsDestroyed || ToastPresenter.Current.World != world)
+        if (ToastPresenter.Of(world) == null)
         {
             ToastPresenter.Create(world);
         }
@@ -132,23 +141,6 @@ public sealed class GameServices : IDisposable
 
         var ump = _world.CreateObject("Consent").AddComponent<UmpManager>();
         ump.TestDeviceHashedId = _consent.TestDeviceHashedId;
-    }
-
-    /// <summary>Forgets every static of the services and their local stand-ins, for a fresh world.</summary>
-    public static void ResetAll()
-    {
-        AdKit.Reset();
-        AdsManager.ResetStatics();
-        analyticscall.Instance = null;
-        AnalyticsManager.instance = null;
-        RemoteAbTestingController.Instance = null;
-        Data_Vostrani.instance = null;
-        RewardOwners.Clear();
-        EventAnalyticsService.Reset();
-        ProgressionService.Reset();
-        ConsentService.Reset();
-        AnalyticsOutput.SetSinks();
-        Log.Enabled = true;
     }
 
     public void Dispose()

@@ -12,17 +12,15 @@ public sealed class RemoteAbTestingController : Behaviour
 {
     public const string SpinKey = "spin";
 
-    public static RemoteAbTestingController? Instance;
+    /// <summary>The first controller of the run; a later one stays unregistered.</summary>
+    public static RemoteAbTestingController? Instance => SingleInstance<RemoteAbTestingController>.Registered;
 
     private bool _listening;
 
     protected override void OnCreate()
     {
         World.KeepAcrossScenes(GameObject);
-        if (Instance == null || Instance.IsDestroyed || !Instance.InCurrentWorld)
-        {
-            Instance = this;
-        }
+        SingleInstance<RemoteAbTestingController>.ClaimFirst(this, SecondInstance.StaysUnregistered);
 
         if (World.Prefs.HasKey(PrefKeys.AbTestingPrefForSpin))
         {
@@ -41,10 +39,7 @@ public sealed class RemoteAbTestingController : Behaviour
             ProgressionService.RemoteValuesArrived -= MyOnRemoteConfigsUpdateFunction;
         }
 
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SingleInstance<RemoteAbTestingController>.Release(this);
     }
 
     public void MyOnRemoteConfigsUpdateFunction()

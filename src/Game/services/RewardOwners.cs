@@ -1,18 +1,20 @@
+using Skyway.Game.State;
+
 namespace Skyway.Game.Services;
 
-/// <summary>The payout owners that are not gameplay-scene singletons; each registers itself while it lives.</summary>
+/// <summary>The payout owners that are not gameplay-scene singletons; each registers itself in this run while it lives.</summary>
 public static class RewardOwners
 {
-    public static IResultRewardOwner? Results;
+    public static ref IResultRewardOwner? Results => ref Owners.Results;
+    public static ref IMainMenuRewardOwner? MainMenu => ref Owners.MainMenu;
+    public static ref ITestDriveRewardOwner? TestDrive => ref Owners.TestDrive;
 
-    public static IMainMenuRewardOwner? MainMenu;
+    private static Slot Owners => GameRun.Current.Part<Slot>();
 
-    public static ITestDriveRewardOwner? TestDrive;
-
-    public static void Clear()
+    private sealed class Slot
     {
-        Results = null;
-        MainMenu = null;
-        TestDrive = null;
+        public IResultRewardOwner? Results;
+        public IMainMenuRewardOwner? MainMenu;
+        public ITestDriveRewardOwner? TestDrive;
     }
 }

@@ -13,7 +13,8 @@ public sealed class analyticscall : Behaviour
 {
     public const string SignUpProvider = "local";
 
-    public static analyticscall? Instance;
+    /// <summary>The first events object of the run; a later one stays unregistered.</summary>
+    public static analyticscall? Instance => SingleInstance<analyticscall>.Registered;
 
     public DependencyStatus dependencyStatus = DependencyStatus.Unavailable;
 
@@ -21,20 +22,13 @@ public sealed class analyticscall : Behaviour
 
     protected override void OnCreate()
     {
-        if (Instance == null || Instance.IsDestroyed || !Instance.InCurrentWorld)
-        {
-            Instance = this;
-        }
-
+        SingleInstance<analyticscall>.ClaimFirst(this, SecondInstance.StaysUnregistered);
         OnAnalytics();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SingleInstance<analyticscall>.Release(this);
     }
 
     public void OnAnalytics()

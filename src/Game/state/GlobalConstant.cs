@@ -4,33 +4,37 @@ using Skyway.Engine.Prefs;
 namespace Skyway.Game.State;
 
 /// <summary>
-/// State that crosses scenes: choices carried in memory for one run, and accessors of the saved
-/// values. The accessors read and write the store on every call; nothing is cached.
+/// State that crosses scenes: choices carried in memory for one run (kept in the world's
+/// <see cref="GameRun"/>), and accessors of the saved values. The accessors read and write the
+/// store on every call; nothing is cached.
 /// </summary>
 public static class GlobalConstant
 {
-    public static int VehicleNumber = 0;
-    public static int LevelNumber = 0;
-    public static WatchVideotype WatchVideoType = WatchVideotype.DoubleRewardComplete;
-    public static GameModes GameMode = GameModes.ChallengeMode;
-    public static bool CanRevive = true;
-    public static bool OneMoreChance = true;
-    public static bool IsStore = false;
-    public static bool IsGarage = false;
-    public static bool IsMode = false;
-    public static bool sendMeToModeSelection = false;
-    public static int UnlockAllLevelsArrival = 1;
-    public static int UnlockAllCarsArrivalFailOver = 1;
-    public static int RemoveAdsArrivalFailOver = 1;
-    public static int CarChangeIndex = 0;
-    public static bool IsTestDrive = false;
-    public static int TestDriveIndex = 0;
-    public static int isSpinOn = 1;
-    public static int numberOfSpins = 1;
-    public static string UnlockedLevels = "UnlockedLevels";
+    // Each is the current run's value itself, read, written and passed on like the field it stands for.
+    public static ref int VehicleNumber => ref Run.VehicleNumber;
+    public static ref int LevelNumber => ref Run.LevelNumber;
+    public static ref WatchVideotype WatchVideoType => ref Run.WatchVideoType;
+    public static ref GameModes GameMode => ref Run.GameMode;
+    public static ref bool CanRevive => ref Run.CanRevive;
+    public static ref bool OneMoreChance => ref Run.OneMoreChance;
+    public static ref bool IsStore => ref Run.IsStore;
+    public static ref bool IsGarage => ref Run.IsGarage;
+    public static ref bool IsMode => ref Run.IsMode;
+    public static ref bool sendMeToModeSelection => ref Run.sendMeToModeSelection;
+    public static ref int UnlockAllLevelsArrival => ref Run.UnlockAllLevelsArrival;
+    public static ref int UnlockAllCarsArrivalFailOver => ref Run.UnlockAllCarsArrivalFailOver;
+    public static ref int RemoveAdsArrivalFailOver => ref Run.RemoveAdsArrivalFailOver;
+    public static ref int CarChangeIndex => ref Run.CarChangeIndex;
+    public static ref bool IsTestDrive => ref Run.IsTestDrive;
+    public static ref int TestDriveIndex => ref Run.TestDriveIndex;
+    public static ref int isSpinOn => ref Run.isSpinOn;
+    public static ref int numberOfSpins => ref Run.numberOfSpins;
+    public static ref string UnlockedLevels => ref Run.UnlockedLevels;
+
+    private static GameRun Run => GameRun.Current;
 
     /// <summary>Where the next "Loading" scene leads: the menu unless the menu asked for gameplay.</summary>
-    public static string SceneAfterLoading = "Main Menu";
+    public static ref string SceneAfterLoading => ref Run.SceneAfterLoading;
 
     private static PreferenceStore Store => GameWorld.Current.Prefs;
 
@@ -81,29 +85,4 @@ public static class GlobalConstant
     public static void SetCarAdsWatched(int carNum, int adsWatched) => Store.SetInt(PrefKeys.Numbered(PrefKeys.AdsWatchedPrefix, carNum), adsWatched);
 
     public static int GetCarAdsWatched(int carNum) => Store.GetInt(PrefKeys.Numbered(PrefKeys.AdsWatchedPrefix, carNum), 0);
-
-    /// <summary>Puts every in-memory field back to its start-of-run value (a fresh run, or a test).</summary>
-    public static void ResetRunState()
-    {
-        VehicleNumber = 0;
-        LevelNumber = 0;
-        WatchVideoType = WatchVideotype.DoubleRewardComplete;
-        GameMode = GameModes.ChallengeMode;
-        CanRevive = true;
-        OneMoreChance = true;
-        IsStore = false;
-        IsGarage = false;
-        IsMode = false;
-        sendMeToModeSelection = false;
-        UnlockAllLevelsArrival = 1;
-        UnlockAllCarsArrivalFailOver = 1;
-        RemoveAdsArrivalFailOver = 1;
-        CarChangeIndex = 0;
-        IsTestDrive = false;
-        TestDriveIndex = 0;
-        isSpinOn = 1;
-        numberOfSpins = 1;
-        UnlockedLevels = "UnlockedLevels";
-        SceneAfterLoading = "Main Menu";
-    }
 }

@@ -1,49 +1,46 @@
 using Skyway.Engine.Core;
-using Skyway.Engine.Threading;
 
 namespace Skyway.Kits.Ads;
 
 /// <summary>
 /// Shared plumbing of the local ad services: the world they draw in, their settings, a random
-/// source, and the worker threads their loads and reports run on.
+/// source, and the worker threads their loads and reports run on. Each world has its own, and a
+/// worker job runs with the world that started it current.
 /// </summary>
 public static class AdKit
 {
-    private static readonly object Gate = new();
-    private static Random _random = new();
-    private static int _busy;
-    private static GameWorld? _world;
+    public static AdKitOptions Options => Here.Options;
 
-    public static AdKitOptions Options { get; private set; } = new();
+    public static GameWorld World => Here.World ?? throw new InvalidOperationException("the ad services were not set up with a world");
 
-    public static GameWorld World => _world ?? throw new InvalidOperationException("the ad services were not set up with a world");
+    public static bool IsConfigured => PerWorld<State>.Existing?.World != null;
 
-    public static bool IsConfigured => _world != null;
+    /// <summary>How many worker jobs of this world are running or waiting.</summary>
+    public static int Busy => Volatile.Read(ref Here.Busy);
 
-    /// <summary>How many worker jobs are running or waiting.</summary>
-    public static int Busy => Volatile.Read(ref _busy);
+    private static State Here => PerWorld<State>.Current;
 
     public static void Configure(GameWorld world, AdKitOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        _world = world;
-        _mainThread = world.MainThread;
-        Options = options;
-        lock (Gate)
+        var state = PerWorld<State>.Of(world);
+        state.World = world;
+        lock (state.Gate)
         {
-            _random = options.Seed is { } seed ? new Random(seed) : new Random();
+            state.Options = options;
+            state.Random = options.Seed is { } seed ? new Random(seed) : new Random();
         }
     }
 
-    private static MainThreadQueue? _mainThread;
-
-    internal static void ToMainThread(Action action) => (_mainThread ?? throw new InvalidOperationException("the ad services were not set up")).Enqueue(action);
+    internal static void ToMainThread(Action action) => World.MainThread.Enqueue(action);
 
     /// <summary>Runs on a worker thread after <paramref name="delaySeconds"/> of real time.</summary>
     internal static void OnWorker(Action action, float delaySeconds = 0f)
     {
-        Interlocked.Increment(ref _busy);
+        var world = GameWorld.Current;
+        var state = PerWorld<State>.Of(world);
+        Interlocked.Increment(ref state.Busy);
         _ = Task.Run(async () =>
         {
             try
@@ -53,7 +50,7 @@ public static class AdKit
                     await Task.Delay(TimeSpan.FromSeconds(delaySeconds)).ConfigureAwait(false);
                 }
 
-                action();
+                world.RunAsCurrent(action);
             }
             catch (Exception e)
             {
@@ -61,16 +58,22 @@ public static class AdKit
             }
             finally
             {
-                Interlocked.Decrement(ref _busy);
+                Interlocked.Decrement(ref state.Busy);
             }
         });
     }
 
-    /// <summary>Waits until no worker job is left; tests use it before they drain the main thread.</summary>
+    /// <summary>Waits until no worker job of this world is left; tests use it before they drain the main thread.</summary>
     public static bool WaitIdle(TimeSpan timeout)
     {
+        var state = PerWorld<State>.Existing;
+        if (state == null)
+        {
+            return true;
+        }
+
         var until = DateTime.UtcNow + timeout;
-        while (Busy > 0)
+        while (Volatile.Read(ref state.Busy) > 0)
         {
             if (DateTime.UtcNow > until)
             {
@@ -86,49 +89,50 @@ public static class AdKit
     /// <summary>Decides one load: null when it found an ad, else the failure message.</summary>
     internal static string? LoadOutcome()
     {
-        lock (Gate)
+        var state = Here;
+        lock (state.Gate)
         {
-            if (_random.NextDouble() < Options.LoadFailureRate)
+            if (state.Random.NextDouble() < state.Options.LoadFailureRate)
             {
                 return "load failed (simulated)";
             }
 
-            return _random.NextDouble() < Options.FillRate ? null : "no fill";
+            return state.Random.NextDouble() < state.Options.FillRate ? null : "no fill";
         }
     }
 
     internal static long RevenueMicros()
     {
-        lock (Gate)
+        var state = Here;
+        lock (state.Gate)
         {
-            long lo = Math.Max(0, Options.RevenueMicrosMin);
-            long hi = Math.Max(lo, Options.RevenueMicrosMax);
-            return lo + (long)(_random.NextDouble() * (hi - lo));
+            long lo = Math.Max(0, state.Options.RevenueMicrosMin);
+            long hi = Math.Max(lo, state.Options.RevenueMicrosMax);
+            return lo + (long)(state.Random.NextDouble() * (hi - lo));
         }
     }
 
     internal static string PickMediationNetwork()
     {
-        var names = Options.MediationNetworks;
+        var state = Here;
+        var names = state.Options.MediationNetworks;
         if (names.Count == 0)
         {
             return MediationAds.HouseNetwork;
         }
 
-        lock (Gate)
+        lock (state.Gate)
         {
-            return names[_random.Next(names.Count)];
+            return names[state.Random.Next(names.Count)];
         }
     }
 
-    /// <summary>Forgets the world and every ad; tests call it between runs.</summary>
-    public static void Reset()
+    private sealed class State
     {
-        MediationAds.Reset();
-        AdScreen.Reset();
-        WaitIdle(TimeSpan.FromSeconds(2));
-        _world = null;
-        _mainThread = null;
-        Options = new AdKitOptions();
+        public readonly object Gate = new();
+        public Random Random = new();
+        public int Busy;
+        public GameWorld? World;
+        public AdKitOptions Options = new();
     }
 }

@@ -35,7 +35,8 @@ public sealed class AdOverlay : Behaviour
 
     public bool IsClosed => _closed;
 
-    public static AdOverlay? Showing { get; private set; }
+    /// <summary>The ad on screen in this thread's world, if any.</summary>
+    public static AdOverlay? Showing => PerWorld<Slot>.Existing?.Showing;
 
     internal Action? RewardEarned;
 
@@ -90,7 +91,7 @@ public sealed class AdOverlay : Behaviour
         close.OnClick.AddListener(overlay.Close);
         frameButton.OnClick.AddListener(() => overlay.FrameClicked?.Invoke());
         world.Ui.Focus(close);
-        Showing = overlay;
+        PerWorld<Slot>.Of(world).Showing = overlay;
         overlay.Refresh();
         return overlay;
     }
@@ -165,22 +166,24 @@ public sealed class AdOverlay : Behaviour
             World.Time.TimeScale = _scaleBefore;
         }
 
-        if (Showing == this)
-        {
-            Showing = null;
-        }
-
+        Forget();
         World.Destroy(GameObject);
         Closed?.Invoke(Earned);
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Forget();
+
+    private void Forget()
     {
-        if (Showing == this)
+        var slot = PerWorld<Slot>.Of(World);
+        if (slot.Showing == this)
         {
-            Showing = null;
+            slot.Showing = null;
         }
     }
 
-    internal static void ForgetShowing() => Showing = null;
+    private sealed class Slot
+    {
+        public AdOverlay? Showing;
+    }
 }

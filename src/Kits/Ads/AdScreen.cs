@@ -1,29 +1,29 @@
+using Skyway.Engine.Core;
 using Skyway.Engine.UI;
 
 namespace Skyway.Kits.Ads;
 
-/// <summary>The canvas the banner boxes share; it survives scene loads with the services.</summary>
+/// <summary>The canvas the banner boxes of a world share; it survives scene loads with the services.</summary>
 internal static class AdScreen
 {
     public const int BoxSortOrder = 900;
 
-    private static Canvas? _boxes;
-
     public static Canvas BoxCanvas()
     {
-        if (_boxes == null || _boxes.IsDestroyed || !ReferenceEquals(_boxes.World, AdKit.World))
+        var world = AdKit.World;
+        var slot = PerWorld<Slot>.Of(world);
+        if (slot.Boxes == null || slot.Boxes.IsDestroyed)
         {
-            _boxes = UiBuilder.CreateCanvas(AdKit.World, "Ad boxes", BoxSortOrder);
-            _boxes.KeyboardNavigation = false;
-            AdKit.World.KeepAcrossScenes(_boxes.GameObject);
+            slot.Boxes = UiBuilder.CreateCanvas(world, "Ad boxes", BoxSortOrder);
+            slot.Boxes.KeyboardNavigation = false;
+            world.KeepAcrossScenes(slot.Boxes.GameObject);
         }
 
-        return _boxes;
+        return slot.Boxes;
     }
 
-    public static void Reset()
+    private sealed class Slot
     {
-        _boxes = null;
-        AdOverlay.ForgetShowing();
+        public Canvas? Boxes;
     }
 }

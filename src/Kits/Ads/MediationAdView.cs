@@ -149,19 +149,6 @@ public sealed class MediationAdView
         _ => Vector2.Zero,
     };
 
-    internal void Reset()
-    {
-        lock (_gate)
-        {
-            _views.Clear();
-            _wantedBeforeCreate.Clear();
-        }
-
-        Loaded = null;
-        LoadFailed = null;
-        RevenuePaid = null;
-    }
-
     private sealed class Entry
     {
         public Entry(AdBox box) => Box = box;

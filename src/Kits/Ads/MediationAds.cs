@@ -1,11 +1,12 @@
 using System.Numerics;
+using Skyway.Engine.Core;
 using Skyway.Engine.Logging;
 
 namespace Skyway.Kits.Ads;
 
 /// <summary>
 /// The local ad mediation service: it starts with a key, then serves interstitials, rewarded
-/// videos, a banner and an MREC from the local "house" network.
+/// videos, a banner and an MREC from the local "house" network. Each world has its own.
 /// </summary>
 public static class MediationAds
 {
@@ -16,29 +17,37 @@ public static class MediationAds
 
     public const string AdNetworkManagerDemand = "ad network manager";
 
-    private static string _sdkKey = "";
-    private static volatile bool _initialized;
+    public static MediationFullScreenFormat Interstitial => Here.Interstitial;
 
-    public static MediationFullScreenFormat Interstitial { get; } = new(AdOverlayKind.Interstitial, "INTER");
+    public static MediationFullScreenFormat Rewarded => Here.Rewarded;
 
-    public static MediationFullScreenFormat Rewarded { get; } = new(AdOverlayKind.Rewarded, "REWARDED");
+    public static MediationAdView Banner => Here.Banner;
 
-    public static MediationAdView Banner { get; } = new("BANNER", new Vector2(960f, 120f));
+    public static MediationAdView MRec => Here.MRec;
 
-    public static MediationAdView MRec { get; } = new("MREC", new Vector2(600f, 500f));
+    public static bool IsInitialized => PerWorld<State>.Existing?.Initialized == true;
 
-    public static bool IsInitialized => _initialized;
-
-    public static bool VerboseLogging { get; set; }
+    public static bool VerboseLogging
+    {
+        get => Here.VerboseLogging;
+        set => Here.VerboseLogging = value;
+    }
 
     /// <summary>Raised on the main thread once the service has started.</summary>
-    public static event Action? Initialized;
+    public static event Action? Initialized
+    {
+        add => Here.Started += value;
+        remove => Here.Started -= value;
+    }
+
+    private static State Here => PerWorld<State>.Current;
 
     /// <summary>Starts the service with its key; without a key it logs the problem and never starts.</summary>
     public static void Start(string key)
     {
-        _sdkKey = key ?? "";
-        if (string.IsNullOrWhiteSpace(_sdkKey))
+        var state = Here;
+        state.SdkKey = key ?? "";
+        if (string.IsNullOrWhiteSpace(state.SdkKey))
         {
             Log.Error("mediation: no SDK key set; the mediation service stays off");
             return;
@@ -46,25 +55,25 @@ public static class MediationAds
 
         AdKit.OnWorker(() => AdKit.ToMainThread(() =>
         {
-            _initialized = true;
-            if (VerboseLogging)
+            state.Initialized = true;
+            if (state.VerboseLogging)
             {
                 Log.Info("mediation: started");
             }
 
-            Initialized?.Invoke();
+            state.Started?.Invoke();
         }), AdKit.Options.LoadSeconds);
     }
 
-    internal static void Reset()
+    private sealed class State
     {
-        _initialized = false;
-        _sdkKey = "";
-        VerboseLogging = false;
-        Initialized = null;
-        Interstitial.Reset();
-        Rewarded.Reset();
-        Banner.Reset();
-        MRec.Reset();
+        public readonly MediationFullScreenFormat Interstitial = new(AdOverlayKind.Interstitial, "INTER");
+        public readonly MediationFullScreenFormat Rewarded = new(AdOverlayKind.Rewarded, "REWARDED");
+        public readonly MediationAdView Banner = new("BANNER", new Vector2(960f, 120f));
+        public readonly MediationAdView MRec = new("MREC", new Vector2(600f, 500f));
+        public string SdkKey = "";
+        public volatile bool Initialized;
+        public bool VerboseLogging;
+        public Action? Started;
     }
 }

@@ -129,20 +129,4 @@ public sealed class MediationFullScreenFormat
 
     private MediationAdInfo Info(string adUnitId, double revenue, string network = MediationAds.HouseNetwork) => new(adUnitId, Format, network, revenue);
 
-    internal void Reset()
-    {
-        lock (_gate)
-        {
-            _slots.Clear();
-        }
-
-        Loaded = null;
-        LoadFailed = null;
-        DisplayFailed = null;
-        Displayed = null;
-        Clicked = null;
-        Hidden = null;
-        RewardReceived = null;
-        RevenuePaid = null;
-    }
 }

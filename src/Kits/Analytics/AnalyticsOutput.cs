@@ -1,15 +1,21 @@
+using Skyway.Engine.Core;
+
 namespace Skyway.Kits.Analytics;
 
-/// <summary>The sinks every local analytics service writes to. Nothing leaves the machine.</summary>
+/// <summary>The sinks every local analytics service of a world writes to. Nothing leaves the machine.</summary>
 public static class AnalyticsOutput
 {
-    private static IAnalyticsSink[] _sinks = Array.Empty<IAnalyticsSink>();
-
-    public static void SetSinks(params IAnalyticsSink[] sinks) => Volatile.Write(ref _sinks, sinks.ToArray());
+    public static void SetSinks(params IAnalyticsSink[] sinks) => Volatile.Write(ref PerWorld<State>.Current.Sinks, sinks.ToArray());
 
     public static void Write(AnalyticsRecord record)
     {
-        foreach (var sink in Volatile.Read(ref _sinks))
+        var state = PerWorld<State>.Existing;
+        if (state == null)
+        {
+            return;
+        }
+
+        foreach (var sink in Volatile.Read(ref state.Sinks))
         {
             sink.Write(record);
         }
@@ -17,4 +23,9 @@ public static class AnalyticsOutput
 
     internal static void Write(string service, string kind, string name, params AnalyticsParameter[] fields) =>
         Write(new AnalyticsRecord(service, kind, name, fields));
+
+    private sealed class State
+    {
+        public IAnalyticsSink[] Sinks = Array.Empty<IAnalyticsSink>();
+    }
 }

@@ -1,3 +1,4 @@
+using Skyway.Engine.Core;
 using Skyway.Engine.Logging;
 using Skyway.Engine.Threading;
 
@@ -5,7 +6,7 @@ namespace Skyway.Kits.Analytics;
 
 /// <summary>
 /// The local event-analytics service: named events with parameters and user properties.
-/// Everything it is told goes to <see cref="AnalyticsOutput"/> as service "events".
+/// Everything it is told goes to <see cref="AnalyticsOutput"/> as service "events". Each world has its own.
 /// </summary>
 public static class EventAnalyticsService
 {
@@ -18,23 +19,30 @@ public static class EventAnalyticsService
 
     public const string DefaultApp = "default";
 
-    private static volatile bool _collectionEnabled;
-
     /// <summary>Whether the dependency check succeeds on this machine; a setting, for trying the failure path.</summary>
-    public static bool DependenciesAvailable { get; set; } = true;
+    public static bool DependenciesAvailable
+    {
+        get => PerWorld<State>.Existing?.DependenciesAvailable ?? true;
+        set => PerWorld<State>.Current.DependenciesAvailable = value;
+    }
 
-    public static AnalyticsLogLevel LogLevel { get; set; } = AnalyticsLogLevel.Info;
+    public static AnalyticsLogLevel LogLevel
+    {
+        get => PerWorld<State>.Existing?.LogLevel ?? AnalyticsLogLevel.Info;
+        set => PerWorld<State>.Current.LogLevel = value;
+    }
 
-    public static bool CollectionEnabled => _collectionEnabled;
+    public static bool CollectionEnabled => PerWorld<State>.Existing?.CollectionEnabled == true;
 
     /// <summary>Runs the check on a worker thread and hands the answer to <paramref name="mainThread"/>.</summary>
     public static void CheckDependencies(MainThreadQueue mainThread, Action<DependencyStatus> onResult)
     {
         ArgumentNullException.ThrowIfNull(mainThread);
         ArgumentNullException.ThrowIfNull(onResult);
+        var state = PerWorld<State>.Current;
         ThreadPool.QueueUserWorkItem(_ =>
         {
-            var status = DependenciesAvailable ? DependencyStatus.Available : DependencyStatus.Unavailable;
+            var status = state.DependenciesAvailable ? DependencyStatus.Available : DependencyStatus.Unavailable;
             mainThread.Enqueue(() => onResult(status));
         });
     }
@@ -42,11 +50,11 @@ public static class EventAnalyticsService
     /// <summary>The name of the app's default set-up; only its name is of use here.</summary>
     public static string DefaultAppName() => DefaultApp;
 
-    public static void SetCollectionEnabled(bool enabled) => _collectionEnabled = enabled;
+    public static void SetCollectionEnabled(bool enabled) => PerWorld<State>.Current.CollectionEnabled = enabled;
 
     public static void SetUserProperty(string name, string value)
     {
-        if (_collectionEnabled)
+        if (CollectionEnabled)
         {
             AnalyticsOutput.Write(ServiceName, "user_property", name, AnalyticsParameter.Of("value", value));
         }
@@ -56,7 +64,7 @@ public static class EventAnalyticsService
 
     public static void LogEvent(string name, params AnalyticsParameter[] parameters)
     {
-        if (!_collectionEnabled)
+        if (!CollectionEnabled)
         {
             return;
         }
@@ -69,11 +77,10 @@ public static class EventAnalyticsService
         AnalyticsOutput.Write(ServiceName, "event", name, parameters);
     }
 
-    /// <summary>Back to a fresh start; tests use it between runs.</summary>
-    public static void Reset()
+    private sealed class State
     {
-        _collectionEnabled = false;
-        DependenciesAvailable = true;
-        LogLevel = AnalyticsLogLevel.Info;
+        public volatile bool CollectionEnabled;
+        public volatile bool DependenciesAvailable = true;
+        public AnalyticsLogLevel LogLevel = AnalyticsLogLevel.Info;
     }
 }

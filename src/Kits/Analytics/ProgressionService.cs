@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyway.Engine.Core;
 using Skyway.Engine.Threading;
 
 namespace Skyway.Kits.Analytics;
@@ -6,29 +7,29 @@ namespace Skyway.Kits.Analytics;
 /// <summary>
 /// The local game-analytics service: progression, design and ad events, and remote configuration
 /// taken from a settings file and announced a moment after start. Records go out as "progression".
+/// Each world has its own.
 /// </summary>
 public static class ProgressionService
 {
     public const string ServiceName = "progression";
 
-    private static readonly object Gate = new();
-    private static Dictionary<string, string> _remote = new();
-    private static Timer? _remoteTimer;
-    private static Dictionary<string, string> _configured = new();
-    private static float _remoteDelaySeconds = 1f;
-
-    public static bool IsInitialized { get; private set; }
+    public static bool IsInitialized => PerWorld<State>.Existing?.Initialized == true;
 
     /// <summary>Raised on the main thread once the remote values have arrived.</summary>
-    public static event Action? RemoteValuesArrived;
+    public static event Action? RemoteValuesArrived
+    {
+        add => PerWorld<State>.Current.RemoteValuesArrived += value;
+        remove => PerWorld<State>.Current.RemoteValuesArrived -= value;
+    }
 
     /// <summary>The remote values this machine serves, and how long after start they arrive.</summary>
     public static void ConfigureRemote(IReadOnlyDictionary<string, string> remoteValues, float delaySeconds)
     {
-        lock (Gate)
+        var state = PerWorld<State>.Current;
+        lock (state.Gate)
         {
-            _configured = new Dictionary<string, string>(remoteValues);
-            _remoteDelaySeconds = Math.Max(0f, delaySeconds);
+            state.Configured = new Dictionary<string, string>(remoteValues);
+            state.RemoteDelaySeconds = Math.Max(0f, delaySeconds);
         }
     }
 
@@ -36,39 +37,31 @@ public static class ProgressionService
     public static void Initialize(MainThreadQueue mainThread)
     {
         ArgumentNullException.ThrowIfNull(mainThread);
-        lock (Gate)
+        var state = PerWorld<State>.Current;
+        lock (state.Gate)
         {
-            if (IsInitialized)
+            if (state.Initialized)
             {
                 return;
             }
 
-            IsInitialized = true;
-            var values = new Dictionary<string, string>(_configured);
-            _remoteTimer = new Timer(_ => mainThread.Enqueue(() => Deliver(values)), null, TimeSpan.FromSeconds(_remoteDelaySeconds), Timeout.InfiniteTimeSpan);
+            state.Initialized = true;
+            var values = new Dictionary<string, string>(state.Configured);
+            state.RemoteTimer = new Timer(_ => mainThread.Enqueue(() => state.Deliver(values)), null, TimeSpan.FromSeconds(state.RemoteDelaySeconds), Timeout.InfiniteTimeSpan);
         }
-    }
-
-    private static void Deliver(Dictionary<string, string> values)
-    {
-        lock (Gate)
-        {
-            if (!IsInitialized)
-            {
-                return;
-            }
-
-            _remote = values;
-        }
-
-        RemoteValuesArrived?.Invoke();
     }
 
     public static string RemoteValue(string key, string defaultValue)
     {
-        lock (Gate)
+        var state = PerWorld<State>.Existing;
+        if (state == null)
         {
-            return _remote.TryGetValue(key, out var value) ? value : defaultValue;
+            return defaultValue;
+        }
+
+        lock (state.Gate)
+        {
+            return state.Remote.TryGetValue(key, out var value) ? value : defaultValue;
         }
     }
 
@@ -92,18 +85,26 @@ public static class ProgressionService
     public static string Describe(ProgressionStatus status) =>
         Enum.IsDefined(status) ? status.ToString() : ((int)status).ToString(CultureInfo.InvariantCulture);
 
-    public static void Reset()
+    private sealed class State
     {
-        lock (Gate)
-        {
-            IsInitialized = false;
-            _remote = new Dictionary<string, string>();
-            _configured = new Dictionary<string, string>();
-            _remoteDelaySeconds = 1f;
-            _remoteTimer?.Dispose();
-            _remoteTimer = null;
-        }
+        public readonly object Gate = new();
+        public Dictionary<string, string> Remote = new();
+        public Dictionary<string, string> Configured = new();
+        public float RemoteDelaySeconds = 1f;
+        public bool Initialized;
+        public Timer? RemoteTimer;
+        public Action? RemoteValuesArrived;
 
-        RemoteValuesArrived = null;
+        public void Deliver(Dictionary<string, string> values)
+        {
+            lock (Gate)
+            {
+                Remote = values;
+                RemoteTimer?.Dispose();
+                RemoteTimer = null;
+            }
+
+            RemoteValuesArrived?.Invoke();
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyway.Engine.Core;
 using Skyway.Engine.UI;
 
 namespace Skyway.Kits.Consent;
@@ -15,7 +16,7 @@ public sealed class ConsentForm
     }
 
     /// <summary>The form on screen now, if any.</summary>
-    public static Canvas? Showing { get; private set; }
+    public static Canvas? Showing => PerWorld<Slot>.Existing?.Showing;
 
     public static void Load(Action<ConsentForm?, ConsentError?> completed)
     {
@@ -60,14 +61,15 @@ public sealed class ConsentForm
         accept.GetComponent<Image>()!.Place(UiAnchor.Bottom, new Vector2(200f, -50f), new Vector2(340f, 96f));
         var decline = UiBuilder.CreateButton(panel.GameObject, "Decline Button", "Decline", new Vector4(0.45f, 0.48f, 0.55f, 1f), new Vector2(340f, 96f));
         decline.GetComponent<Image>()!.Place(UiAnchor.Bottom, new Vector2(-200f, -50f), new Vector2(340f, 96f));
-        Showing = canvas;
+        var slot = PerWorld<Slot>.Of(world);
+        slot.Showing = canvas;
         world.Ui.Focus(accept);
 
         void Answer(string answer)
         {
             ConsentAnswerFile.Write(ConsentService.AnswerFile, answer);
             ConsentService.Status = ConsentStatus.Given;
-            Showing = null;
+            slot.Showing = null;
             world.Destroy(canvas.GameObject);
             dismissed(null);
         }
@@ -76,5 +78,8 @@ public sealed class ConsentForm
         decline.OnClick.AddListener(() => Answer(ConsentAnswerFile.Declined));
     }
 
-    internal static void Forget() => Showing = null;
+    private sealed class Slot
+    {
+        public Canvas? Showing;
+    }
 }

@@ -5,24 +5,26 @@ namespace Skyway.Kits.Consent;
 /// <summary>
 /// The local consent service. An update decides the status from the debug region and the stored
 /// answer: in the European Economic Area consent is required until answered; elsewhere it is not.
-/// Reports reach the main thread through the world's queue.
+/// Reports reach the main thread through the world's queue. Each world has its own.
 /// </summary>
 public static class ConsentService
 {
-    private static GameWorld? _world;
-    private static volatile bool _updated;
-    private static ConsentDebugRegion _geography;
+    public static string AnswerFile => PerWorld<State>.Existing?.AnswerFile ?? "";
 
-    public static string AnswerFile { get; private set; } = "";
+    public static ConsentStatus Status
+    {
+        get => PerWorld<State>.Existing?.Status ?? ConsentStatus.Unknown;
+        internal set => PerWorld<State>.Current.Status = value;
+    }
 
-    public static ConsentStatus Status { get; internal set; } = ConsentStatus.Unknown;
-
-    internal static GameWorld World => _world ?? throw new InvalidOperationException("the consent service was not set up");
+    internal static GameWorld World => PerWorld<State>.Existing?.World ?? throw new InvalidOperationException("the consent service was not set up");
 
     public static void Configure(GameWorld world, string answerFile)
     {
-        _world = world;
-        AnswerFile = answerFile;
+        ArgumentNullException.ThrowIfNull(world);
+        var state = PerWorld<State>.Of(world);
+        state.World = world;
+        state.AnswerFile = answerFile;
     }
 
     public static void Update(ConsentRequest request, Action<ConsentError?> completed)
@@ -30,35 +32,36 @@ public static class ConsentService
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(completed);
         var world = World;
+        var state = PerWorld<State>.Of(world);
+        string answerFile = state.AnswerFile;
         var geography = request.Debug?.Region ?? ConsentDebugRegion.Unset;
         ThreadPool.QueueUserWorkItem(_ =>
         {
-            string? answer = ConsentAnswerFile.Read(AnswerFile);
+            string? answer = ConsentAnswerFile.Read(answerFile);
             var status = geography != ConsentDebugRegion.EEA ? ConsentStatus.NotNeeded
                 : answer != null ? ConsentStatus.Given
                 : ConsentStatus.Required;
             world.MainThread.Enqueue(() =>
             {
-                _geography = geography;
-                Status = status;
-                _updated = true;
+                state.Geography = geography;
+                state.Status = status;
+                state.Updated = true;
                 completed(null);
             });
         });
     }
 
     /// <summary>A form exists where consent is asked at all: in the debug region EEA.</summary>
-    public static bool FormAvailable() => _updated && _geography == ConsentDebugRegion.EEA;
+    public static bool FormAvailable() => PerWorld<State>.Existing is { Updated: true, Geography: ConsentDebugRegion.EEA };
 
-    internal static bool IsUpdated => _updated;
+    internal static bool IsUpdated => PerWorld<State>.Existing?.Updated == true;
 
-    public static void Reset()
+    private sealed class State
     {
-        _world = null;
-        _updated = false;
-        _geography = ConsentDebugRegion.Unset;
-        Status = ConsentStatus.Unknown;
-        AnswerFile = "";
-        ConsentForm.Forget();
+        public GameWorld? World;
+        public volatile bool Updated;
+        public ConsentDebugRegion Geography;
+        public string AnswerFile = "";
+        public ConsentStatus Status = ConsentStatus.Unknown;
     }
 }

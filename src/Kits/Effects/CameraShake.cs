@@ -10,7 +10,6 @@ namespace Skyway.Kits.Effects;
 /// </summary>
 public sealed class CameraShake : Behaviour
 {
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameWorld, CameraShake> Active = new();
     private Camera? _camera;
     private float _time;
 
@@ -24,13 +23,12 @@ public sealed class CameraShake : Behaviour
     public float Recovery { get; set; } = 1.3f;
 
     /// <summary>The shake of the current world's main camera, if it has one.</summary>
-    public static CameraShake? Current =>
-        GameWorld.HasCurrent && Active.TryGetValue(GameWorld.Current, out var shake) && !shake.IsDestroyed ? shake : null;
+    public static CameraShake? Current => PerWorld<Slot>.Existing?.Shake is { IsDestroyed: false } shake ? shake : null;
 
     protected override void OnCreate()
     {
         _camera = GetComponent<Camera>();
-        Active.AddOrUpdate(World, this);
+        PerWorld<Slot>.Of(World).Shake = this;
     }
 
     public void AddStress(float amount) => Stress = Math.Clamp(Stress + amount, 0f, 1f);
@@ -55,4 +53,9 @@ public sealed class CameraShake : Behaviour
     // Sums of incommensurate sines: smooth, never repeating in a way the eye catches.
     private static float Wave(float t, float phase) =>
         (MathF.Sin(t + phase) + MathF.Sin(t * 1.73f + phase * 2.1f) * 0.6f + MathF.Sin(t * 2.93f + phase * 0.7f) * 0.3f) / 1.9f;
+
+    private sealed class Slot
+    {
+        public CameraShake? Shake;
+    }
 }

@@ -20,7 +20,10 @@ public sealed class ToastPresenter : Behaviour
     private Text? _text;
     private float _left;
 
-    public static ToastPresenter? Current { get; private set; }
+    /// <summary>The presenter of this thread's world, if it has one.</summary>
+    public static ToastPresenter? Current => PerWorld<Slot>.Existing?.Presenter;
+
+    public static ToastPresenter? Of(GameWorld world) => PerWorld<Slot>.Of(world).Presenter;
 
     /// <summary>The notice on screen now, or null.</summary>
     public string? Showing { get; private set; }
@@ -46,13 +49,14 @@ public sealed class ToastPresenter : Behaviour
         return presenter;
     }
 
-    protected override void OnCreate() => Current = this;
+    protected override void OnCreate() => PerWorld<Slot>.Of(World).Presenter = this;
 
     protected override void OnDestroy()
     {
-        if (Current == this)
+        var slot = PerWorld<Slot>.Of(World);
+        if (slot.Presenter == this)
         {
-            Current = null;
+            slot.Presenter = null;
         }
     }
 
@@ -102,5 +106,10 @@ public sealed class ToastPresenter : Behaviour
         }
 
         _box?.GameObject.SetActive(true);
+    }
+
+    private sealed class Slot
+    {
+        public ToastPresenter? Presenter;
     }
 }

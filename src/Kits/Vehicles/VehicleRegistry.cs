@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Skyway.Engine.Core;
 using Skyway.Engine.Rendering;
 
@@ -10,15 +9,13 @@ namespace Skyway.Kits.Vehicles;
 /// </summary>
 public sealed class VehicleRegistry
 {
-    private static readonly ConditionalWeakTable<GameWorld, VehicleRegistry> Registries = new();
-
     private CarController? _vehicle;
     private FollowCamera? _camera;
     private Camera? _mainCamera;
 
     public static VehicleRegistry Current => Of(GameWorld.Current);
 
-    public static VehicleRegistry Of(GameWorld world) => Registries.GetValue(world, static _ => new VehicleRegistry());
+    public static VehicleRegistry Of(GameWorld world) => PerWorld<VehicleRegistry>.Of(world);
 
     public CarController? ActivePlayerVehicle
     {

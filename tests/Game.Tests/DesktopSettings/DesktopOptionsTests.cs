@@ -1,6 +1,7 @@
 using Skyway.Engine.Core;
 using Skyway.Engine.Logging;
 using Skyway.Game.DesktopSettings;
+using Skyway.Game.Tests.Support;
 
 namespace Skyway.Game.Tests.DesktopSettings;
 
@@ -65,24 +66,12 @@ public sealed class DesktopOptionsTests : IDisposable
     public void A_stored_value_that_is_not_allowed_keeps_its_default_with_one_log_line(string key, int stored)
     {
         _world.Prefs.SetInt(key, stored);
-        var lines = new List<string>();
-        void Collect(LogLevel level, string line)
-        {
-            if (level == LogLevel.Warning && line.Contains(key, StringComparison.Ordinal))
-            {
-                lines.Add(line);
-            }
-        }
-
-        Log.LineWritten += Collect;
         DesktopOptions options;
-        try
+        List<string> lines;
+        using (var log = new WorldLog(_world, LogLevel.Warning))
         {
             options = DesktopOptions.Load(_world.Prefs);
-        }
-        finally
-        {
-            Log.LineWritten -= Collect;
+            lines = log.Lines.Where(line => line.Contains(key, StringComparison.Ordinal)).ToList();
         }
 
         Assert.Single(lines);

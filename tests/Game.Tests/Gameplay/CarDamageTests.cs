@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyway.Engine.Input;
-using Skyway.Engine.Logging;
 using Skyway.Engine.Physics;
 using Skyway.Game.Content;
 using Skyway.Game.Content.Cars;
@@ -201,28 +200,19 @@ public sealed class CarDamageTests : IDisposable
 
         float worst = 0f;
         car.Crashed += (hit, damage) => worst = MathF.Max(worst, damage);
-        var log = new List<string>();
-        void Listen(LogLevel level, string line) => log.Add(line);
-        Log.LineWritten += Listen;
-        try
+        using var log = new WorldLog(_session.World);
+        for (int run = 0; run < 40 && _session.Endings.Count == 0; run++)
         {
-            for (int run = 0; run < 40 && _session.Endings.Count == 0; run++)
-            {
-                car.Transport(start, heading);
-                pilot.Restart();
-                // From a standstill the car needs about 3.5 s to reach the wall.
-                _session.RunSeconds(4.2f);
-            }
+            car.Transport(start, heading);
+            pilot.Restart();
+            // From a standstill the car needs about 3.5 s to reach the wall.
+            _session.RunSeconds(4.2f);
+        }
 
-            _session.RunSeconds(6f);
-        }
-        finally
-        {
-            Log.LineWritten -= Listen;
-        }
+        _session.RunSeconds(6f);
 
         Assert.True(worst > 0f, "no hit on the wall did any damage");
         Assert.Equal(new[] { "fail Blast" }, _session.Endings);
-        Assert.Contains("level end: fail Blast", log);
+        Assert.Contains("level end: fail Blast", log.Lines);
     }
 }

@@ -1,4 +1,3 @@
-using Skyway.Engine.Logging;
 using Skyway.Game.Services;
 using Skyway.Game.State;
 using Skyway.Game.Tests.Support;
@@ -10,17 +9,15 @@ namespace Skyway.Game.Tests.Gameplay;
 public sealed class GameplayAnalyticsTests : IDisposable
 {
     private readonly GameplaySession _play = new();
-    private readonly List<string> _log = new();
+    private readonly WorldLog _log;
 
-    public GameplayAnalyticsTests() => Log.LineWritten += OnLine;
+    public GameplayAnalyticsTests() => _log = new WorldLog(_play.World);
 
     public void Dispose()
     {
-        Log.LineWritten -= OnLine;
+        _log.Dispose();
         _play.Dispose();
     }
-
-    private void OnLine(LogLevel level, string line) => _log.Add(line);
 
     [Theory]
     [InlineData(GameModes.ChallengeMode, 1, true, "ChallengeMode_Level_1_Start", "challengemode_start_1")]
@@ -97,7 +94,7 @@ public sealed class GameplayAnalyticsTests : IDisposable
         Assert.Equal(new[] { failEvent, reasonEvent }, _play.SentEvents.Skip(startEvents));
         Assert.Equal((ProgressionStatus.Fail, progression, " Game_Fail"), _play.Progressions[^1]);
         Assert.Equal(2, _play.Progressions.Count);
-        Assert.Contains(logLine, _log);
+        Assert.Contains(logLine, _log.Lines);
     }
 
     [Fact]

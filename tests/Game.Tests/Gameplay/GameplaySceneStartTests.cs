@@ -53,23 +53,11 @@ public sealed class GameplaySceneStartTests : IDisposable
         var list = mode == GameModes.OffRoad ? content.OffRoad : content.Challenge;
         int playedLevel = mode == GameModes.Endless ? level : Math.Clamp(level, 0, list.Count - 1);
         int playedCar = Math.Clamp(car, 0, content.Cars.Count - 1);
-        var said = new List<string>();
-        void Listen(LogLevel l, string line)
-        {
-            if (l == LogLevel.Warning && line.Contains("stored"))
-            {
-                said.Add(line);
-            }
-        }
-
-        Log.LineWritten += Listen;
-        try
+        List<string> said;
+        using (var log = new WorldLog(_play.World, LogLevel.Warning))
         {
             _play.Start(mode, level, car);
-        }
-        finally
-        {
-            Log.LineWritten -= Listen;
+            said = log.Lines.Where(line => line.Contains("stored")).ToList();
         }
 
         Assert.Equal(playedLevel, GlobalConstant.SelectedLevel);

@@ -7,7 +7,7 @@ using Skyway.Kits.Vehicles;
 namespace Skyway.Game.Tests.Gameplay;
 
 /// <summary>Game worlds built and thrown away one after another, as tests and scene restarts do, leave nothing behind.</summary>
-[Collection(HeapMeasurementCollection.Name)]
+[Collection(ManagedHeap.Name)]
 public sealed class WorldTeardownTests
 {
     private const int Worlds = 20;

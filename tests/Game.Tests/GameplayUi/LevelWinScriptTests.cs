@@ -41,7 +41,6 @@ public sealed class LevelWinScriptTests : IDisposable
     [Fact]
     public void The_panel_counts_the_rewards_up_and_a_claim_pays_them_once_into_the_balances()
     {
-        GlobalConstant.ResetRunState();
         var win = Win();
         var level = _session.Level;
         Assert.Equal(FormatNow(GlobalConstant.Cash), win.tolatCashText!.Content);
@@ -101,28 +100,20 @@ public sealed class LevelWinScriptTests : IDisposable
     [Fact]
     public void A_level_driven_to_its_finish_pays_cash_and_gold_when_claim_is_clicked()
     {
-        GlobalConstant.ResetRunState();
         LaunchSelection.Current = new LaunchSelection { Autopilot = true };
-        try
-        {
-            _session.Start(GameModes.ChallengeMode);
-            int cash = GlobalConstant.Cash;
-            int gold = GlobalConstant.Gold;
-            _session.RunToEndPanel(maxSeconds: 200f);
-            Assert.True(_session.WinPanelShown, "the autopilot did not win: " + string.Join(", ", _session.Endings));
+        _session.Start(GameModes.ChallengeMode);
+        int cash = GlobalConstant.Cash;
+        int gold = GlobalConstant.Gold;
+        _session.RunToEndPanel(maxSeconds: 200f);
+        Assert.True(_session.WinPanelShown, "the autopilot did not win: " + string.Join(", ", _session.Endings));
 
-            var level = _session.Level;
-            _session.RunSeconds(3f);
-            _session.Press(GameplaySession.ButtonIn(_session.Hud.levelWinPanel!, "Claim Button"));
+        var level = _session.Level;
+        _session.RunSeconds(3f);
+        _session.Press(GameplaySession.ButtonIn(_session.Hud.levelWinPanel!, "Claim Button"));
 
-            Assert.True(level.cashReward > 0 && level.goldReward > 0);
-            Assert.Equal((cash + level.cashReward, gold + level.goldReward), (GlobalConstant.Cash, GlobalConstant.Gold));
-            Assert.Equal(GlobalConstant.Cash, _session.World.Prefs.GetInt(PrefKeys.Cash, -1));
-        }
-        finally
-        {
-            LaunchSelection.Current = new LaunchSelection();
-        }
+        Assert.True(level.cashReward > 0 && level.goldReward > 0);
+        Assert.Equal((cash + level.cashReward, gold + level.goldReward), (GlobalConstant.Cash, GlobalConstant.Gold));
+        Assert.Equal(GlobalConstant.Cash, _session.World.Prefs.GetInt(PrefKeys.Cash, -1));
     }
 
     [Fact]

@@ -78,34 +78,27 @@ public sealed class EveryLevelIsWinnableTests
     {
         using var game = new GameHarness();
         LaunchSelection.Current = new LaunchSelection { Mode = GameModes.Endless, Level = 0, Car = 1, Autopilot = true };
-        try
+        LaunchSelection.Current.Apply();
+        game.Load(GameplayScene.Name);
+        string? ending = null;
+        var level = Level.Instance!;
+        level.Ended += e => ending = e;
+        game.Frames(2);
+        var first = level.car;
+        Assert.NotNull(first);
+
+        game.World.RunUntil(() => ending != null || first!.IsDestroyed, FrameLimit);
+        if (ending != null)
         {
-            LaunchSelection.Current.Apply();
-            game.Load(GameplayScene.Name);
-            string? ending = null;
-            var level = Level.Instance!;
-            level.Ended += e => ending = e;
-            game.Frames(2);
-            var first = level.car;
-            Assert.NotNull(first);
-
-            game.World.RunUntil(() => ending != null || first!.IsDestroyed, FrameLimit);
-            if (ending != null)
-            {
-                _output.WriteLine($"{ending} before the gate at {Where(GameModes.Endless, 0, first!.Transform.Position)}");
-                return false;
-            }
-
-            Assert.Equal(2, level.nextCarNum);
-            Assert.NotSame(first, level.car);
-
-            game.World.RunUntil(() => ending != null, FrameLimit);
-            _output.WriteLine($"{ending} with car {level.car?.GameObject.Name} at {Where(GameModes.Endless, 0, level.car!.Transform.Position)}");
-            return ending == "win";
+            _output.WriteLine($"{ending} before the gate at {Where(GameModes.Endless, 0, first!.Transform.Position)}");
+            return false;
         }
-        finally
-        {
-            LaunchSelection.Current = new LaunchSelection();
-        }
+
+        Assert.Equal(2, level.nextCarNum);
+        Assert.NotSame(first, level.car);
+
+        game.World.RunUntil(() => ending != null, FrameLimit);
+        _output.WriteLine($"{ending} with car {level.car?.GameObject.Name} at {Where(GameModes.Endless, 0, level.car!.Transform.Position)}");
+        return ending == "win";
     }
 }

@@ -1,23 +1,15 @@
+using Skyway.Engine.Core;
 using Skyway.Engine.Logging;
+using Skyway.Game.Tests.Support;
 
 namespace Skyway.Game.Tests.Props;
 
-/// <summary>Collects the errors logged while it is open: a throwing hook is logged, not thrown.</summary>
+/// <summary>Collects the errors the current world logs while it is open: a throwing hook is logged, not thrown.</summary>
 public sealed class LoggedErrors : IDisposable
 {
-    private readonly List<string> _lines = new();
+    private readonly WorldLog _log = new(GameWorld.HasCurrent ? GameWorld.Current : null, LogLevel.Error);
 
-    public LoggedErrors() => Log.LineWritten += OnLine;
+    public IReadOnlyList<string> Lines => _log.Lines;
 
-    public IReadOnlyList<string> Lines => _lines;
-
-    public void Dispose() => Log.LineWritten -= OnLine;
-
-    private void OnLine(LogLevel level, string line)
-    {
-        if (level == LogLevel.Error)
-        {
-            _lines.Add(line);
-        }
-    }
+    public void Dispose() => _log.Dispose();
 }

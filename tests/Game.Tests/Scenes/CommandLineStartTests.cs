@@ -1,7 +1,4 @@
 using Skyway.Desktop;
-using Skyway.Game.Scenes;
-using Skyway.Game.Services;
-using Skyway.Game.State;
 
 namespace Skyway.Game.Tests.Scenes;
 
@@ -12,9 +9,6 @@ public sealed class CommandLineStartTests : IDisposable
 
     public void Dispose()
     {
-        LaunchSelection.Current = new LaunchSelection();
-        GameServices.ResetAll();
-        GlobalConstant.ResetRunState();
         if (Directory.Exists(_data))
         {
             Directory.Delete(_data, recursive: true);
@@ -58,10 +52,7 @@ public sealed class CommandLineStartTests : IDisposable
     {
         var all = new List<string> { "--headless", "--frames", "5", "--data-dir", _data };
         all.AddRange(args.Replace("{data}", _data).Split(' ', StringSplitOptions.RemoveEmptyEntries));
-        int status = Program.Main(all.ToArray());
-        LaunchSelection.Current = new LaunchSelection();
-        GameServices.ResetAll();
-        GlobalConstant.ResetRunState();
-        return status;
+        // Each start makes a world of its own, so nothing of one start reaches the next.
+        return Program.Main(all.ToArray());
     }
 }

@@ -10,18 +10,14 @@ namespace Skyway.Game.Tests.Scenes;
 public sealed class GameLaunchTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "skyway-launch-" + Guid.NewGuid().ToString("N"));
-    private readonly LaunchSelection _before = LaunchSelection.Current;
 
     public GameLaunchTests()
     {
         Directory.CreateDirectory(_folder);
-        GlobalConstant.ResetRunState();
     }
 
     public void Dispose()
     {
-        LaunchSelection.Current = _before;
-        GlobalConstant.ResetRunState();
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -165,10 +161,10 @@ public sealed class GameLaunchTests : IDisposable
     /// <summary>Expects the start to be refused, and checks that neither the saves nor the run's choices changed.</summary>
     private string Refuse(string args)
     {
-        var selection = LaunchSelection.Current;
         string error;
         using (var world = NewWorld())
         {
+            var selection = LaunchSelection.Current;
             Assert.True(GameLaunchOptions.TryParse(Split(args), out var options, out var parseError), parseError);
             Assert.False(GameLaunch.TryPrepare(options, world, GameContent.Load(), out var launch, out error));
             Assert.Null(launch);

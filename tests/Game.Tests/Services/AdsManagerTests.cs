@@ -1,4 +1,3 @@
-using Skyway.Engine.Logging;
 using Skyway.Game.Services;
 using Skyway.Game.State;
 using Skyway.Game.Tests.Support;
@@ -13,23 +12,19 @@ public sealed class AdsManagerTests : IDisposable
 {
     private readonly GameHarness _game;
     private readonly AnalyticsRecorder _analytics = new();
-    private readonly List<string> _log = new();
+    private readonly WorldLog _log;
 
     public AdsManagerTests()
     {
-        GameServices.ResetAll();
         _game = new GameHarness();
-        Log.LineWritten += OnLine;
+        _log = new WorldLog(_game.World);
     }
 
     public void Dispose()
     {
-        Log.LineWritten -= OnLine;
+        _log.Dispose();
         _game.Dispose();
-        GameServices.ResetAll();
     }
-
-    private void OnLine(LogLevel level, string line) => _log.Add(line);
 
     private Skyway.Engine.Core.GameWorld World => _game.World;
 
@@ -231,7 +226,7 @@ public sealed class AdsManagerTests : IDisposable
         Run(() => false, 10);
         Assert.Null(AdOverlay.Showing);
         Assert.Null(AdsManager.bannerView);
-        Assert.Single(_log, l => l.Contains("\"RemoveAds\" is 7"));
+        Assert.Single(_log.Lines, l => l.Contains("\"RemoveAds\" is 7"));
     }
 
     [Fact]
@@ -284,7 +279,7 @@ public sealed class AdsManagerTests : IDisposable
     {
         // Without its key the mediation service never starts, so the ad network serves.
         var ads = Start(configure: a => a.MediationSdkKey = "");
-        Assert.Contains(_log, l => l.Contains("no SDK key", StringComparison.Ordinal));
+        Assert.Contains(_log.Lines, l => l.Contains("no SDK key", StringComparison.Ordinal));
         RewardOwners.Results = new CountingResults();
         Assert.True(Run(() => ads.IsRewardedAvaialble()));
 
@@ -316,18 +311,18 @@ public sealed class AdsManagerTests : IDisposable
     {
         var ads = Start("""{ "loadFailureRate": 1 }""");
         Assert.True(Run(() => AdsManager.bannerView != null && !ads.mediationBanner), "the ad network banner was not asked for");
-        Assert.True(Run(() => _log.Any(l => l.StartsWith("HandleFailedToReceiveAd event received with message", StringComparison.Ordinal))));
+        Assert.True(Run(() => _log.Lines.Any(l => l.StartsWith("HandleFailedToReceiveAd event received with message", StringComparison.Ordinal))));
 
         // The next request tries again, and this time the ad network fills it.
         AdKit.Configure(World, AdKit.Options with { LoadFailureRate = 0 });
         ads.RequestBanner();
         Assert.True(Run(() => AdsManager.bannerView!.IsVisible), "the ad network banner did not show");
-        Assert.Contains("HandleAdLoaded event received.", _log);
+        Assert.Contains("HandleAdLoaded event received.", _log.Lines);
         Assert.False(MediationAds.Banner.IsVisible(ads.BannerAdUnitId));
 
         AdsManager.bannerView!.Click();
         Run(() => false, 3);
-        Assert.Equal(new[] { "HandleAdOpened event received", "HandleAdClosed event received" }, _log.Where(l => l.StartsWith("HandleAdOpened", StringComparison.Ordinal) || l.StartsWith("HandleAdClosed", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "HandleAdOpened event received", "HandleAdClosed event received" }, _log.Lines.Where(l => l.StartsWith("HandleAdOpened", StringComparison.Ordinal) || l.StartsWith("HandleAdClosed", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -339,7 +334,7 @@ public sealed class AdsManagerTests : IDisposable
         ads.ShowRewardedAd("rewarded_revive");
 
         Assert.Null(AdOverlay.Showing);
-        Assert.Contains(AdsManager.NotReadyMessage, _log);
+        Assert.Contains(AdsManager.NotReadyMessage, _log.Lines);
         Assert.False(AdsManager.isInterstialAdPresent);
     }
 

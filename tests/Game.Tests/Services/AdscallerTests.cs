@@ -15,14 +15,12 @@ public sealed class AdscallerTests : IDisposable
 
     public AdscallerTests()
     {
-        GameServices.ResetAll();
         _game = new GameHarness();
     }
 
     public void Dispose()
     {
         _game.Dispose();
-        GameServices.ResetAll();
     }
 
     private AdsManager StartAds()
@@ -98,26 +96,10 @@ public sealed class AdscallerTests : IDisposable
     [Fact]
     public void Without_an_ads_manager_a_point_logs_the_failure_and_the_game_goes_on()
     {
-        var errors = new List<string>();
-        void OnLine(LogLevel level, string line)
-        {
-            if (level == LogLevel.Error)
-            {
-                errors.Add(line);
-            }
-        }
+        using var errors = new WorldLog(_game.World, LogLevel.Error);
+        Point(Adscaller.AdLocation.Interstitial).GameObject.SetActive(true);
+        _game.World.Step(1f / 60f);
 
-        Log.LineWritten += OnLine;
-        try
-        {
-            Point(Adscaller.AdLocation.Interstitial).GameObject.SetActive(true);
-            _game.World.Step(1f / 60f);
-        }
-        finally
-        {
-            Log.LineWritten -= OnLine;
-        }
-
-        Assert.Contains(errors, e => e.Contains("no ads manager", StringComparison.Ordinal));
+        Assert.Contains(errors.Lines, e => e.Contains("no ads manager", StringComparison.Ordinal));
     }
 }

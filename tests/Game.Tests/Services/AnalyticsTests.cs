@@ -14,15 +14,13 @@ public sealed class AnalyticsTests : IDisposable
 
     public AnalyticsTests()
     {
-        GameServices.ResetAll();
-        AnalyticsOutput.SetSinks(_analytics);
         _game = new GameHarness();
+        AnalyticsOutput.SetSinks(_analytics);
     }
 
     public void Dispose()
     {
         _game.Dispose();
-        GameServices.ResetAll();
     }
 
     private bool Run(Func<bool> condition, int frames = 60) => TestServices.RunUntil(_game.World, condition, frames);

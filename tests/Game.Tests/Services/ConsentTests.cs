@@ -13,7 +13,6 @@ public sealed class ConsentTests : IDisposable
 
     public ConsentTests()
     {
-        GameServices.ResetAll();
         _game = new GameHarness();
         ConsentService.Configure(_game.World, _answer);
     }
@@ -21,7 +20,6 @@ public sealed class ConsentTests : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        GameServices.ResetAll();
         File.Delete(_answer);
     }
 

@@ -7,33 +7,24 @@ using Skyway.Kits.Toast;
 namespace Skyway.Game.Tests.Services;
 
 /// <summary>The reward dispatcher pays the stored purpose to its owner, counts store videos, and skips a row whose owner is absent.</summary>
+[Collection(ProcessLogSwitch.Name)]
 public sealed class RewardDispatchTests : IDisposable
 {
     private readonly GameHarness _game;
     private readonly ToastPresenter _toasts;
-    private readonly List<string> _errors = new();
+    private readonly WorldLog _errors;
 
     public RewardDispatchTests()
     {
-        GameServices.ResetAll();
         _game = new GameHarness();
         _toasts = ToastPresenter.Create(_game.World);
-        Log.LineWritten += OnLine;
+        _errors = new WorldLog(_game.World, LogLevel.Error);
     }
 
     public void Dispose()
     {
-        Log.LineWritten -= OnLine;
+        _errors.Dispose();
         _game.Dispose();
-        GameServices.ResetAll();
-    }
-
-    private void OnLine(LogLevel level, string line)
-    {
-        if (level == LogLevel.Error)
-        {
-            _errors.Add(line);
-        }
     }
 
     private FakeMainMenu Menu(params int[] counts)
@@ -194,8 +185,8 @@ public sealed class RewardDispatchTests : IDisposable
         Reward(WatchVideotype.RepairCar);
 
         Assert.Equal(0, Toasts);
-        Assert.Equal(3, _errors.Count(e => e.Contains("queued main-thread action failed", StringComparison.Ordinal)));
-        Assert.Contains(_errors, e => e.Contains("the gameplay controller is not there", StringComparison.Ordinal));
+        Assert.Equal(3, _errors.Lines.Count(e => e.Contains("queued main-thread action failed", StringComparison.Ordinal)));
+        Assert.Contains(_errors.Lines, e => e.Contains("the gameplay controller is not there", StringComparison.Ordinal));
     }
 
     [Fact]

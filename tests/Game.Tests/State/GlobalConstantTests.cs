@@ -7,13 +7,7 @@ public sealed class GlobalConstantTests : IDisposable
 {
     private readonly GameWorld _world = new();
 
-    public GlobalConstantTests() => GlobalConstant.ResetRunState();
-
-    public void Dispose()
-    {
-        GlobalConstant.ResetRunState();
-        _world.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void A_fresh_install_reads_the_defaults()

@@ -32,22 +32,15 @@ public static class AutopilotDrive
     {
         using var game = new GameHarness();
         LaunchSelection.Current = new LaunchSelection { Mode = mode, Level = level, Car = car, Autopilot = true };
-        try
-        {
-            LaunchSelection.Current.Apply();
-            game.Load(GameplayScene.Name);
-            string? ending = null;
-            var played = Level.Instance!;
-            played.Ended += e => ending = e;
+        LaunchSelection.Current.Apply();
+        game.Load(GameplayScene.Name);
+        string? ending = null;
+        var played = Level.Instance!;
+        played.Ended += e => ending = e;
 
-            game.World.RunUntil(() => ending != null, FrameLimit);
-            string result = ending ?? "no end";
-            log(report(result, played, game.World));
-            return result;
-        }
-        finally
-        {
-            LaunchSelection.Current = new LaunchSelection();
-        }
+        game.World.RunUntil(() => ending != null, FrameLimit);
+        string result = ending ?? "no end";
+        log(report(result, played, game.World));
+        return result;
     }
 }

@@ -2,7 +2,6 @@ using Skyway.Engine.Core;
 using Skyway.Engine.Input;
 using Skyway.Engine.UI;
 using Skyway.Game.Scenes;
-using Skyway.Game.State;
 
 namespace Skyway.Game.Tests.Support;
 
@@ -11,7 +10,6 @@ public sealed class GameHarness : IDisposable
 {
     public GameHarness(int seed = 1)
     {
-        GlobalConstant.ResetRunState();
         Input = new ScriptedInput();
         World = new GameWorld(new GameWorldOptions { Seed = seed, InputSource = Input });
         World.Ui.SetViewport(0, 0, 1280, 720);
@@ -50,6 +48,5 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        GlobalConstant.ResetRunState();
     }
 }

@@ -23,10 +23,8 @@ public sealed class GameplaySession : IDisposable
 
     public GameplaySession()
     {
-        // Analytics and ads objects register in statics; a world from an earlier test must not answer here.
-        GameServices.ResetAll();
-        AnalyticsOutput.SetSinks(Analytics);
         Game = new GameHarness();
+        AnalyticsOutput.SetSinks(Analytics);
     }
 
     /// <summary>Everything the local analytics services were told during this session.</summary>
@@ -84,7 +82,7 @@ public sealed class GameplaySession : IDisposable
             var analytics = World.CreateObject("Analytics");
             World.KeepAcrossScenes(analytics);
             var events = analytics.AddComponent<analyticscall>();
-            Assert.True(RunUntilServices(() => events.analyticsInitialized, 2000), "the analytics service did not become ready");
+            Assert.True(WaitForServices(() => events.analyticsInitialized, TimeSpan.FromSeconds(10)), "the analytics service did not become ready");
         }
 
         Assert.True(World.Scenes.LoadNow(GameplayScene.Name));
@@ -156,6 +154,26 @@ public sealed class GameplaySession : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Waits in real time for the services' worker reports, running them as they arrive but no
+    /// frame: the game clock stays where it is, so a scene started next starts its timeline at the
+    /// same moment however busy the machine is.
+    /// </summary>
+    public bool WaitForServices(Func<bool> condition, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (!condition() && DateTime.UtcNow < until)
+        {
+            World.RunAsCurrent(World.MainThread.Drain);
+            if (!condition())
+            {
+                Thread.Sleep(1);
+            }
+        }
+
+        return condition();
+    }
+
     public bool RunUntil(Func<bool> condition, float maxSeconds) => World.RunUntil(condition, (int)MathF.Ceiling(maxSeconds * 60f));
 
     /// <summary>Runs until the win or fail panel opens, as the player waits for the result.</summary>
@@ -165,6 +183,5 @@ public sealed class GameplaySession : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        GameServices.ResetAll();
     }
 }

@@ -72,25 +72,13 @@ public sealed class DrivingBindingsTests
     {
         using var prefs = PreferenceStore.InMemory();
         prefs.SetString(key, stored);
-        var lines = new List<string>();
-        void Collect(LogLevel level, string line)
-        {
-            if (level == LogLevel.Warning && line.Contains("binding.", StringComparison.Ordinal))
-            {
-                lines.Add(line);
-            }
-        }
-
-        Log.LineWritten += Collect;
-        try
+        List<string> lines;
+        using (var log = new WorldLog(null, LogLevel.Warning))
         {
             var bindings = new DrivingBindings(prefs);
             int slot = key.EndsWith("key2", StringComparison.Ordinal) ? 1 : 0;
             Assert.Equal(expected, bindings.KeyFor(DrivingAction.Accelerate, slot));
-        }
-        finally
-        {
-            Log.LineWritten -= Collect;
+            lines = log.Lines.Where(line => line.Contains("binding.", StringComparison.Ordinal)).ToList();
         }
 
         Assert.Single(lines);

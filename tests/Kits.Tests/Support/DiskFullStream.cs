@@ -1,4 +1,4 @@
-namespace Skyway.Game.Tests.Support;
+namespace Skyway.Kits.Tests.Support;
 
 /// <summary>
 /// A file that runs out of space on demand: while <see cref="Full"/> is set, a write puts half of

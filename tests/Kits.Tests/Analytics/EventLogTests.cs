@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Skyway.Engine.Logging;
-using Skyway.Game.Tests.Support;
+using Skyway.Kits.Tests.Support;
 using Skyway.Kits.Analytics;
 
-namespace Skyway.Game.Tests.Services;
+namespace Skyway.Kits.Tests.Analytics;
 
 /// <summary>The local event log: one JSON line per record, a file per day, a size cap per file.</summary>
 public sealed class EventLogTests : IDisposable

@@ -1,0 +1,56 @@
+using Skyway.Engine.Core;
+using Skyway.Engine.Logging;
+
+namespace Skyway.Game.Tests.Support;
+
+/// <summary>
+/// The log lines one world wrote while it is open: lines written with that world current (its
+/// frames, and the service workers reporting into it), or on the opening thread when no world is
+/// current there. Other tests log at the same time from their own worlds.
+/// </summary>
+public sealed class WorldLog : IDisposable
+{
+    private readonly GameWorld? _world;
+    private readonly int _thread = Environment.CurrentManagedThreadId;
+    private readonly LogLevel? _only;
+    private readonly List<string> _lines = new();
+
+    public WorldLog(GameWorld? world, LogLevel? only = null)
+    {
+        _world = world;
+        _only = only;
+        Log.LineWritten += OnLine;
+    }
+
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return _lines.ToArray();
+            }
+        }
+    }
+
+    public void Dispose() => Log.LineWritten -= OnLine;
+
+    private void OnLine(LogLevel level, string line)
+    {
+        if (_only is { } only && level != only)
+        {
+            return;
+        }
+
+        bool ours = GameWorld.HasCurrent ? ReferenceEquals(GameWorld.Current, _world) : Environment.CurrentManagedThreadId == _thread;
+        if (!ours)
+        {
+            return;
+        }
+
+        lock (_lines)
+        {
+            _lines.Add(line);
+        }
+    }
+}
