@@ -114,7 +114,7 @@ public static class GameHost
             mode = parsed;
         }
 
-        selection = new LaunchSelection { Mode = mode, Level = options.Level, Car = options.Car, Autopilot = options.Autopilot };
+        selection = new LaunchSelection { Mode = mode, Level = options.Level, Car = options.Car, Autopilot = options.Autopilot, AutopilotKeys = options.AutopilotKeys };
         return true;
     }
 }

@@ -5,7 +5,7 @@ public sealed class LaunchOptions
 {
     public const string Usage =
         "usage: SkywayStunts [--data-dir DIR] [--scene NAME] [--headless] [--frames N] [--screenshot FILE] [--seed N]\n" +
-        "                    [--mode ChallengeMode|OffRoad|Endless] [--level N] [--car N] [--autopilot] [--perf]\n" +
+        "                    [--mode ChallengeMode|OffRoad|Endless] [--level N] [--car N] [--autopilot [keys]] [--perf]\n" +
         "                    [--input-script FILE] [--fixed-step]\n" +
         "  --data-dir DIR     keep saves and logs in DIR instead of the user's data folder\n" +
         "  --scene NAME       start in the named scene\n" +
@@ -17,6 +17,7 @@ public sealed class LaunchOptions
         "  --level N          play level N of the mode (counting from 0)\n" +
         "  --car N            drive car N of the garage (counting from 0)\n" +
         "  --autopilot        the autopilot drives once the intro is over\n" +
+        "  --autopilot keys   a driver that only presses keys, as a person would, drives instead\n" +
         "  --perf             no frame cap; print frame-time figures when the game quits\n" +
         "  --input-script F   play timed key presses and clicks from file F (demos, screenshots)\n" +
         "  --fixed-step       every windowed frame advances the game exactly 1/60 s (repeatable captures)";
@@ -41,6 +42,9 @@ public sealed class LaunchOptions
 
     public bool Autopilot { get; init; }
 
+    /// <summary>The autopilot presses keys like a person instead of steering continuously.</summary>
+    public bool AutopilotKeys { get; init; }
+
     public bool Perf { get; init; }
 
     public string? InputScript { get; init; }
@@ -63,6 +67,7 @@ public sealed class LaunchOptions
         int? level = null;
         int? car = null;
         bool autopilot = false;
+        bool autopilotKeys = false;
         bool perf = false;
         bool fixedStep = false;
         string? inputScript = null;
@@ -77,6 +82,12 @@ public sealed class LaunchOptions
                     break;
                 case "--autopilot":
                     autopilot = true;
+                    if (i + 1 < args.Count && args[i + 1] == "keys")
+                    {
+                        autopilotKeys = true;
+                        i++;
+                    }
+
                     break;
                 case "--perf":
                     perf = true;
@@ -169,6 +180,7 @@ public sealed class LaunchOptions
             Level = level,
             Car = car,
             Autopilot = autopilot,
+            AutopilotKeys = autopilotKeys,
             Perf = perf,
             FixedStep = fixedStep,
             InputScript = inputScript,

@@ -81,7 +81,7 @@ public static class GameplayScene
 
         if (LaunchSelection.Current.Autopilot)
         {
-            world.CreateObject("Autopilot").Add(new AutopilotHookup { Driver = driver });
+            world.CreateObject("Autopilot").Add(new AutopilotHookup { Driver = driver, PressKeys = LaunchSelection.Current.AutopilotKeys });
         }
     }
 }

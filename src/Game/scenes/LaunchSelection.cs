@@ -15,6 +15,9 @@ public sealed class LaunchSelection
 
     public bool Autopilot { get; init; }
 
+    /// <summary>With <see cref="Autopilot"/>: the driver that only presses keys drives.</summary>
+    public bool AutopilotKeys { get; init; }
+
     /// <summary>Stores the choices the way the menu would.</summary>
     public void Apply()
     {

@@ -19,6 +19,7 @@ public sealed class CarController : Behaviour
     private static readonly float[] GearTops = { 0.24f, 0.42f, 0.6f, 0.8f, 1.0f };
 
     private readonly List<Wheel> _wheels = new();
+    private float _wheelbase;
     private Rigidbody? _body;
     private bool _nitroLocked;
     private Sequence? _repair;
@@ -73,6 +74,13 @@ public sealed class CarController : Behaviour
 
     public int GroundedWheels { get; private set; }
 
+    /// <summary>
+    /// How much of the steering an on/off control (a key, a screen button) should ask for at this
+    /// speed: full steer from a key is then a hard but held turn at any speed rather than a spin.
+    /// A stick or the autopilot is not held to it.
+    /// </summary>
+    public float DigitalSteerLimit { get; private set; } = 1f;
+
     public bool IsGrounded => GroundedWheels > 0;
 
     /// <summary>Layers the wheels stand on.</summary>
@@ -100,6 +108,15 @@ public sealed class CarController : Behaviour
     public void AddWheel(WheelMount mount, GameObject? visual = null)
     {
         _wheels.Add(new Wheel(mount) { Visual = visual });
+        float front = float.MinValue;
+        float rear = float.MaxValue;
+        foreach (var wheel in _wheels)
+        {
+            front = MathF.Max(front, wheel.Mount.MountPoint.Z);
+            rear = MathF.Min(rear, wheel.Mount.MountPoint.Z);
+        }
+
+        _wheelbase = front - rear;
     }
 
     protected override void OnCreate()
@@ -213,6 +230,11 @@ public sealed class CarController : Behaviour
         float throttle = CanControl && !CutGas ? Math.Clamp(ThrottleInput, -1f, 1f) : 0f;
         float brake = CanControl ? Math.Clamp(BrakeInput, 0f, 1f) : 0.15f;
         bool handbrake = CanControl && HandbrakeInput;
+        // Hill hold: nothing pressed and nearly stopped, the brakes keep the car where it is.
+        if (CanControl && throttle == 0f && brake == 0f && MathF.Abs(forwardSpeed) < Tuning.HillHoldSpeed)
+        {
+            brake = 1f;
+        }
         UpdateNitro(dt, throttle);
         UpdateSteering(dt, forwardSpeed);
 
@@ -331,7 +353,12 @@ public sealed class CarController : Behaviour
         }
 
         float compressed = Math.Clamp(reach - hit.Distance, 0f, travel);
-        float speed = (compressed - wheel.PreviousCompressionDistance) / dt;
+        // On the first touch there is no previous compression to compare with: take how fast the
+        // mount is really closing on the ground, not the whole compression in one step, which
+        // kicked a landing car like a hammer blow.
+        float speed = wheel.Grounded
+            ? (compressed - wheel.PreviousCompressionDistance) / dt
+            : MathF.Max(0f, -Vector3.Dot(_body!.GetPointVelocity(origin), up));
         wheel.PreviousCompressionDistance = compressed;
         wheel.Compression = compressed / travel;
         wheel.ContactPoint = hit.Point;
@@ -340,6 +367,15 @@ public sealed class CarController : Behaviour
         wheel.Grounded = true;
 
         float force = Tuning.SpringStrength * compressed + Tuning.SpringDamping * speed;
+        // The bump stop: over the end of the travel a strong damper soaks up a hard landing, so the
+        // body does not slam onto the road. It only resists compressing, never pushes back, so
+        // what it takes out of a landing does not come back as a bounce.
+        float zone = travel * Tuning.BumpStopZone;
+        float into = Math.Clamp(reach - hit.Distance, 0f, travel + wheel.Mount.Radius * 0.5f) - (travel - zone);
+        if (into > 0f && zone > 0f && speed > 0f)
+        {
+            force += Tuning.SpringDamping * Tuning.BumpStopFactor * speed * MathF.Min(1f, into / zone);
+        }
         if (force > 0f)
         {
             _body!.AddForceAtPosition(up * force, origin);
@@ -352,6 +388,15 @@ public sealed class CarController : Behaviour
     {
         float speedRatio = Math.Clamp(MathF.Abs(forwardSpeed) / (Tuning.TopSpeedKmh / 3.6f), 0f, 1f);
         float lockAngle = Tuning.MaxSteerAngle + (Tuning.HighSpeedSteerAngle - Tuning.MaxSteerAngle) * MathF.Sqrt(speedRatio);
+        // The share of the lock that asks for the turn a held key should give: a = v² tan(angle) / wheelbase.
+        float v2 = forwardSpeed * forwardSpeed;
+        DigitalSteerLimit = 1f;
+        if (v2 > 1f && _wheelbase > 0f && lockAngle > 0f)
+        {
+            float forPull = MathF.Atan(_wheelbase * Tuning.SteerLateralG * Gravity / v2) * 180f / MathF.PI;
+            DigitalSteerLimit = Math.Clamp(forPull / lockAngle, 0f, 1f);
+        }
+
         // Positive input steers right; right is a negative turn about +Y.
         float target = -(CanControl ? Math.Clamp(SteerInput, -1f, 1f) : 0f) * lockAngle;
         foreach (var wheel in _wheels)

@@ -24,10 +24,17 @@ public sealed class DriverInput : Behaviour
 
     public bool ScreenHandbrake { get; set; }
 
+    /// <summary>Keys held by code rather than the keyboard (the keyboard driver); they count exactly as the real keys do.</summary>
+    public DrivingKeys HeldByCode { get; set; }
+
     /// <summary>Off while the autopilot drives.</summary>
     public bool Active { get; set; } = true;
 
-    public float SteerRate { get; set; } = 4.5f;
+    /// <summary>How fast a held steering key builds the steer up, full lock per second.</summary>
+    public float SteerRate { get; set; } = 2.4f;
+
+    /// <summary>How fast the steer returns to centre once the key is let go.</summary>
+    public float ReturnRate { get; set; } = 3.5f;
 
     protected override void OnUpdate()
     {
@@ -40,18 +47,25 @@ public sealed class DriverInput : Behaviour
 
         var input = World.Input;
         float dt = World.Time.UnscaledDeltaTime;
-        float keySteer = (input.IsDown(Key.D) || input.IsDown(Key.Right) ? 1f : 0f) - (input.IsDown(Key.A) || input.IsDown(Key.Left) ? 1f : 0f);
+        var held = HeldByCode;
+        bool right = input.IsDown(Key.D) || input.IsDown(Key.Right) || (held & DrivingKeys.Right) != 0;
+        bool left = input.IsDown(Key.A) || input.IsDown(Key.Left) || (held & DrivingKeys.Left) != 0;
+        // Keys are all or nothing, so how far they steer follows the speed; a stick says it itself.
+        float keySteer = ((right ? 1f : 0f) - (left ? 1f : 0f)) * car.DigitalSteerLimit;
         float padSteer = input.Axis(PadAxis.LeftX);
         float wantSteer = Math.Clamp(keySteer + padSteer + ScreenSteer, -1f, 1f);
-        float step = SteerRate * dt * (MathF.Sign(wantSteer) != MathF.Sign(_steer) ? 2f : 1f);
+        // Building up towards a held key is gradual; letting go or turning the other way first
+        // returns at the return rate, so a short tap is a small correction, not a swerve.
+        bool returning = wantSteer == 0f || MathF.Sign(wantSteer) != MathF.Sign(_steer) || MathF.Abs(wantSteer) < MathF.Abs(_steer);
+        float step = (returning ? ReturnRate : SteerRate) * dt;
         _steer += Math.Clamp(wantSteer - _steer, -step, step);
         if (padSteer != 0f || ScreenSteer != 0f)
         {
             _steer = wantSteer;
         }
 
-        float forward = input.IsDown(Key.W) || input.IsDown(Key.Up) ? 1f : 0f;
-        float back = input.IsDown(Key.S) || input.IsDown(Key.Down) ? 1f : 0f;
+        float forward = input.IsDown(Key.W) || input.IsDown(Key.Up) || (held & DrivingKeys.Accelerate) != 0 ? 1f : 0f;
+        float back = input.IsDown(Key.S) || input.IsDown(Key.Down) || (held & DrivingKeys.Brake) != 0 ? 1f : 0f;
         float padForward = MathF.Max(0f, input.Axis(PadAxis.RightTrigger));
         float padBack = MathF.Max(0f, input.Axis(PadAxis.LeftTrigger));
         float throttle = Math.Clamp(forward + padForward + ScreenThrottle - back - padBack - (ScreenBrake ? 1f : 0f), -1f, 1f);
@@ -59,7 +73,7 @@ public sealed class DriverInput : Behaviour
         car.SteerInput = _steer;
         car.ThrottleInput = throttle;
         car.BrakeInput = 0f;
-        car.HandbrakeInput = input.IsDown(Key.Space) || input.IsDown(PadButton.South) || ScreenHandbrake;
+        car.HandbrakeInput = input.IsDown(Key.Space) || input.IsDown(PadButton.South) || ScreenHandbrake || (held & DrivingKeys.Handbrake) != 0;
         car.NitroRequested = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift) || input.IsDown(PadButton.RightShoulder) || ScreenNitro;
     }
 }

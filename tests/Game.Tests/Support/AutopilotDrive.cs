@@ -28,10 +28,11 @@ public static class AutopilotDrive
     }
 
     /// <summary>Drives to the level's end (or the frame limit) and returns "win", "fail &lt;reason&gt;" or "no end"; <paramref name="report"/> says how it went.</summary>
-    public static string Run(GameModes mode, int level, int car, Func<string, Level, GameWorld, string> report, Action<string> log)
+    /// <param name="keys">The keyboard driver drives, as `--autopilot keys` does.</param>
+    public static string Run(GameModes mode, int level, int car, Func<string, Level, GameWorld, string> report, Action<string> log, bool keys = false)
     {
         using var game = new GameHarness();
-        LaunchSelection.Current = new LaunchSelection { Mode = mode, Level = level, Car = car, Autopilot = true };
+        LaunchSelection.Current = new LaunchSelection { Mode = mode, Level = level, Car = car, Autopilot = true, AutopilotKeys = keys };
         try
         {
             LaunchSelection.Current.Apply();
