@@ -262,22 +262,32 @@ public sealed class CarController : Behaviour
         }
 
         int grounded = 0;
-        int driven = 0;
         foreach (var wheel in _wheels)
         {
             if (Suspend(wheel, up, dt))
             {
                 grounded++;
-                if (wheel.Mount.Driven)
-                {
-                    driven++;
-                }
             }
         }
 
         GroundedWheels = grounded;
         float mass = _body.Mass;
         float share = grounded > 0 ? mass / grounded : 0f;
+        // What one wheel carries when all stand: a wheel that touches alone (a bump, a lip, a
+        // kerb) pushes, brakes and grips for its own corner, not for the whole car, or it would
+        // twist the car round it.
+        int standing = 0;
+        int drivenWheels = 0;
+        foreach (var wheel in _wheels)
+        {
+            if (!wheel.Detached)
+            {
+                standing++;
+                drivenWheels += wheel.Mount.Driven ? 1 : 0;
+            }
+        }
+
+        float corner = standing > 0 ? mass / standing : 0f;
 
         foreach (var wheel in _wheels)
         {
@@ -297,16 +307,16 @@ public sealed class CarController : Behaviour
 
             // Longitudinal: engine on driven wheels, brakes on all, and a little rolling drag.
             float longitudinal = 0f;
-            if (wheel.Mount.Driven && driven > 0)
+            if (wheel.Mount.Driven && drivenWheels > 0)
             {
-                longitudinal += driveAcceleration * mass / driven;
+                longitudinal += driveAcceleration * mass / drivenWheels;
             }
 
             bool rear = !wheel.Mount.Steers;
             float wheelBrake = brake + (handbrake && rear ? 1f : 0f);
             if (wheelBrake > 0f)
             {
-                float stop = MathF.Min(Tuning.BrakeDeceleration * Gravity * wheelBrake * share, MathF.Abs(along) * share / dt);
+                float stop = MathF.Min(Tuning.BrakeDeceleration * Gravity * wheelBrake * corner, MathF.Abs(along) * share / dt);
                 longitudinal -= MathF.Sign(along) * stop;
             }
 
@@ -319,7 +329,7 @@ public sealed class CarController : Behaviour
             // grip its load allows. The rear grips a little harder, so the car understeers rather
             // than spins when pushed too far.
             float grip = Tuning.Grip * (handbrake && rear ? 0.35f : 1f) * (rear ? 1.12f : 1f);
-            float load = MathF.Max(MathF.Max(wheel.Compression, 0.2f) * Tuning.SpringStrength * Tuning.SuspensionTravel, share * Gravity * 0.5f);
+            float load = MathF.Max(MathF.Max(wheel.Compression, 0.2f) * Tuning.SpringStrength * Tuning.SuspensionTravel, corner * Gravity * 0.5f);
             float stiffness = load / SlipForFullGrip * (rear ? 1.25f : 1f);
             float limit = grip * load;
             float lateral = Math.Clamp(-side * stiffness, -limit, limit);
