@@ -340,6 +340,7 @@ public sealed class CarController : Behaviour
             _body.AddForceAtPosition(force, at);
         }
 
+        HoldTheLine(up, forwardSpeed, grounded, handbrake);
         ApplyAeroAndAirControl(dt, up, forward, velocity, grounded);
         UpdateEngine(forwardSpeed, topSpeed, throttle);
     }
@@ -419,6 +420,44 @@ public sealed class CarController : Behaviour
             float step = Tuning.SteerSpeed * dt;
             wheel.SteerAngle += Math.Clamp(target - wheel.SteerAngle, -step, step);
         }
+    }
+
+    /// <summary>
+    /// Stability help on the ground: yaw beyond what the steered wheels ask for (a bump kicking the
+    /// tail out, one wheel catching the road first) is damped away, so the car keeps its line and
+    /// turns as far as it is steered, no more. The handbrake is left to slide.
+    /// </summary>
+    private void HoldTheLine(Vector3 up, float forwardSpeed, int grounded, bool handbrake)
+    {
+        if (grounded == 0 || handbrake || _wheelbase <= 0f || Tuning.YawStability <= 0f)
+        {
+            return;
+        }
+
+        float steer = 0f;
+        int steered = 0;
+        foreach (var wheel in _wheels)
+        {
+            if (wheel.Mount.Steers)
+            {
+                steer += wheel.SteerAngle;
+                steered++;
+            }
+        }
+
+        steer = steered > 0 ? steer / steered * MathF.PI / 180f : 0f;
+        var body = _body!;
+        float yawRate = Vector3.Dot(body.AngularVelocity, up);
+        float asked = forwardSpeed * MathF.Tan(steer) / _wheelbase;
+        float excess = yawRate - asked;
+        // Only yaw past what is asked: a car that turns less than steered is not pushed round.
+        if (MathF.Sign(excess) != MathF.Sign(yawRate) && MathF.Abs(yawRate) > 0.05f)
+        {
+            return;
+        }
+
+        float inertia = body.Mass * (_wheelbase * _wheelbase + 4f) / 12f;
+        body.AddTorque(-up * (excess * inertia * Tuning.YawStability * grounded / _wheels.Count));
     }
 
     private void UpdateNitro(float dt, float throttle)

@@ -46,6 +46,9 @@ public sealed record CarTuning
     /// <summary>Bump stop damping as a multiple of the spring's damping: a landing is caught before the body hits the road.</summary>
     public float BumpStopFactor { get; init; } = 3f;
 
+    /// <summary>How quickly, per second, yaw beyond what the steering asks for is damped on the ground.</summary>
+    public float YawStability { get; init; } = 4f;
+
     /// <summary>Below this speed, m/s, with no key pressed, the brakes hold the car on a slope.</summary>
     public float HillHoldSpeed { get; init; } = 1.5f;
 
