@@ -200,7 +200,8 @@ public sealed class KeyboardDriver : Behaviour
             keys |= DrivingKeys.Brake;
         }
 
-        if ((keys & DrivingKeys.Accelerate) != 0 && speedKmh < 3f && car.IsGrounded)
+        // Stopped where the line says go: against a rail or a prop, pushing gets nowhere.
+        if (wanted > 10f && speedKmh < 3f && car.IsGrounded)
         {
             _stuckFor += DecisionSeconds;
             if (_stuckFor > 2f)

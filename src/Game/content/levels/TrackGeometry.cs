@@ -197,9 +197,18 @@ public sealed class TrackGeometry
         _kerbs.AddQuad(aTopIn, aTopOut, bTopOut, bTopIn, up, new Vector2(ua, 0), new Vector2(ua, 1), new Vector2(ub, 1), new Vector2(ub, 0));
         _kerbs.AddQuad(aIn, aTopIn, bTopIn, bIn, -side, new Vector2(ua, 0), new Vector2(ua, 1), new Vector2(ub, 1), new Vector2(ub, 0));
         _kerbs.AddQuad(aOut, bOut, bTopOut, aTopOut, side, new Vector2(ua, 0), new Vector2(ub, 0), new Vector2(ub, 1), new Vector2(ua, 1));
-        Collide(_railVertices, _railIndices, aIn, aTopIn, bTopIn, bIn);
-        Collide(_railVertices, _railIndices, aTopIn, aTopOut, bTopOut, bTopIn);
-        Collide(_railVertices, _railIndices, aOut, bOut, bTopOut, aTopOut);
+        // Only the face towards the road is solid, and it must face the road: a triangle holds a
+        // car off from its front only. A top face would press a car that leans on the rail down
+        // onto the road and pin it there.
+        var facing = Vector3.Cross(aTopIn - aIn, bTopIn - aIn);
+        if (Vector3.Dot(facing, side) > 0f)
+        {
+            Collide(_railVertices, _railIndices, aIn, bIn, bTopIn, aTopIn);
+        }
+        else
+        {
+            Collide(_railVertices, _railIndices, aIn, aTopIn, bTopIn, bIn);
+        }
     }
 
     private void Cap(TrackSample s, bool facingForward)
