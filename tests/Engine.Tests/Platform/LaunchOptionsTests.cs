@@ -25,7 +25,21 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData("--autopilot", true, false)]
+    [InlineData("--autopilot keys", true, true)]
+    [InlineData("--autopilot keys --level 2", true, true)]
+    [InlineData("--autopilot --level 2", true, false)]
+    [InlineData("--level 2", false, false)]
+    public void The_autopilot_can_be_asked_to_drive_with_keys(string line, bool autopilot, bool keys)
+    {
+        Assert.True(LaunchOptions.TryParse(line.Split(' '), out var o, out var error), error);
+        Assert.Equal(autopilot, o.Autopilot);
+        Assert.Equal(keys, o.AutopilotKeys);
+    }
+
+    [Theory]
     [InlineData("--fullscreen", "unknown option \"--fullscreen\"")]
+    [InlineData("keys", "unknown option \"keys\"")]
     [InlineData("--frames", "--frames needs a value")]
     [InlineData("--frames 0", "--frames needs a whole number of at least 1, not \"0\"")]
     [InlineData("--frames ten", "--frames needs a whole number of at least 1, not \"ten\"")]
