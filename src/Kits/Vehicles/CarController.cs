@@ -137,7 +137,9 @@ public sealed class CarController : Behaviour
 
         foreach (var wheel in _wheels)
         {
+            // Touching down afresh: a placed car settles on its springs instead of being kicked up.
             wheel.PreviousCompressionDistance = 0f;
+            wheel.Grounded = false;
         }
     }
 

@@ -26,6 +26,8 @@ public sealed class TrackRailTests : IDisposable
         };
         var built = LevelBuilder.Build(_world.CreateObject("Level"), level);
         var car = CarFactory.Build(_world.CreateObject("Car"), new CarDefinition { Name = "test", Style = style, Speed = 50, Control = 50, Brake = 50 });
+        // Damage reports are game-wide; scraping rails here must not reach a game running beside this test.
+        car.DamageEnabled = false;
         return (built, car);
     }
 

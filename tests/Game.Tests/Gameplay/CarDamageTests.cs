@@ -135,7 +135,8 @@ public sealed class CarDamageTests : IDisposable
             {
                 car.Transport(start, heading);
                 pilot.Restart();
-                _session.RunSeconds(2.6f);
+                // Long enough to reach the wall 34 m on from a standstill.
+                _session.RunSeconds(3.4f);
             }
 
             _session.RunSeconds(6f);

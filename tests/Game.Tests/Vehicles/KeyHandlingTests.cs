@@ -31,6 +31,8 @@ public sealed class KeyHandlingTests : IDisposable
 
         var root = _world.CreateObject("Car");
         var car = CarFactory.Build(root, definition ?? new CarDefinition { Name = "test", Style = CarStyle.Sports, Speed = 45, Control = 55, Brake = 50 });
+        // Damage reports are game-wide; keep this car's out of any game running beside this test.
+        car.DamageEnabled = false;
         float z = slopeDegrees == 0f ? -1000f : 0f;
         car.Transform.SetPositionAndRotation(new Vector3(0f, 1.5f, z), ground.Transform.Rotation);
         _world.CreateObject("Input").AddComponent<DriverInput>().Car = car;

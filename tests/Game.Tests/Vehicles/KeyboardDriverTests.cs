@@ -34,6 +34,7 @@ public sealed class KeyboardDriverTests : IDisposable
         };
         var built = LevelBuilder.Build(_world.CreateObject("Level"), level);
         var car = CarFactory.Build(_world.CreateObject("Car"), new CarDefinition { Name = "test", Style = CarStyle.Sports, Speed = 45, Control = 55, Brake = 50 });
+        car.DamageEnabled = false;
         car.Transport(built.CarPoint.Transform.Position, built.CarPoint.Transform.Rotation);
         _world.Run(30);
         var hands = _world.CreateObject("Hands");
