@@ -53,8 +53,9 @@ public sealed class KeyboardDriverFinishesTests
     [MemberData(nameof(Drives))]
     public void The_keyboard_driver_finishes(GameModes mode, int level, int car)
     {
-        var results = AutopilotDrive.UntilWin(() => AutopilotDrive.Run(mode, level, car, (ending, played, world) =>
-            $"car {car}, {mode} {level}: {ending} after {world.Time.Time:F1} s at {played.car?.Transform.Position}", _output.WriteLine, keys: true));
+        // Two different drives: each attempt has its own seed.
+        var results = AutopilotDrive.UntilWin(attempt => AutopilotDrive.Run(mode, level, car, (ending, played, world) =>
+            $"car {car}, {mode} {level}: {ending} after {world.Time.Time:F1} s at {played.car?.Transform.Position}", _output.WriteLine, keys: true, seed: 1 + attempt));
 
         Assert.Contains("win", results);
     }
@@ -70,13 +71,13 @@ public sealed class KeyboardDriverFinishesTests
         }
 
         int gates = 0;
-        var results = AutopilotDrive.UntilWin(() =>
+        var results = AutopilotDrive.UntilWin(attempt =>
         {
             string ending = AutopilotDrive.Run(GameModes.Endless, 0, car, (ending, played, world) =>
             {
                 gates = played.nextCarNum - 1;
                 return $"car {car}, Endless: {ending} after {world.Time.Time:F1} s, {gates} gate(s), at {played.car?.Transform.Position}";
-            }, _output.WriteLine, keys: true);
+            }, _output.WriteLine, keys: true, seed: 1 + attempt);
             return ending == "win" || gates >= 1 ? "win" : ending;
         });
 
