@@ -15,6 +15,7 @@ public sealed class CommandLine
     private readonly string _program;
     private readonly Dictionary<string, Func<string?, string?>> _readers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _takesValue = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _optionalWord = new(StringComparer.Ordinal);
     private readonly List<(string Synopsis, string Help)> _help = new();
 
     public CommandLine(string program)
@@ -30,6 +31,19 @@ public sealed class CommandLine
             set();
             return null;
         });
+        return this;
+    }
+
+    /// <summary>A switch that may be followed by one fixed word, such as "--autopilot" or "--autopilot keys".</summary>
+    public CommandLine SwitchWithWord(string flag, string word, string help, Action<bool> set)
+    {
+        Add(flag, null, help, value =>
+        {
+            set(value == word);
+            return null;
+        });
+        _optionalWord[flag] = word;
+        _help[^1] = (flag + " [" + word + "]", help);
         return this;
     }
 
@@ -114,6 +128,10 @@ public sealed class CommandLine
                     return false;
                 }
 
+                value = args[++i];
+            }
+            else if (_optionalWord.TryGetValue(flag, out string? word) && i + 1 < args.Count && args[i + 1] == word)
+            {
                 value = args[++i];
             }
 

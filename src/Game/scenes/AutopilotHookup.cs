@@ -10,6 +10,7 @@ public sealed class AutopilotHookup : Behaviour
 {
     private Level? _level;
     private Autopilot? _pilot;
+    private KeyboardDriver? _keys;
     private bool _accepting;
     private float _offerShownFor;
 
@@ -20,6 +21,11 @@ public sealed class AutopilotHookup : Behaviour
 
     /// <summary>The autopilot steers and keeps the speed, but the car only drives while the accelerate binding is held.</summary>
     public bool Assist { get; set; }
+
+    /// <summary>Drive with keys through <see cref="Driver"/>, as a person would, instead of the line-following autopilot.</summary>
+    public bool PressKeys { get; set; }
+
+    public KeyboardDriver? KeyboardDriver => _keys;
 
     protected override void OnUpdate()
     {
@@ -45,6 +51,19 @@ public sealed class AutopilotHookup : Behaviour
         {
             _accepting = false;
             _offerShownFor = 0f;
+        }
+
+        if (PressKeys)
+        {
+            // It follows car swaps by itself: it always drives the player's car.
+            if (_keys == null && Driver != null)
+            {
+                _keys = Driver.GameObject.AddComponent<KeyboardDriver>();
+                _keys.Input = Driver;
+                _keys.Line = level.DrivingLine;
+            }
+
+            return;
         }
 
         var car = VehicleRegistry.Of(World).ActivePlayerVehicle;

@@ -17,6 +17,9 @@ public sealed class GameLaunchOptions
 
     public bool Autopilot { get; set; }
 
+    /// <summary>With <see cref="Autopilot"/>: the driver that only presses keys, as a person would, drives.</summary>
+    public bool AutopilotKeys { get; set; }
+
     public bool Assist { get; set; }
 
     public static string Usage => CommandLineFor(new GameLaunchOptions()).Usage;
@@ -35,7 +38,11 @@ public sealed class GameLaunchOptions
         line.Text("--mode", "MODE", "play this mode: ChallengeMode, OffRoad or Endless (stored as the menu would)", v => options.Mode = v)
             .Number("--level", "N", "play level N of the mode (counting from 0)", 0, int.MaxValue, n => options.Level = n)
             .Number("--car", "N", "drive car N of the garage (counting from 0)", 0, int.MaxValue, n => options.Car = n)
-            .Switch("--autopilot", "the autopilot drives once the intro is over", () => options.Autopilot = true)
+            .SwitchWithWord("--autopilot", "keys", "the autopilot drives once the intro is over; with \"keys\", a driver that only presses keys, as a person would", keys =>
+            {
+                options.Autopilot = true;
+                options.AutopilotKeys = keys;
+            })
             .Switch("--assist", "the autopilot steers, but the car only goes while the accelerate key is held", () => options.Assist = true);
         return line;
     }

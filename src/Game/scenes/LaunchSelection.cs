@@ -20,6 +20,9 @@ public sealed class LaunchSelection
 
     public bool Autopilot { get; init; }
 
+    /// <summary>With <see cref="Autopilot"/>: the driver that only presses keys drives.</summary>
+    public bool AutopilotKeys { get; init; }
+
     public bool Assist { get; init; }
 
     /// <summary>Stores the choices the way the menu would.</summary>

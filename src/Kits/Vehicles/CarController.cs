@@ -19,6 +19,7 @@ public sealed class CarController : Behaviour
     private static readonly float[] GearTops = { 0.24f, 0.42f, 0.6f, 0.8f, 1.0f };
 
     private readonly List<Wheel> _wheels = new();
+    private float _wheelbase;
     private Rigidbody? _body;
     private bool _nitroLocked;
     private Sequence? _repair;
@@ -73,6 +74,13 @@ public sealed class CarController : Behaviour
 
     public int GroundedWheels { get; private set; }
 
+    /// <summary>
+    /// How much of the steering an on/off control (a key, a screen button) should ask for at this
+    /// speed: full steer from a key is then a hard but held turn at any speed rather than a spin.
+    /// A stick or the autopilot is not held to it.
+    /// </summary>
+    public float DigitalSteerLimit { get; private set; } = 1f;
+
     public bool IsGrounded => GroundedWheels > 0;
 
     /// <summary>Layers the wheels stand on.</summary>
@@ -100,6 +108,15 @@ public sealed class CarController : Behaviour
     public void AddWheel(WheelMount mount, GameObject? visual = null)
     {
         _wheels.Add(new Wheel(mount) { Visual = visual });
+        float front = float.MinValue;
+        float rear = float.MaxValue;
+        foreach (var wheel in _wheels)
+        {
+            front = MathF.Max(front, wheel.Mount.MountPoint.Z);
+            rear = MathF.Min(rear, wheel.Mount.MountPoint.Z);
+        }
+
+        _wheelbase = front - rear;
     }
 
     protected override void OnCreate()
@@ -120,7 +137,9 @@ public sealed class CarController : Behaviour
 
         foreach (var wheel in _wheels)
         {
+            // Touching down afresh: a placed car settles on its springs instead of being kicked up.
             wheel.PreviousCompressionDistance = 0f;
+            wheel.Grounded = false;
         }
     }
 
@@ -213,6 +232,11 @@ public sealed class CarController : Behaviour
         float throttle = CanControl && !CutGas ? Math.Clamp(ThrottleInput, -1f, 1f) : 0f;
         float brake = CanControl ? Math.Clamp(BrakeInput, 0f, 1f) : 0.15f;
         bool handbrake = CanControl && HandbrakeInput;
+        // Hill hold: nothing pressed and nearly stopped, the brakes keep the car where it is.
+        if (CanControl && throttle == 0f && brake == 0f && MathF.Abs(forwardSpeed) < Tuning.HillHoldSpeed)
+        {
+            brake = 1f;
+        }
         UpdateNitro(dt, throttle);
         UpdateSteering(dt, forwardSpeed);
 
@@ -240,22 +264,32 @@ public sealed class CarController : Behaviour
         }
 
         int grounded = 0;
-        int driven = 0;
         foreach (var wheel in _wheels)
         {
             if (Suspend(wheel, up, dt))
             {
                 grounded++;
-                if (wheel.Mount.Driven)
-                {
-                    driven++;
-                }
             }
         }
 
         GroundedWheels = grounded;
         float mass = _body.Mass;
         float share = grounded > 0 ? mass / grounded : 0f;
+        // What one wheel carries when all stand: a wheel that touches alone (a bump, a lip, a
+        // kerb) pushes, brakes and grips for its own corner, not for the whole car, or it would
+        // twist the car round it.
+        int standing = 0;
+        int drivenWheels = 0;
+        foreach (var wheel in _wheels)
+        {
+            if (!wheel.Detached)
+            {
+                standing++;
+                drivenWheels += wheel.Mount.Driven ? 1 : 0;
+            }
+        }
+
+        float corner = standing > 0 ? mass / standing : 0f;
 
         foreach (var wheel in _wheels)
         {
@@ -275,16 +309,16 @@ public sealed class CarController : Behaviour
 
             // Longitudinal: engine on driven wheels, brakes on all, and a little rolling drag.
             float longitudinal = 0f;
-            if (wheel.Mount.Driven && driven > 0)
+            if (wheel.Mount.Driven && drivenWheels > 0)
             {
-                longitudinal += driveAcceleration * mass / driven;
+                longitudinal += driveAcceleration * mass / drivenWheels;
             }
 
             bool rear = !wheel.Mount.Steers;
             float wheelBrake = brake + (handbrake && rear ? 1f : 0f);
             if (wheelBrake > 0f)
             {
-                float stop = MathF.Min(Tuning.BrakeDeceleration * Gravity * wheelBrake * share, MathF.Abs(along) * share / dt);
+                float stop = MathF.Min(Tuning.BrakeDeceleration * Gravity * wheelBrake * corner, MathF.Abs(along) * share / dt);
                 longitudinal -= MathF.Sign(along) * stop;
             }
 
@@ -297,7 +331,7 @@ public sealed class CarController : Behaviour
             // grip its load allows. The rear grips a little harder, so the car understeers rather
             // than spins when pushed too far.
             float grip = Tuning.Grip * (handbrake && rear ? 0.35f : 1f) * (rear ? 1.12f : 1f);
-            float load = MathF.Max(MathF.Max(wheel.Compression, 0.2f) * Tuning.SpringStrength * Tuning.SuspensionTravel, share * Gravity * 0.5f);
+            float load = MathF.Max(MathF.Max(wheel.Compression, 0.2f) * Tuning.SpringStrength * Tuning.SuspensionTravel, corner * Gravity * 0.5f);
             float stiffness = load / SlipForFullGrip * (rear ? 1.25f : 1f);
             float limit = grip * load;
             float lateral = Math.Clamp(-side * stiffness, -limit, limit);
@@ -308,6 +342,7 @@ public sealed class CarController : Behaviour
             _body.AddForceAtPosition(force, at);
         }
 
+        HoldTheLine(up, forwardSpeed, grounded, handbrake);
         ApplyAeroAndAirControl(up, velocity, grounded);
         UpdateEngine(forwardSpeed, topSpeed, throttle);
     }
@@ -331,7 +366,12 @@ public sealed class CarController : Behaviour
         }
 
         float compressed = Math.Clamp(reach - hit.Distance, 0f, travel);
-        float speed = (compressed - wheel.PreviousCompressionDistance) / dt;
+        // On the first touch there is no previous compression to compare with: take how fast the
+        // mount is really closing on the ground, not the whole compression in one step, which
+        // kicked a landing car like a hammer blow.
+        float speed = wheel.Grounded
+            ? (compressed - wheel.PreviousCompressionDistance) / dt
+            : MathF.Max(0f, -Vector3.Dot(_body!.GetPointVelocity(origin), up));
         wheel.PreviousCompressionDistance = compressed;
         wheel.Compression = compressed / travel;
         wheel.ContactPoint = hit.Point;
@@ -340,6 +380,15 @@ public sealed class CarController : Behaviour
         wheel.Grounded = true;
 
         float force = Tuning.SpringStrength * compressed + Tuning.SpringDamping * speed;
+        // The bump stop: over the end of the travel a strong damper soaks up a hard landing, so the
+        // body does not slam onto the road. It only resists compressing, never pushes back, so
+        // what it takes out of a landing does not come back as a bounce.
+        float zone = travel * Tuning.BumpStopZone;
+        float into = Math.Clamp(reach - hit.Distance, 0f, travel + wheel.Mount.Radius * 0.5f) - (travel - zone);
+        if (into > 0f && zone > 0f && speed > 0f)
+        {
+            force += Tuning.SpringDamping * Tuning.BumpStopFactor * speed * MathF.Min(1f, into / zone);
+        }
         if (force > 0f)
         {
             _body!.AddForceAtPosition(up * force, origin);
@@ -352,6 +401,15 @@ public sealed class CarController : Behaviour
     {
         float speedRatio = Math.Clamp(MathF.Abs(forwardSpeed) / (Tuning.TopSpeedKmh / 3.6f), 0f, 1f);
         float lockAngle = Tuning.MaxSteerAngle + (Tuning.HighSpeedSteerAngle - Tuning.MaxSteerAngle) * MathF.Sqrt(speedRatio);
+        // The share of the lock that asks for the turn a held key should give: a = v² tan(angle) / wheelbase.
+        float v2 = forwardSpeed * forwardSpeed;
+        DigitalSteerLimit = 1f;
+        if (v2 > 1f && _wheelbase > 0f && lockAngle > 0f)
+        {
+            float forPull = MathF.Atan(_wheelbase * Tuning.SteerLateralG * Gravity / v2) * 180f / MathF.PI;
+            DigitalSteerLimit = Math.Clamp(forPull / lockAngle, 0f, 1f);
+        }
+
         // Positive input steers right; right is a negative turn about +Y.
         float target = -(CanControl ? Math.Clamp(SteerInput, -1f, 1f) : 0f) * lockAngle;
         foreach (var wheel in _wheels)
@@ -364,6 +422,44 @@ public sealed class CarController : Behaviour
             float step = Tuning.SteerSpeed * dt;
             wheel.SteerAngle += Math.Clamp(target - wheel.SteerAngle, -step, step);
         }
+    }
+
+    /// <summary>
+    /// Stability help on the ground: yaw beyond what the steered wheels ask for (a bump kicking the
+    /// tail out, one wheel catching the road first) is damped away, so the car keeps its line and
+    /// turns as far as it is steered, no more. The handbrake is left to slide.
+    /// </summary>
+    private void HoldTheLine(Vector3 up, float forwardSpeed, int grounded, bool handbrake)
+    {
+        if (grounded == 0 || handbrake || _wheelbase <= 0f || Tuning.YawStability <= 0f)
+        {
+            return;
+        }
+
+        float steer = 0f;
+        int steered = 0;
+        foreach (var wheel in _wheels)
+        {
+            if (wheel.Mount.Steers)
+            {
+                steer += wheel.SteerAngle;
+                steered++;
+            }
+        }
+
+        steer = steered > 0 ? steer / steered * MathF.PI / 180f : 0f;
+        var body = _body!;
+        float yawRate = Vector3.Dot(body.AngularVelocity, up);
+        float asked = forwardSpeed * MathF.Tan(steer) / _wheelbase;
+        float excess = yawRate - asked;
+        // Only yaw past what is asked: a car that turns less than steered is not pushed round.
+        if (MathF.Sign(excess) != MathF.Sign(yawRate) && MathF.Abs(yawRate) > 0.05f)
+        {
+            return;
+        }
+
+        float inertia = body.Mass * (_wheelbase * _wheelbase + 4f) / 12f;
+        body.AddTorque(-up * (excess * inertia * Tuning.YawStability * grounded / _wheels.Count));
     }
 
     private void UpdateNitro(float dt, float throttle)

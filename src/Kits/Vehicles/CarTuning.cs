@@ -22,6 +22,12 @@ public sealed record CarTuning
     /// <summary>Steering lock at top speed, degrees.</summary>
     public float HighSpeedSteerAngle { get; init; } = 7f;
 
+    /// <summary>
+    /// Sideways pull, in g, that a held steering key asks for at speed: the share of the lock a key
+    /// gives narrows as the car goes faster (see <see cref="CarController.DigitalSteerLimit"/>).
+    /// </summary>
+    public float SteerLateralG { get; init; } = 1.35f;
+
     /// <summary>How fast the wheels turn towards the steering input, degrees per second.</summary>
     public float SteerSpeed { get; init; } = 160f;
 
@@ -33,6 +39,18 @@ public sealed record CarTuning
     public float SpringStrength { get; init; } = 38000f;
 
     public float SpringDamping { get; init; } = 3600f;
+
+    /// <summary>Fraction of the travel, at its end, over which the bump stop works.</summary>
+    public float BumpStopZone { get; init; } = 0.35f;
+
+    /// <summary>Bump stop damping as a multiple of the spring's damping: a landing is caught before the body hits the road.</summary>
+    public float BumpStopFactor { get; init; } = 3f;
+
+    /// <summary>How quickly, per second, yaw beyond what the steering asks for is damped on the ground.</summary>
+    public float YawStability { get; init; } = 4f;
+
+    /// <summary>Below this speed, m/s, with no key pressed, the brakes hold the car on a slope.</summary>
+    public float HillHoldSpeed { get; init; } = 1.5f;
 
     public float NitroForce { get; init; } = 0.45f;
 
@@ -47,10 +65,11 @@ public sealed record CarTuning
         {
             Mass = mass,
             TopSpeedKmh = 135f + 95f * speed,
-            Acceleration = 0.42f + 0.35f * speed,
+            Acceleration = 0.58f + 0.35f * speed,
             BrakeDeceleration = 0.7f + 0.9f * brake,
             MaxSteerAngle = 28f + 12f * control,
             HighSpeedSteerAngle = 5f + 5f * control,
+            SteerLateralG = 1.1f + 0.5f * control,
             SteerSpeed = 110f + 130f * control,
             Grip = 1.0f + 0.55f * control,
         };

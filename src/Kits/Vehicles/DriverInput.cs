@@ -23,10 +23,17 @@ public sealed class DriverInput : Behaviour
 
     public bool ScreenHandbrake { get; set; }
 
+    /// <summary>Keys held by code rather than the keyboard (the keyboard driver); they count exactly as the real keys do.</summary>
+    public DrivingKeys HeldByCode { get; set; }
+
     /// <summary>Off while the autopilot drives.</summary>
     public bool Active { get; set; } = true;
 
-    public float SteerRate { get; set; } = 4.5f;
+    /// <summary>How fast a held steering key builds the steer up, full lock per second.</summary>
+    public float SteerRate { get; set; } = 2.4f;
+
+    /// <summary>How fast the steer returns to centre once the key is let go.</summary>
+    public float ReturnRate { get; set; } = 3.5f;
 
     protected override void OnUpdate()
     {
@@ -41,18 +48,25 @@ public sealed class DriverInput : Behaviour
         // Keys and pad come through the player's bindings.
         var bindings = DrivingBindings.Of(World);
         float dt = World.Time.UnscaledDeltaTime;
-        float keySteer = bindings.KeyValue(DrivingAction.SteerRight, input) - bindings.KeyValue(DrivingAction.SteerLeft, input);
+        var held = HeldByCode;
+        float right = MathF.Max(bindings.KeyValue(DrivingAction.SteerRight, input), (held & DrivingKeys.Right) != 0 ? 1f : 0f);
+        float left = MathF.Max(bindings.KeyValue(DrivingAction.SteerLeft, input), (held & DrivingKeys.Left) != 0 ? 1f : 0f);
+        // Keys are all or nothing, so how far they steer follows the speed; a stick says it itself.
+        float keySteer = (right - left) * car.DigitalSteerLimit;
         float padSteer = bindings.PadValue(DrivingAction.SteerRight, input) - bindings.PadValue(DrivingAction.SteerLeft, input);
         float wantSteer = Math.Clamp(keySteer + padSteer + ScreenSteer, -1f, 1f);
-        float step = SteerRate * dt * (MathF.Sign(wantSteer) != MathF.Sign(_steer) ? 2f : 1f);
+        // Building up towards a held key is gradual; letting go or turning the other way first
+        // returns at the return rate, so a short tap is a small correction, not a swerve.
+        bool returning = wantSteer == 0f || MathF.Sign(wantSteer) != MathF.Sign(_steer) || MathF.Abs(wantSteer) < MathF.Abs(_steer);
+        float step = (returning ? ReturnRate : SteerRate) * dt;
         _steer += Math.Clamp(wantSteer - _steer, -step, step);
         if (padSteer != 0f || ScreenSteer != 0f)
         {
             _steer = wantSteer;
         }
 
-        float forward = bindings.KeyValue(DrivingAction.Accelerate, input);
-        float back = bindings.KeyValue(DrivingAction.Brake, input);
+        float forward = MathF.Max(bindings.KeyValue(DrivingAction.Accelerate, input), (held & DrivingKeys.Accelerate) != 0 ? 1f : 0f);
+        float back = MathF.Max(bindings.KeyValue(DrivingAction.Brake, input), (held & DrivingKeys.Brake) != 0 ? 1f : 0f);
         float padForward = bindings.PadValue(DrivingAction.Accelerate, input);
         float padBack = bindings.PadValue(DrivingAction.Brake, input);
         float throttle = Math.Clamp(forward + padForward + ScreenThrottle - back - padBack - (ScreenBrake ? 1f : 0f), -1f, 1f);
@@ -60,7 +74,7 @@ public sealed class DriverInput : Behaviour
         car.SteerInput = _steer;
         car.ThrottleInput = throttle;
         car.BrakeInput = 0f;
-        car.HandbrakeInput = bindings.IsDown(DrivingAction.Handbrake, input) || ScreenHandbrake;
+        car.HandbrakeInput = bindings.IsDown(DrivingAction.Handbrake, input) || ScreenHandbrake || (held & DrivingKeys.Handbrake) != 0;
         car.NitroRequested = bindings.IsDown(DrivingAction.Nitro, input) || ScreenNitro;
     }
 }

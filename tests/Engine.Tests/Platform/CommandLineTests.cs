@@ -51,6 +51,23 @@ public class CommandLineTests
         Assert.Empty(laps);
     }
 
+    [Theory]
+    [InlineData("--drive", true, false)]
+    [InlineData("--drive keys", true, true)]
+    [InlineData("--drive keys --lap 2", true, true)]
+    [InlineData("--drive --lap 2", true, false)]
+    [InlineData("--lap 2", false, false)]
+    public void A_switch_takes_its_one_word_when_it_follows(string args, bool switched, bool withWord)
+    {
+        bool on = false, word = false;
+        var line = new CommandLine("test").Number("--lap", "N", "laps", 1, 9, _ => { }).SwitchWithWord("--drive", "keys", "drive", w => (on, word) = (true, w));
+        Assert.True(line.TryRead(args.Split(' '), out var error), error);
+        Assert.Equal((switched, withWord), (on, word));
+        Assert.False(line.TryRead(new[] { "keys" }, out error));
+        Assert.Equal("unknown option \"keys\"", error);
+        Assert.Contains("--drive [keys]", line.Usage);
+    }
+
     [Fact]
     public void The_usage_lists_every_option_with_its_help()
     {

@@ -58,6 +58,15 @@ public static class LevelBuilder
         var collider = track.AddComponent<MeshCollider>();
         collider.SetMesh(geometry.ColliderVertices.ToArray(), geometry.ColliderIndices.ToArray());
         collider.Friction = 0.9f;
+        if (geometry.RailVertices.Count > 0)
+        {
+            // Rails apart, on a layer the wheels ignore: a car scrapes along them, never climbs them.
+            var rails = world.CreateObject("Rails", root);
+            rails.Layer = GameLayers.Rail;
+            var railCollider = rails.AddComponent<MeshCollider>();
+            railCollider.SetMesh(geometry.RailVertices.ToArray(), geometry.RailIndices.ToArray());
+            railCollider.Friction = 0.2f;
+        }
 
         BuildFinish(root, layout, theme);
         PlatformBuilder.Build(root, layout, theme);

@@ -4,15 +4,23 @@ using Skyway.Engine.Rendering;
 namespace Skyway.Game.Content.Levels;
 
 /// <summary>
-/// Turns a track layout into meshes — road, side slabs, kerbs and pillars, one mesh of each per
+/// Turns a track layout into meshes — road, side slabs, rails and pillars, one mesh of each per
 /// stretch of <see cref="ChunkLength"/> metres, so a track is a handful of draws and the stretches
-/// out of view are culled — and into the triangles its collider is made of.
+/// out of view are culled — and into the triangles its colliders are made of: the road, and the
+/// rails apart, which the wheels do not stand on.
 /// </summary>
 public sealed class TrackGeometry
 {
     public const float SlabDepth = 0.9f;
-    public const float KerbHeight = 0.35f;
+    /// <summary>
+    /// Taller than any car's sill is above the road, so the body meets the rail's face instead of
+    /// the car riding up onto it, and low enough to see over from the chase camera.
+    /// </summary>
+    public const float KerbHeight = 0.95f;
     public const float KerbWidth = 0.45f;
+
+    /// <summary>How far the rail's top stands out past its foot, metres.</summary>
+    public const float RailLean = 0.12f;
     public const float PillarEvery = 27f;
     public const float ChunkLength = 250f;
 
@@ -26,6 +34,8 @@ public sealed class TrackGeometry
     private MeshBuilder _pillars = new();
     private readonly List<Vector3> _colliderVertices = new();
     private readonly List<int> _colliderIndices = new();
+    private readonly List<Vector3> _railVertices = new();
+    private readonly List<int> _railIndices = new();
 
     private TrackGeometry(TrackLayout layout, float groundHeight)
     {
@@ -47,6 +57,11 @@ public sealed class TrackGeometry
     public IReadOnlyList<Vector3> ColliderVertices => _colliderVertices;
 
     public IReadOnlyList<int> ColliderIndices => _colliderIndices;
+
+    /// <summary>The rails' faces: solid to the car's body, but not ground for its wheels.</summary>
+    public IReadOnlyList<Vector3> RailVertices => _railVertices;
+
+    public IReadOnlyList<int> RailIndices => _railIndices;
 
     public static TrackGeometry Of(TrackLayout layout, float groundHeight) => new(layout, groundHeight);
 
@@ -160,17 +175,21 @@ public sealed class TrackGeometry
         }
     }
 
-    /// <summary>A low rail along a road edge; solid, so it nudges a car back instead of letting it slip off.</summary>
+    /// <summary>A rail along a road edge; solid, so it turns a car back instead of letting it climb over and fall.</summary>
     private void Kerb(Vector3 a, Vector3 b, Vector3 outA, Vector3 outB, Vector3 upA, Vector3 upB, float va, float vb)
     {
         var aIn = a - outA * (KerbWidth * 0.5f);
         var bIn = b - outB * (KerbWidth * 0.5f);
         var aOut = a + outA * (KerbWidth * 0.5f);
         var bOut = b + outB * (KerbWidth * 0.5f);
-        var aTopIn = aIn + upA * KerbHeight;
-        var bTopIn = bIn + upB * KerbHeight;
-        var aTopOut = aOut + upA * KerbHeight;
-        var bTopOut = bOut + upB * KerbHeight;
+        // Upright, whatever the bank, and leaning a little away from the road: a car pressed
+        // against it in a banked turn slides along instead of wedging under a face that leans over it.
+        var aRise = Vector3.UnitY * KerbHeight + outA * RailLean;
+        var bRise = Vector3.UnitY * KerbHeight + outB * RailLean;
+        var aTopIn = aIn + aRise;
+        var bTopIn = bIn + bRise;
+        var aTopOut = aOut + aRise;
+        var bTopOut = bOut + bRise;
         var up = Vector3.Normalize(upA + upB);
         var side = Vector3.Normalize(outA + outB);
         float ua = va * 0.25f;
@@ -178,8 +197,18 @@ public sealed class TrackGeometry
         _kerbs.AddQuad(aTopIn, aTopOut, bTopOut, bTopIn, up, new Vector2(ua, 0), new Vector2(ua, 1), new Vector2(ub, 1), new Vector2(ub, 0));
         _kerbs.AddQuad(aIn, aTopIn, bTopIn, bIn, -side, new Vector2(ua, 0), new Vector2(ua, 1), new Vector2(ub, 1), new Vector2(ub, 0));
         _kerbs.AddQuad(aOut, bOut, bTopOut, aTopOut, side, new Vector2(ua, 0), new Vector2(ub, 0), new Vector2(ub, 1), new Vector2(ua, 1));
-        Collide(aIn, aTopIn, bTopIn, bIn);
-        Collide(aTopIn, aTopOut, bTopOut, bTopIn);
+        // Only the face towards the road is solid, and it must face the road: a triangle holds a
+        // car off from its front only. A top face would press a car that leans on the rail down
+        // onto the road and pin it there.
+        var facing = Vector3.Cross(aTopIn - aIn, bTopIn - aIn);
+        if (Vector3.Dot(facing, side) > 0f)
+        {
+            Collide(_railVertices, _railIndices, aIn, bIn, bTopIn, aTopIn);
+        }
+        else
+        {
+            Collide(_railVertices, _railIndices, aIn, aTopIn, bTopIn, bIn);
+        }
     }
 
     private void Cap(TrackSample s, bool facingForward)
@@ -220,18 +249,20 @@ public sealed class TrackGeometry
             new Vector2(0, v), new Vector2(1, v), new Vector2(1, 0), new Vector2(0, 0));
     }
 
-    private void Collide(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    private void Collide(Vector3 a, Vector3 b, Vector3 c, Vector3 d) => Collide(_colliderVertices, _colliderIndices, a, b, c, d);
+
+    private static void Collide(List<Vector3> vertices, List<int> indices, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
-        int i = _colliderVertices.Count;
-        _colliderVertices.Add(a);
-        _colliderVertices.Add(b);
-        _colliderVertices.Add(c);
-        _colliderVertices.Add(d);
-        _colliderIndices.Add(i);
-        _colliderIndices.Add(i + 1);
-        _colliderIndices.Add(i + 2);
-        _colliderIndices.Add(i);
-        _colliderIndices.Add(i + 2);
-        _colliderIndices.Add(i + 3);
+        int i = vertices.Count;
+        vertices.Add(a);
+        vertices.Add(b);
+        vertices.Add(c);
+        vertices.Add(d);
+        indices.Add(i);
+        indices.Add(i + 1);
+        indices.Add(i + 2);
+        indices.Add(i);
+        indices.Add(i + 2);
+        indices.Add(i + 3);
     }
 }
