@@ -22,6 +22,7 @@ public sealed class GameServices : IDisposable
     private readonly GameWorld _world;
     private readonly AnalyticsEventLog? _eventLog;
     private readonly ConsentSettings _consent;
+    private CP_Set? _promotion;
 
     private GameServices(GameWorld world, ServiceSettings settings, AnalyticsEventLog? eventLog)
     {
@@ -50,6 +51,7 @@ public sealed class GameServices : IDisposable
 
         var services = new GameServices(world, settings, eventLog);
         services.CreateManagers();
+        services._promotion = CrossPromotionSetup.Create(world, settings.CrossPromotion, dataDirectory);
         services.WaitForAnalytics(TimeSpan.FromSeconds(1));
         world.Scenes.SceneLoaded += services.OnSceneLoaded;
         return services;
@@ -143,6 +145,7 @@ public sealed class GameServices : IDisposable
         AnalyticsManager.instance = null;
         RemoteAbTestingController.Instance = null;
         Data_Vostrani.instance = null;
+        CP_Set.ResetStatics();
         RewardOwners.Clear();
         EventAnalyticsService.Reset();
         ProgressionService.Reset();
@@ -154,6 +157,7 @@ public sealed class GameServices : IDisposable
     public void Dispose()
     {
         _world.Scenes.SceneLoaded -= OnSceneLoaded;
+        _promotion?.http?.Dispose();
         _eventLog?.Flush(TimeSpan.FromSeconds(2));
         _eventLog?.Dispose();
     }
