@@ -131,6 +131,8 @@ public static class SceneryBuilder
         {
             AddBuilt(scenery, "Scenery accents", builder, accentMaterial);
         }
+
+        LivingSceneryBuilder.Build(scenery, layout, theme, groundHeight);
     }
 
     private static MeshBuilder Cell(Dictionary<(int, int), MeshBuilder> cells, (int, int) key)
