@@ -251,4 +251,46 @@ public sealed class SceneryMotionTests : IDisposable
         RunSeconds(0.3f);
         Assert.True(red.ActiveSelf); // a fresh interval, not the rest of the old one
     }
+
+    [Fact]
+    public void Moving_scenery_allocates_nothing_per_frame_once_running()
+    {
+        // The run-and-hide group is left out: each of its steps is a delayed call, made once per step, not per frame.
+        var root = _world.CreateObject("Scenery");
+        root.SetActive(false);
+        var wander = root.CreateChild("Boat").AddComponent<CircularMotion>();
+        wander.length = 30f;
+        wander.width = 30f;
+        wander.speed = 20f;
+        var plane = root.CreateChild("Plane").AddComponent<AIPlane>();
+        plane.velocidadMax = 0.3f;
+        plane.xMax = plane.zMax = 5f;
+        plane.xMin = plane.zMin = -5f;
+        var flyer = root.CreateChild("Airship").AddComponent<ObjectAnimater>();
+        flyer.Movement_Type = MovementType.Plane;
+        flyer.Speed = 200f;
+        var bob = root.CreateChild("Balloon").AddComponent<ObjectAnimater>();
+        bob.Movement_Type = MovementType.Baloon;
+        bob.Speed = 2f;
+        bob.Height = 1f;
+        var sirenObject = root.CreateChild("Siren");
+        var siren = sirenObject.AddComponent<Siren>();
+        siren.Interval = 0.1f;
+        siren.Red = sirenObject.CreateChild("Red");
+        siren.Blue = sirenObject.CreateChild("Blue");
+        var belt = Surface();
+        belt.Transform.SetParent(root.Transform);
+        belt.AddComponent<TextureOffsetChanger>();
+        belt.AddComponent<TextureOffsetAnimation>();
+        belt.AddComponent<FlowWater>().direction = Vector2.One;
+        root.SetActive(true);
+
+        // Every cycle has turned over at least once: new targets, blinks, flight legs.
+        RunSeconds(3f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        RunSeconds(10f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }
