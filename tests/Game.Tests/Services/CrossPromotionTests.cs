@@ -183,6 +183,11 @@ public sealed class CrossPromotionTests : IDisposable
         Assert.Equal(panel.Images[0].FillOrigin, panel.Images[2].FillOrigin);
         // And round again to the first.
         Assert.True(_rig.RunUntil(() => panel.Images[0].Enabled && !panel.Images[2].Enabled, 4f));
+
+        // Mirroring the worker and wiping cost nothing per frame.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _rig.World.Run(240);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]
