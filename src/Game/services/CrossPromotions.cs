@@ -278,7 +278,7 @@ public sealed partial class CrossPromotions : Behaviour
             }
 
             var bytes = File.ReadAllBytes(path);
-            if (!PngImage.TryDecode(bytes, "promo " + location + " " + index, out var texture, out string error))
+            if (!IconImage.TryDecode(bytes, "promo " + location + " " + index, out var texture, out string error))
             {
                 Report(path + ": icon not shown: " + error);
                 return null;

@@ -122,4 +122,86 @@ public sealed class PromoInputTests
             Assert.Throws<ArgumentException>(() => CacheFile.Path("/data", name));
         }
     }
+
+    private static void AssertClose(byte[] expectedRgb, int channels, Skyway.Engine.Rendering.TextureData texture, int tolerance, double meanTolerance)
+    {
+        int worst = 0;
+        long sum = 0;
+        int n = texture.Width * texture.Height;
+        for (int i = 0; i < n; i++)
+        {
+            for (int c = 0; c < 3; c++)
+            {
+                int expected = expectedRgb[i * channels + (channels == 1 ? 0 : c)];
+                int d = Math.Abs(expected - texture.Rgba[i * 4 + c]);
+                worst = Math.Max(worst, d);
+                sum += d;
+            }
+
+            Assert.Equal(255, texture.Rgba[i * 4 + 3]);
+        }
+
+        Assert.True(worst <= tolerance, "worst channel off by " + worst);
+        Assert.True(sum / (3.0 * n) <= meanTolerance, "mean channel error " + sum / (3.0 * n));
+    }
+
+    [Fact]
+    public void Baseline_jpeg_icons_decode_as_a_common_decoder_does()
+    {
+        Assert.True(IconImage.TryDecode(Convert.FromBase64String(JpegFixtures.FullColour), "444", out var full, out string error), error);
+        Assert.Equal((24, 20), (full.Width, full.Height));
+        AssertClose(Convert.FromBase64String(JpegFixtures.FullColourDecoded), 3, full, 4, 1.0);
+
+        Assert.True(IconImage.TryDecode(Convert.FromBase64String(JpegFixtures.Grey), "grey", out var grey, out error), error);
+        AssertClose(Convert.FromBase64String(JpegFixtures.GreyDecoded), 1, grey, 4, 1.0);
+
+        // Halved chroma is widened without smoothing, so sharp colour edges differ most; restart markers come every block row.
+        Assert.True(IconImage.TryDecode(Convert.FromBase64String(JpegFixtures.Subsampled), "420", out var halved, out error), error);
+        AssertClose(Convert.FromBase64String(JpegFixtures.Source), 3, halved, 30, 6.0);
+    }
+
+    public static TheoryData<string, byte[]> BadJpegs()
+    {
+        var good = Convert.FromBase64String(JpegFixtures.FullColour);
+        var flipped = (byte[])good.Clone();
+        for (int i = good.Length / 2; i < good.Length - 2; i++)
+        {
+            flipped[i] = (byte)(flipped[i] == 0xFF ? 0xFF : flipped[i] ^ 0x5A);
+        }
+
+        return new TheoryData<string, byte[]>
+        {
+            { "progressive", Convert.FromBase64String(JpegFixtures.Progressive) },
+            { "truncated", good[..(good.Length / 2)] },
+            { "header only", good[..20] },
+            { "start only", new byte[] { 0xFF, 0xD8, 0xFF } },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadJpegs))]
+    public void A_jpeg_that_cannot_be_read_gives_no_texture_and_a_reason(string what, byte[] bytes)
+    {
+        Assert.False(IconImage.TryDecode(bytes, what, out _, out string error), what);
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void Scrambled_jpeg_data_never_throws()
+    {
+        var good = Convert.FromBase64String(JpegFixtures.Subsampled);
+        var random = new Random(9);
+        for (int round = 0; round < 300; round++)
+        {
+            var bytes = (byte[])good.Clone();
+            for (int k = 0; k < 6; k++)
+            {
+                bytes[3 + random.Next(bytes.Length - 3)] = (byte)random.Next(256);
+            }
+
+            // Either a picture or a reason; never an exception.
+            bool ok = IconImage.TryDecode(bytes, "scrambled", out var texture, out string error);
+            Assert.True(ok ? texture.Width > 0 : error.Length > 0);
+        }
+    }
 }
