@@ -8,9 +8,7 @@ namespace Skyway.Game.Services;
 /// A promotion panel on a screen. Each frame it mirrors the worker of its spot: one still icon, or
 /// every promoted icon in turn, each wiping across the last; a tap goes to the app on show.
 /// </summary>
-#pragma warning disable CS8981, IDE1006 // the scenes find this behaviour by this exact name
 public sealed class CP_Get : Behaviour
-#pragma warning restore CS8981, IDE1006
 {
     public MenuName MenuName;
 

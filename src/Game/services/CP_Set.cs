@@ -8,9 +8,7 @@ namespace Skyway.Game.Services;
 /// The promotion set-up, kept across scenes: one <see cref="CrossPromotions"/> worker per spot,
 /// made half a second apart so their first downloads do not all start at once.
 /// </summary>
-#pragma warning disable CS8981, IDE1006 // the panels find this object by this exact name
 public sealed class CP_Set : Behaviour
-#pragma warning restore CS8981, IDE1006
 {
     public static CP_Set? instance;
 

@@ -324,8 +324,8 @@ public sealed partial class CrossPromotions : Behaviour
             return null;
         }
 
-        char glue = detailsPage.Contains('?') ? (detailsPage.EndsWith('?') || detailsPage.EndsWith('&') ? '\0' : '&') : '?';
-        return detailsPage + (glue == '\0' ? "" : glue.ToString()) + "id=" + Uri.EscapeDataString(storeId);
+        string glue = !detailsPage.Contains('?') ? "?" : detailsPage.EndsWith('?') || detailsPage.EndsWith('&') ? "" : "&";
+        return detailsPage + glue + "id=" + Uri.EscapeDataString(storeId);
     }
 
     /// <summary>

@@ -148,10 +148,12 @@ public sealed class LivingPropsBuildTests : IDisposable
         car.Transport(pile.Transform.TransformPoint(pileZone.Center) + Vector3.UnitY * 0.5f, Quaternion.Identity);
         _world.Run(3);
         Assert.True(pile.once);
-        var heights = pile.objects.Select(b => b.Transform.Position.Y).ToArray();
+        var before = pile.objects.Select(b => b.Transform.Position).ToArray();
         _world.Run(90);
         Assert.All(pile.objects, b => Assert.False(b.IsKinematic));
-        Assert.True(pile.objects.Zip(heights).Any(p => p.First.Transform.Position.Y < p.Second - 0.5f), "no barrel fell");
+        // The leaning rows tumble: the top barrel at least has dropped well down.
+        var top = pile.objects[^1];
+        Assert.True(top.Transform.Position.Y < before[^1].Y - 1f, "the top barrel stayed at " + top.Transform.Position + " from " + before[^1]);
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public static class TrackSideProps
         bob.Height = 0.8f;
     }
 
-    /// <summary>Barrels stacked at the road's edge, the top ones leaning out, held until the car's trigger lets them fall.</summary>
+    /// <summary>Barrels stacked at the road's edge, each row half a barrel further out, held until the car's trigger lets them tumble off the track.</summary>
     private static void BuildPile(GameObject go, PropPlacement placement, TrackSample s)
     {
         var world = go.World;
@@ -87,7 +87,7 @@ public static class TrackSideProps
                 var barrel = world.CreateObject("Barrel " + bodies.Count, stack);
                 barrel.Layer = PropBuilder.LooseLayer;
                 float z = (i - (rows[row] - 1) * 0.5f) * 1.0f;
-                barrel.Transform.LocalPosition = new Vector3(outward * row * 0.25f, 0.5f + row * 1.0f, z);
+                barrel.Transform.LocalPosition = new Vector3(outward * row * 0.45f, 0.5f + row * 1.0f, z);
                 Part(barrel, Post.Value, BarrelMaterial, Vector3.Zero, new Vector3(0.85f, 1f, 0.85f));
                 barrel.AddComponent<BoxCollider>().Size = new Vector3(0.85f, 1f, 0.85f);
                 var body = barrel.AddComponent<Rigidbody>();
