@@ -400,4 +400,23 @@ public sealed class CrossPromotionTests : IDisposable
         Assert.Contains(_rig.Warnings, w => w.Contains("GameComplete") && w.Contains("not downloaded"));
         Assert.Equal(PromoRig.Descriptor(1, _rig.Apps(2)), File.ReadAllText(_rig.FilePath("LinkGameComplete.json")));
     }
+
+    [Fact]
+    public void The_result_screens_carry_a_panel_only_for_the_spots_that_are_set_up()
+    {
+        Server.Serve("GameComplete.json", PromoRig.Descriptor(1, _rig.Apps(2)));
+        _rig.Start(spots: ("GameComplete", true));
+        _rig.Game.Load(GameplayScene.Name);
+
+        var hud = Skyway.Game.GameplayUi.UiObjectsContainer.Instance!;
+        var panel = hud.levelWinPanel!.FindDescendant("Cross Promotion GameComplete")?.GetComponent<CP_Get>();
+        Assert.NotNull(panel);
+        Assert.Equal(MenuName.GameComplete, panel!.MenuName);
+        Assert.Null(hud.levelFailPanel!.FindDescendant("Cross Promotion GameFail"));
+
+        // Shown, it cycles through both promoted icons.
+        hud.levelWinPanel.SetActive(true);
+        Assert.True(_rig.RunUntil(() => panel.animationSequence != null, 5f));
+        Assert.Equal(2, panel.Images.Count);
+    }
 }
