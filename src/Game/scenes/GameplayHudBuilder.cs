@@ -5,6 +5,7 @@ using Skyway.Engine.UI;
 using Skyway.Game.Content.Looks;
 using Skyway.Game.Gameplay;
 using Skyway.Game.GameplayUi;
+using Skyway.Game.Services;
 using Skyway.Kits.Vehicles;
 
 namespace Skyway.Game.Scenes;
@@ -40,6 +41,7 @@ public static class GameplayHudBuilder
 
         container.levelWinPanel = BuildWinPanel(panels, controller);
         container.levelFailPanel = BuildFailPanel(panels, controller);
+        AddCrossPromotions(container);
         container.warningPanel = BuildWarning(root, controller, out var repairPulse);
         container.repairNowButton = repairPulse;
         container.newCarAvailablePanel = BuildNewCarOffer(panels, controller);
@@ -340,6 +342,13 @@ public static class GameplayHudBuilder
 
         shade.GameObject.SetActive(false);
         return shade.GameObject;
+    }
+
+    /// <summary>Other games on the result screens, where a promotion spot is set up for them.</summary>
+    private static void AddCrossPromotions(UiObjectsContainer container)
+    {
+        CrossPromotionPanelBuilder.Build(container.levelWinPanel!, MenuName.GameComplete);
+        CrossPromotionPanelBuilder.Build(container.levelFailPanel!, MenuName.GameFail);
     }
 
     private static PausePanel BuildPausePanel(GameObject root, GameConroller controller)

@@ -24,6 +24,7 @@ public sealed class GameServices : IDisposable
     private readonly GameWorld _world;
     private readonly AnalyticsEventLog? _eventLog;
     private readonly ConsentSettings _consent;
+    private CP_Set? _promotion;
 
     private GameServices(GameWorld world, ServiceSettings settings, AnalyticsEventLog? eventLog)
     {
@@ -59,6 +60,7 @@ public sealed class GameServices : IDisposable
 
         var services = new GameServices(world, settings, eventLog);
         services.CreateManagers();
+        services._promotion = CrossPromotionSetup.Create(world, settings.CrossPromotion, dataDirectory);
         services.WaitForAnalytics(TimeSpan.FromSeconds(1));
         world.Scenes.SceneLoaded += services.OnSceneLoaded;
         return services;
@@ -146,6 +148,7 @@ public sealed class GameServices : IDisposable
     public void Dispose()
     {
         _world.Scenes.SceneLoaded -= OnSceneLoaded;
+        _promotion?.http?.Dispose();
         _eventLog?.Flush(TimeSpan.FromSeconds(2));
         _eventLog?.Dispose();
     }

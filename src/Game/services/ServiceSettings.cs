@@ -11,6 +11,8 @@ public sealed class ServiceSettings
 
     public ConsentSettings Consent { get; init; } = new();
 
+    public CrossPromotionSettings CrossPromotion { get; init; } = new();
+
     public List<string> Errors { get; } = new();
 
     public static ServiceSettings Load(string assetsDirectory, string? dataDirectory)
@@ -18,15 +20,19 @@ public sealed class ServiceSettings
         var ads = SettingsFile.Load(AdsSettings.FileName, assetsDirectory, dataDirectory);
         var analytics = SettingsFile.Load(AnalyticsSettings.FileName, assetsDirectory, dataDirectory);
         var consent = SettingsFile.Load(ConsentSettings.FileName, assetsDirectory, dataDirectory);
+        var promotion = SettingsFile.Load(CrossPromotionSettings.FileName, assetsDirectory, dataDirectory);
         var settings = new ServiceSettings
         {
             Ads = AdsSettings.Read(ads),
             Analytics = AnalyticsSettings.Read(analytics),
             Consent = ConsentSettings.Read(consent),
+            CrossPromotion = CrossPromotionSettings.Read(promotion),
         };
         settings.Errors.AddRange(ads.Errors);
         settings.Errors.AddRange(analytics.Errors);
         settings.Errors.AddRange(consent.Errors);
+        settings.Errors.AddRange(promotion.Errors);
+        settings.Errors.AddRange(settings.CrossPromotion.Errors);
         foreach (var error in settings.Errors)
         {
             Log.Error("settings: " + error);

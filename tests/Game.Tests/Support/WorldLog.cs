@@ -15,10 +15,14 @@ public sealed class WorldLog : IDisposable
     private readonly LogLevel? _only;
     private readonly List<string> _lines = new();
 
-    public WorldLog(GameWorld? world, LogLevel? only = null)
+    private readonly bool _skipInfo;
+
+    /// <param name="skipInfo">Keep only warnings and errors.</param>
+    public WorldLog(GameWorld? world, LogLevel? only = null, bool skipInfo = false)
     {
         _world = world;
         _only = only;
+        _skipInfo = skipInfo;
         Log.LineWritten += OnLine;
     }
 
@@ -37,7 +41,7 @@ public sealed class WorldLog : IDisposable
 
     private void OnLine(LogLevel level, string line)
     {
-        if (_only is { } only && level != only)
+        if ((_only is { } only && level != only) || (_skipInfo && level == LogLevel.Info))
         {
             return;
         }

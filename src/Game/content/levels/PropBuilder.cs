@@ -146,6 +146,13 @@ public static class PropBuilder
                 bob.Speed = 4f + n * 0.7f + placement.Piece % 3;
                 bob.Height = 2.5f;
                 break;
+            case PropKind.Siren:
+            case PropKind.Chevron:
+            case PropKind.BarrelPile:
+            case PropKind.TrainCrossing:
+            case PropKind.GlassBall:
+                TrackSideProps.Build(go, placement, n, s);
+                break;
             case PropKind.TeleportGate:
                 go.Tag = GameTags.Teleport;
                 float w = s.Width;

@@ -26,4 +26,19 @@ public enum PropKind
 
     /// <summary>A balloon bobbing beside the track.</summary>
     Balloon,
+
+    /// <summary>A post beside the road with red and blue lights taking turns.</summary>
+    Siren,
+
+    /// <summary>A sign beside the road whose stripes run the way to go, under a bobbing arrow.</summary>
+    Chevron,
+
+    /// <summary>A stack of barrels at the road's edge that topples when the car drives past.</summary>
+    BarrelPile,
+
+    /// <summary>A level crossing over the road: its lights flash and the train's sound starts as the car passes.</summary>
+    TrainCrossing,
+
+    /// <summary>A glass ball on the road that shatters under the car.</summary>
+    GlassBall,
 }

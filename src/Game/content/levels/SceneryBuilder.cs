@@ -164,6 +164,8 @@ public static class SceneryBuilder
         {
             AddBuilt(scenery, "Scenery accents", builder, accentMaterial);
         }
+
+        LivingSceneryBuilder.Build(scenery, layout, theme, groundHeight);
     }
 
     /// <summary>Moves a building off the streets into the block it stands in, square to them, anywhere inside the pavements.</summary>
