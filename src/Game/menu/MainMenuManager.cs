@@ -76,6 +76,7 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
         // The newest controller takes the place.
         _instance = this;
         garage.Owner = this;
+        levels.Owner = this;
         RewardOwners.MainMenu = this;
         var ads = AdsManager.Instance;
         ads?.HideBannerNetwork();
@@ -311,6 +312,7 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
     {
         screens.ScreenID = 4;
         SwitchScreen(screens.SceneSelection);
+        ShowUnlockedScenes(markStatus: true);
         GetUnlockEverythingPanel();
     }
 
@@ -336,7 +338,13 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
         World.Scenes.Load(Scenes.LoadingScene.Name);
     }
 
-    public void DelaySceneSelection() => GetLevelSelectionScreen();
+    /// <summary>Shows the level selection over the mode selection and garage, without switching screens.</summary>
+    public void DelaySceneSelection()
+    {
+        screens.LevelSelection?.SetActive(true);
+        screens.ModeSelection?.SetActive(false);
+        screens.Garage?.SetActive(false);
+    }
 
     public static string FormatCurrency(int amount) => amount.ToString("#,##0", CurrenyManager.CounterCulture);
 
@@ -472,9 +480,6 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
     {
     }
 
-    public void GetUnlockAllLevelsPanel()
-    {
-    }
 
     // Rewards of screens that the menu does not have yet: the dispatcher can only reach them
     // through those screens' own requests, so landing here means a stale purpose.
@@ -494,9 +499,6 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
     public void AssignReward(int rewardTimes) => NotInThisMenu(nameof(AssignReward) + " " + rewardTimes.ToString(CultureInfo.InvariantCulture));
 
 
-    public void CalculateRewardedCounters() => NotInThisMenu(nameof(CalculateRewardedCounters));
-
-    public void SelectMode(string modeName) => NotInThisMenu(nameof(SelectMode) + " " + modeName);
 
     private static void NotInThisMenu(string what) => Log.Warning("menu: " + what + " has no screen in this menu yet; nothing paid");
 }

@@ -3,8 +3,8 @@ using Skyway.Engine.Core;
 namespace Skyway.Game.Menu;
 
 /// <summary>
-/// Esc or the pad's back button in the menu: closes the exit pop-up, steps back from a screen to
-/// the main screen, and on the main screen asks whether to leave the game.
+/// Esc or the pad's back button in the menu: closes the top pop-up, steps back one screen, and on
+/// the main screen asks whether to leave the game.
 /// </summary>
 public sealed class MenuBackButton : Behaviour
 {
@@ -27,9 +27,17 @@ public sealed class MenuBackButton : Behaviour
         {
             menu.ButtonClick("Exit No");
         }
-        else if (menu.garage.NotEnoughCoinsPanel is { ActiveSelf: true })
+        else if (Close(menu.garage.NotEnoughCoinsPanel) || Close(menu.UnlockPreviousModePanel) || Close(menu.levels.gameScenes.Message))
         {
-            menu.garage.NotEnoughCoinsPanel.SetActive(false);
+            menu.ButtonClick(null);
+        }
+        else if (screens.LevelSelection is { ActiveSelf: true })
+        {
+            menu.ButtonClick("LevelsBack");
+        }
+        else if (screens.SceneSelection is { ActiveSelf: true })
+        {
+            menu.ButtonClick("SceneSelection Back");
         }
         else if (screens.ModeSelection is { ActiveSelf: true })
         {
@@ -43,5 +51,16 @@ public sealed class MenuBackButton : Behaviour
         {
             screens.ExitScreen?.SetActive(true);
         }
+    }
+
+    private static bool Close(GameObject? popUp)
+    {
+        if (popUp is not { ActiveSelf: true })
+        {
+            return false;
+        }
+
+        popUp.SetActive(false);
+        return true;
     }
 }

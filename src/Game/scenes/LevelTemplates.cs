@@ -49,6 +49,7 @@ public static class LevelTemplates
         env.FogColor = new Vector4(theme.FogColor, 1f);
         env.FogStart = theme.FogStart;
         env.FogEnd = theme.FogEnd;
+        Menu.SceneLook.Apply(root.World, env);
 
         // Past the end of the fog nothing shows, so nothing there is worth drawing.
         if (definition.ShowFog && Skyway.Kits.Vehicles.VehicleRegistry.Of(root.World).ActiveMainCamera is { } camera)

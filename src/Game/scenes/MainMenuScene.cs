@@ -42,7 +42,7 @@ public static class MainMenuScene
         var root = canvas.GameObject;
         BuildTopBar(root, menu);
         menu.screens.MainMenu = BuildMainScreen(root, menu);
-        menu.screens.ModeSelection = BuildModeScreen(root, menu);
+        MenuModeScreens.Build(world, root, menu, content);
         menu.screens.ExitScreen = BuildExitScreen(world, menu);
         MenuGarage.Build(world, root, menu, content);
         root.Add(new MenuBackButton { Manager = menu });
@@ -155,54 +155,6 @@ public static class MainMenuScene
         });
 
         screen.Add(new FocusOnShow { Target = play });
-        return screen;
-    }
-
-    private static GameObject BuildModeScreen(GameObject root, MainMenuManager menu)
-    {
-        var group = UiBuilder.CreateGroup(root, "Mode Selection");
-        MenuScreenTransition.Add(group);
-        var screen = group.GameObject;
-        var shortcut = screen.AddComponent<ModeShortcut>();
-        shortcut.Manager = menu;
-        var shade = UiBuilder.CreateImage(screen, "Shade", new Vector4(0.02f, 0.04f, 0.1f, 0.55f), new Vector2(1920f, 1080f));
-        shade.Stretch();
-        shade.RaycastTarget = false;
-        var title = UiBuilder.CreateText(screen, "Title", "SELECT MODE", 84f);
-        title.Place(UiAnchor.Top, new Vector2(0f, 150f), new Vector2(1200f, 110f));
-        title.Bold = true;
-        title.Outline = new UiOutline(new Vector4(0.05f, 0.12f, 0.3f, 1f), 5f);
-
-        var modes = new (string Label, string Line, Vector4 Color, GameModes Mode)[]
-        {
-            ("RedaRuvo", "Challenge: mega ramps and jumps", Blue, GameModes.ChallengeMode),
-            ("HILL CLIMBING MODE", "OffRoad: climb the hills", Green, GameModes.OffRoad),
-            ("ENDLESS", "One long track, new cars at the gates", Orange, GameModes.Endless),
-        };
-        Button? first = null;
-        var labels = new List<Text>();
-        for (int i = 0; i < modes.Length; i++)
-        {
-            var mode = modes[i];
-            var card = Button(screen, mode.Label + " Card", mode.Label, mode.Color, UiAnchor.Center, new Vector2((i - 1) * 560f, 20f), new Vector2(500f, 300f));
-            var label = card.GameObject.FindChild("Label")!.GetComponent<Text>()!;
-            label.Place(UiAnchor.Top, new Vector2(0f, 60f), new Vector2(470f, 90f));
-            var line = UiBuilder.CreateText(card.GameObject, "Line", mode.Line, 30f);
-            line.Place(UiAnchor.Bottom, new Vector2(0f, -60f), new Vector2(460f, 90f));
-            line.RaycastTarget = false;
-            card.OnClick.AddListener(() => shortcut.Play(mode.Mode));
-            first ??= card;
-            labels.Add(label);
-        }
-
-        // One size for all three titles: the one that fits the longest.
-        float size = labels.Min(l => l.FontSize);
-        labels.ForEach(l => l.FontSize = size);
-
-        var back = Button(screen, "Back Button", "BACK", Dark, UiAnchor.BottomLeft, new Vector2(60f, -60f), new Vector2(220f, 90f));
-        back.OnClick.AddListener(() => menu.ButtonClick("ModeSelection Back"));
-        screen.Add(new FocusOnShow { Target = first });
-        screen.SetActive(false);
         return screen;
     }
 

@@ -35,6 +35,10 @@ public sealed class MenuFlowTests : IDisposable
         Click("Play Button");
         _play.RunSeconds(0.4f);
         Click("RedaRuvo Card");
+        _play.RunSeconds(0.4f);
+        Click("Challenge Levels 1");
+        _play.RunSeconds(0.4f);
+        Click("Select Button");
         RunUntilScene(LoadingScene.Name, 1f);
         RunUntilScene(GameplayScene.Name, 7f);
         Assert.Equal(GameModes.ChallengeMode, GlobalConstant.GameMode);
@@ -64,6 +68,39 @@ public sealed class MenuFlowTests : IDisposable
         _play.RunSeconds(0.4f);
         Assert.True(MainMenuManager.Instance!.screens.ModeSelection!.ActiveSelf);
         Assert.Equal("RedaRuvo Card", _play.World.Ui.Focused?.Name);
+    }
+
+    [Fact]
+    public void Two_won_levels_show_as_won_and_open_the_third_in_level_selection()
+    {
+        GlobalConstant.GameMode = GameModes.ChallengeMode;
+        _play.Start(GameModes.ChallengeMode, 0);
+        for (int level = 0; level < 2; level++)
+        {
+            _play.SkipIntro();
+            _play.PlaceCar(_play.LevelPart("Win Trigger"));
+            _play.RunToEndPanel(15f);
+            Assert.True(_play.WinPanelShown);
+            _play.Controller.OnPressingNextButton();
+            _play.World.Step(1f / 60f);
+            _play.FollowLevel();
+            Assert.Equal(level + 1, GlobalConstant.SelectedLevel);
+        }
+
+        _play.Controller.OnPressingHomeButton();
+        RunUntilScene(MainMenuScene.Name, 1f);
+        var menu = MainMenuManager.Instance!;
+        menu.ButtonClick("Play");
+        _play.RunSeconds(0.4f);
+        menu.SelectMode("RedaRuvo");
+        _play.RunSeconds(0.4f);
+
+        var list = menu.levels.GameLevels;
+        Assert.False(list[2].LockedState!.ActiveSelf);
+        Assert.True(list[3].LockedState!.ActiveSelf);
+        Assert.True(list[0].levelButton!.GameObject.FindChild(LevelSelectionScreen.WonMark)!.ActiveSelf);
+        Assert.True(list[1].levelButton!.GameObject.FindChild(LevelSelectionScreen.WonMark)!.ActiveSelf);
+        Assert.False(list[2].levelButton!.GameObject.FindChild(LevelSelectionScreen.WonMark)!.ActiveSelf);
     }
 
     [Fact]
