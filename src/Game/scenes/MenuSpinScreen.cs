@@ -74,6 +74,7 @@ public static class MenuSpinScreen
         BuildPegs(wheelImage);
         var hub = MenuCoins.Icon(wheelImage.GameObject, "Hub", MenuCoins.GoldColor, 120f, "SPIN");
         hub.RaycastTarget = false;
+        hub.GameObject.FindChild("Symbol")!.GetComponent<Text>()!.FontSize = 34f;
         BuildPointer(panel.GameObject);
 
         BuildSide(panel.GameObject, menu, wheel);

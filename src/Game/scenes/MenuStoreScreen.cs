@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Skyway.Engine.Core;
 using Skyway.Engine.UI;
+using Skyway.Game.GameplayUi;
 using Skyway.Game.Menu;
 
 namespace Skyway.Game.Scenes;
@@ -35,6 +36,12 @@ public static class MenuStoreScreen
 
     public static GameObject Build(GameObject root, MainMenuManager menu)
     {
+        // The Coins balance lives across scenes; the store is the first place that pays it.
+        if (CurrenyManager.Instance == null)
+        {
+            root.World.CreateObject("Currency Manager").AddComponent<CurrenyManager>();
+        }
+
         var store = menu.store;
         store.maxAdsToBuyIAP = (int[])VideosPerItem.Clone();
         var group = UiBuilder.CreateGroup(root, "Store Screen");
@@ -196,7 +203,7 @@ public static class MenuStoreScreen
         menu.storeManager = offers;
         offers.ads = (int[])VideosPerOffer.Clone();
         offers.adTexts = new Text?[StoreManager.OfferCount];
-        offers.coinAnimations = new Skyway.Game.GameplayUi.CoinCollectAnimation?[9];
+        offers.coinAnimations = new CoinCollectAnimation?[9];
         var cashText = menu._Menu.cashText;
         var goldText = menu._Menu.goldText;
         for (int i = 0; i < StoreManager.OfferCount; i++)
