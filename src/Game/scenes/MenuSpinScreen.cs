@@ -255,6 +255,7 @@ public static class MenuSpinScreen
             wheel.OnPressing2TimesReward();
         });
         wheel.doubleRewardBtn = twice.GameObject;
+        claim.GameObject.Add(new CentreWhenAlone { Partner = twice.GameObject, Beside = new Vector2(-190f, -40f) });
         wheel.doubleRewardText = twice.GameObject.FindChild("Label")!.GetComponent<Text>();
         var close = UiBuilder.CreateButton(card.GameObject, "Close Prize Button", "X", Dark, new Vector2(70f, 70f));
         close.GameObject.GetComponent<Image>()!.Place(UiAnchor.TopRight, new Vector2(-16f, 16f), new Vector2(70f, 70f));
@@ -293,6 +294,8 @@ public static class MenuSpinScreen
                 var car = UiBuilder.CreateImage(holder, "Car", UiColors.White, new Vector2(300f, 150f));
                 car.Place(UiAnchor.Center, Vector2.Zero, new Vector2(300f, 150f));
                 car.PreserveAspect = true;
+                // Until the prize is paid the picture is a car of no one's colour.
+                car.Sprite = new Sprite(WheelArt.Car(new Vector4(0.85f, 0.86f, 0.9f, 1f)));
                 car.RaycastTarget = false;
                 wheel.carImage = car;
                 break;

@@ -171,8 +171,8 @@ public static class MenuStoreScreen
         int pile = Math.Min(3, 1 + pack / 2);
         for (int c = 0; c < pile; c++)
         {
-            var coin = MenuCoins.Icon(card.GameObject, "Coin " + c, MenuCoins.CoinsColor, 54f, "C");
-            coin.Place(UiAnchor.Top, new Vector2((c - (pile - 1) * 0.5f) * 34f, 16f - c % 2 * 6f), new Vector2(54f, 54f));
+            var coin = MenuCoins.Icon(card.GameObject, "Coin " + c, MenuCoins.CoinsColor, 54f, c == pile - 1 ? "C" : "");
+            coin.Place(UiAnchor.Top, new Vector2((c - (pile - 1) * 0.5f) * 24f, 16f - c * 4f), new Vector2(54f, 54f));
         }
 
         Label(card.GameObject, "Amount", coins.ToString("#,##0", CultureInfo.InvariantCulture) + " COINS", 36f, UiAnchor.Top, new Vector2(0f, 74f), new Vector2(260f, 44f), true);
