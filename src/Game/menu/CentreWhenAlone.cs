@@ -10,7 +10,12 @@ public sealed class CentreWhenAlone : Behaviour
     public GameObject? Partner;
     public Vector2 Beside;
 
-    protected override void OnUpdate()
+    // On showing too: a click can come before the first update.
+    protected override void OnEnable() => Place();
+
+    protected override void OnUpdate() => Place();
+
+    private void Place()
     {
         if (GetComponent<UiElement>() is { } element)
         {
