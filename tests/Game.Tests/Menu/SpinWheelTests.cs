@@ -220,6 +220,26 @@ public sealed class SpinWheelTests : IDisposable
     }
 
     [Fact]
+    public void Turning_the_wheel_and_reading_its_contacts_allocates_nothing()
+    {
+        // The rest of the menu has its own per-frame costs; this measures the wheel's own work.
+        for (int i = 0; i < 200; i++)
+        {
+            _wheel.Turn(-7f);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            _wheel.Turn(-7f);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotEqual(0, CheckCollision.Reward);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Back_closes_the_wheel_but_not_while_it_turns()
     {
         var panel = _wheel.luckySpinPanel!;
