@@ -76,7 +76,29 @@ public static class MenuDailyRewardScreen
         shade.GameObject.Add(new FocusOnShow { Target = claim });
         PanelTransition.Add(shade.GameObject, panel);
         shade.GameObject.SetActive(false);
+        AddBadge(menu, daily);
         return daily;
+    }
+
+    /// <summary>A dot on the main screen's button while a claim is open.</summary>
+    private static void AddBadge(MainMenuManager menu, DailyRewardInterface daily)
+    {
+        var button = menu.screens.MainMenu?.FindDescendant("DAILY REWARD Button");
+        if (button == null)
+        {
+            return;
+        }
+
+        var dot = UiBuilder.CreateImage(button, "Reward Waiting", UiColors.FromHex(0xE8454B), new Vector2(34f, 34f));
+        dot.Place(UiAnchor.TopRight, new Vector2(8f, -8f), new Vector2(34f, 34f));
+        dot.CornerRadius = 17f;
+        dot.Outline = new UiOutline(new Vector4(1f, 1f, 1f, 0.9f), 3f);
+        dot.RaycastTarget = false;
+        var mark = UiBuilder.CreateText(dot.GameObject, "Mark", "!", 26f);
+        mark.Stretch();
+        mark.Bold = true;
+        mark.RaycastTarget = false;
+        button.Add(new DailyRewardBadge { Daily = daily, Dot = dot.GameObject });
     }
 
     /// <summary>Opens the pop-up from the main screen.</summary>
