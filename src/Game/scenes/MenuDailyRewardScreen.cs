@@ -51,6 +51,15 @@ public static class MenuDailyRewardScreen
             DayCard(panel.GameObject, view, menu, i);
         }
 
+        // After every card, so each burst flies over its neighbours too.
+        for (int i = 0; i < DailyRewardCycle.Days; i++)
+        {
+            bool gold = MainMenuManager.DailyPrize(i + 1).Gold > 0;
+            var burst = MenuCoins.Shower(panel.GameObject, "Day " + (i + 1) + " Coins Burst", gold ? MenuCoins.GoldColor : MenuCoins.CashColor, 16);
+            burst.GetComponent<UiElement>()!.Place(UiAnchor.Top, new Vector2((i - 3) * 222f, 350f), new Vector2(10f, 10f));
+            menu.coinsAnimatons[i] = burst;
+        }
+
         var claim = Button(panel.GameObject, "Claim Button", "CLAIM", Green, new Vector2(-230f, -50f), new Vector2(400f, 110f));
         claim.OnClick.AddListener(() =>
         {
@@ -156,7 +165,6 @@ public static class MenuDailyRewardScreen
         view.Cards[i] = card;
         view.Ticks[i] = tick.GameObject;
         view.TodayMarks[i] = today.GameObject;
-        menu.coinsAnimatons[i] = MenuCoins.Shower(card.GameObject, "Coins Burst", isGold ? MenuCoins.GoldColor : MenuCoins.CashColor, 16);
     }
 
     private static Button Button(GameObject parent, string name, string label, Vector4 color, Vector2 position, Vector2 size)
