@@ -1,6 +1,4 @@
-using System.Globalization;
 using Skyway.Engine.Core;
-using Skyway.Engine.Logging;
 using Skyway.Engine.Platform;
 using Skyway.Engine.Rendering;
 using Skyway.Engine.UI;
@@ -38,7 +36,7 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
     public CoinCollectAnimation? garageCashAnim;
     public CoinCollectAnimation? goldAnimationShop;
     public CoinCollectAnimation? notEnoughCoinsAnim;
-    public Behaviour? storeManager;
+    public StoreManager? storeManager;
     public GameObject? UnlockPreviousModePanel;
     public Text? mainText;
     public Text? buttonTextPreviousPanel;
@@ -46,7 +44,7 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
     public Button? unlockNewModeCrossButton;
     public Button? playButtonUnlockNewMode;
     public Button? spinButton;
-    public Behaviour? spinRotation;
+    public SpinRotation? spinRotation;
 
     /// <summary>Web pages the menu opens; settings.</summary>
     public string PrivacyPolicyUrl = "";
@@ -64,16 +62,16 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
 
     CoinCollectAnimation? IMainMenuRewardOwner.notEnoughCoinsAnim => notEnoughCoinsAnim;
 
-    // The store fills these in; until then the dispatcher sees no store.
-    int[]? IMainMenuRewardOwner.maxAdsToBuyIAP => null;
+    int[]? IMainMenuRewardOwner.maxAdsToBuyIAP => store.maxAdsToBuyIAP;
 
-    Text?[]? IMainMenuRewardOwner.iAPTexts => null;
+    Text?[]? IMainMenuRewardOwner.iAPTexts => store.iAPTexts;
 
     protected override void OnCreate()
     {
         // The newest controller takes the place.
         SingleInstance<MainMenuManager>.TakeNewest(this);
         garage.Owner = this;
+        store.Owner = this;
         levels.Owner = this;
         settings.Owner = this;
         Player_Profile.Owner = this;
@@ -472,28 +470,4 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
     }
 
     public void RewardCarPurchase() => garage.RewardCarPurchase();
-
-    public void SetTextsIAPs()
-    {
-    }
-
-
-    // Rewards of screens that the menu does not have yet: the dispatcher can only reach them
-    // through those screens' own requests, so landing here means a stale purpose.
-
-    public void WatchVideoRewards() => NotInThisMenu(nameof(WatchVideoRewards));
-
-    public void SetOffer() => NotInThisMenu(nameof(SetOffer));
-
-    public void InAppCallBacks(string inAppType) => NotInThisMenu(nameof(InAppCallBacks) + " " + inAppType);
-
-    public void AssignDailyReward() => NotInThisMenu(nameof(AssignDailyReward));
-
-    public void SpinTheWheel() => NotInThisMenu(nameof(SpinTheWheel));
-
-    public void AssignReward(int rewardTimes) => NotInThisMenu(nameof(AssignReward) + " " + rewardTimes.ToString(CultureInfo.InvariantCulture));
-
-
-
-    private static void NotInThisMenu(string what) => Log.Warning("menu: " + what + " has no screen in this menu yet; nothing paid");
 }

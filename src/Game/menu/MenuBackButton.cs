@@ -36,6 +36,22 @@ public sealed class MenuBackButton : Behaviour
         {
             menu.ButtonClick(null);
         }
+        else if (Close(menu.UnlockAllLevelsOffer) || Close(screens.DailyRewardScreen))
+        {
+            menu.ButtonClick(null);
+        }
+        else if (menu.spinRotation is { luckySpinPanel.ActiveSelf: true } wheel)
+        {
+            // Not while it turns, nor past an unclaimed prize.
+            if (!wheel.isRotating && wheel.RewardPanel is not { ActiveSelf: true })
+            {
+                menu.ButtonClick("spinBack");
+            }
+        }
+        else if (screens.Store is { ActiveSelf: true })
+        {
+            menu.ButtonClick("StoreBack");
+        }
         else if (screens.LevelSelection is { ActiveSelf: true })
         {
             menu.ButtonClick("LevelsBack");

@@ -45,6 +45,9 @@ public static class MainMenuScene
         menu.screens.ExitScreen = BuildExitScreen(world, menu);
         MenuGarage.Build(world, root, menu, content);
         MenuOptionScreens.Build(world, menu);
+        menu.screens.Store = MenuStoreScreen.Build(root, menu);
+        menu.screens.DailyRewardScreen = MenuDailyRewardScreen.Build(world, menu).Panel;
+        MenuSpinScreen.Build(world, menu);
         root.Add(new MenuBackButton { Manager = menu });
         menu.screens.ScreenID = 0;
         menu.SwitchScreen(menu.screens.MainMenu);
@@ -123,15 +126,15 @@ public static class MainMenuScene
         var garage = Button(screen, "Garage Button", "GARAGE", Blue, UiAnchor.Left, new Vector2(80f, 120f), new Vector2(420f, 100f));
         garage.OnClick.AddListener(() => menu.ButtonClick("GarageFromMainMenu"));
         var store = Button(screen, "Store Button", "STORE", Orange, UiAnchor.Left, new Vector2(80f, 240f), new Vector2(420f, 100f));
-        store.OnClick.AddListener(() => ComingSoon(menu, "The store"));
+        store.OnClick.AddListener(() => menu.ButtonClick("Store"));
 
         // The smaller destinations sit in a row along the bottom.
         var row = new (string Label, Vector4 Color, Action Click)[]
         {
             ("SETTINGS", Dark, () => MenuSettingsScreen.Open(menu)),
             ("PROFILE", Dark, () => MenuProfileScreen.Open(menu)),
-            ("DAILY REWARD", Purple, () => ComingSoon(menu, "The daily reward")),
-            ("LUCKY SPIN", Purple, () => ComingSoon(menu, "The lucky spin")),
+            ("DAILY REWARD", Purple, () => MenuDailyRewardScreen.Open(menu)),
+            ("LUCKY SPIN", Purple, () => MenuSpinScreen.Open(menu)),
             ("MORE GAMES", Dark, () => menu.ButtonClick("More Games")),
             ("PRIVACY", Dark, () => menu.ButtonClick("Privacy Policy")),
             ("RATE US", Dark, () => menu.ButtonClick("Rate Us")),
