@@ -27,6 +27,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
         (Key.Digit3, KeyboardKey.Three), (Key.Digit4, KeyboardKey.Four), (Key.Digit5, KeyboardKey.Five),
         (Key.Digit6, KeyboardKey.Six), (Key.Digit7, KeyboardKey.Seven), (Key.Digit8, KeyboardKey.Eight),
         (Key.Digit9, KeyboardKey.Nine),
+        (Key.G, KeyboardKey.G),
     };
 
     private static readonly (PadButton Button, GamepadButton Raylib)[] PadMap =
