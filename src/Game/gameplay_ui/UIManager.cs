@@ -144,6 +144,9 @@ public sealed class UIManager : Behaviour
             ProblemText.Content = message;
         }
 
+        // Nothing to race: the start stops and the screen clears, so the way back can be taken.
+        Gamemanager.Instance?.StopAllSequences();
+        Kits.Fade.ScreenFade.Of(World).FadeIn(0f);
         GamePlayScreen?.SetActive(false);
         ProblemPanel?.SetActive(true);
     }

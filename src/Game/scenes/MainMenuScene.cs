@@ -195,6 +195,9 @@ public static class MainMenuScene
             labels.Add(label);
         }
 
+        var race = Button(screen, "Stunt Race Card", Race.RaceEntry.Label, Orange, UiAnchor.Center, new Vector2(0f, 290f), new Vector2(620f, 110f));
+        race.OnClick.AddListener(() => Race.RaceEntry.Play(root.World));
+
         // One size for all three titles: the one that fits the longest.
         float size = labels.Min(l => l.FontSize);
         labels.ForEach(l => l.FontSize = size);
