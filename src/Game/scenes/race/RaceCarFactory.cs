@@ -12,6 +12,7 @@ public static class RaceCarFactory
 {
     private static readonly Material Canopy = new("Parachute", new Vector4(1f, 0.35f, 0.2f, 1f)) { EmissionColor = new Vector4(0.2f, 0.05f, 0.02f, 1f), DoubleSided = true };
     private static readonly Material Cords = new("Parachute cords", new Vector4(0.95f, 0.95f, 0.95f, 1f));
+    private static readonly Material Halo = new("Magnet halo", new Vector4(0.3f, 0.85f, 1f, 0.35f)) { EmissionColor = new Vector4(0.2f, 0.6f, 0.9f, 1f), Transparent = true, DoubleSided = true };
     private static readonly Material Wreck = new("Wreck", new Vector4(0.12f, 0.1f, 0.09f, 1f)) { Specular = 0.05f };
 
     public static Template TemplateFor(CarDefinition car, int index) => new("Race Car " + index + " " + car.Name, root => Build(root, car));
@@ -25,6 +26,13 @@ public static class RaceCarFactory
 
         var magnet = world.CreateObject("Coin Magnet", root);
         magnet.AddComponent<MagnetArea>();
+        // A glowing halo round the car says the magnet is on.
+        var halo = world.CreateObject("Magnet Halo", magnet);
+        halo.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
+        halo.Add(new Props.PickupSpin { Speed = 200f, Bob = 0.08f });
+        Part(halo, MeshFactory.Cylinder(3f, 0.06f, 24), Halo, Vector3.Zero, Vector3.One);
+        Part(halo, MeshFactory.Box(Vector3.One), Halo, new Vector3(2.6f, 0.3f, 0f), new Vector3(0.3f, 0.6f, 0.3f));
+        Part(halo, MeshFactory.Box(Vector3.One), Halo, new Vector3(-2.6f, 0.3f, 0f), new Vector3(0.3f, 0.6f, 0.3f));
         magnet.SetActive(false);
         player.Magnet = magnet;
 
