@@ -31,13 +31,16 @@ public sealed class EveryRaceIsWinnableTests
     [MemberData(nameof(Levels))]
     public void The_autopilot_wins(int level)
     {
+        int zones = RaceLevels.Load().Slots[level]!.Items.Count(i => i.Kind == RaceItemKind.FinishZone);
         var results = AutopilotDrive.UntilWin(() =>
         {
             using var race = new RaceSession(level, autopilot: true);
             race.World.RunUntil(() => race.Ending != null, AutopilotDrive.FrameLimit);
             var car = race.Manager.CurrenctPlayer!;
-            _output.WriteLine($"race {level}: {race.Ending ?? "no end"} after {race.Manager.TotalTime:F1} s at {car.Transform.Position}, coins {race.Manager.Coins}, revives left {Skyway.Game.State.GlobalConstant.OneMoreChance}");
-            return race.Ending ?? "no end";
+            int swaps = Skyway.Game.State.GlobalConstant.CarChangeIndex;
+            _output.WriteLine($"race {level}: {race.Ending ?? "no end"} after {race.Manager.TotalTime:F1} s at {car.Transform.Position}, coins {race.Manager.Coins}, swaps {swaps}, revives left {Skyway.Game.State.GlobalConstant.OneMoreChance}");
+            // A won race passed every zone, and each one swapped the car.
+            return race.Ending == "win" && swaps != zones ? "win with " + swaps + " of " + zones + " car swaps" : race.Ending ?? "no end";
         });
 
         Assert.Contains("win", results);

@@ -39,4 +39,7 @@ public enum RaceItemKind
 
     /// <summary>Switches the coin magnet off.</summary>
     MagnetOff,
+
+    /// <summary>The end of a zone: the car stops, and the race goes on in the next car from here.</summary>
+    FinishZone,
 }

@@ -161,7 +161,7 @@ public static class RaceLevelBuilder
 
             case RaceItemKind.Checkpoint:
             {
-                var check = Trigger(parent, "Checkpoint", RaceTags.Check, s.Centre, facing, new Vector3(width + 4f, 6f, 3f));
+                var check = Tall(Trigger(parent, "Checkpoint", RaceTags.Check, s.Centre, facing, new Vector3(width + 4f, 14f, 3f)));
                 statics.Add(CheckPosts, Cube.Value, s.Centre + s.Left * (width * 0.5f + 0.7f) + s.Up * 3.5f, facing, new Vector3(0.7f, 7f, 0.7f));
                 statics.Add(CheckPosts, Cube.Value, s.Centre - s.Left * (width * 0.5f + 0.7f) + s.Up * 3.5f, facing, new Vector3(0.7f, 7f, 0.7f));
                 statics.Add(CheckBanner, Cube.Value, s.Centre + s.Up * 7.2f, facing, new Vector3(width + 2.2f, 1.2f, 0.3f));
@@ -187,6 +187,9 @@ public static class RaceLevelBuilder
                 return Trigger(parent, "Finish Stabiliser", RaceTags.FinishStabalizer, s.Centre + s.Up * 2f, facing, new Vector3(width, 4f, 1.5f));
             case RaceItemKind.BoostOff:
                 return Trigger(parent, "Boost Off", RaceTags.BoostOff, s.Centre + s.Up * 2f, facing, new Vector3(width, 4f, 1.5f));
+            case RaceItemKind.FinishZone:
+                Gate(statics, CheckPosts, s, width);
+                return Tall(Trigger(parent, "Finish Zone", RaceTags.FinishZone, s.Centre, facing, new Vector3(width + 4f, 14f, 3f)));
             case RaceItemKind.MagnetOff:
                 return Trigger(parent, "Magnet Off", RaceTags.MagnetOff, s.Centre + s.Up * 2f, facing, new Vector3(width, 4f, 1.5f));
             case RaceItemKind.Exploder:
@@ -248,6 +251,16 @@ public static class RaceLevelBuilder
         box.Size = size;
         box.IsTrigger = true;
         return go;
+    }
+
+    /// <summary>
+    /// The marker stays on the road (a revive or the next car starts there); its trigger reaches
+    /// high above it, so a car still in the air after a jump passes through it too.
+    /// </summary>
+    private static GameObject Tall(GameObject marker)
+    {
+        marker.GetComponent<BoxCollider>()!.Center = new Vector3(0f, 4f, 0f);
+        return marker;
     }
 
     /// <summary>An arch of three bars over the road, merged with the other statics.</summary>
