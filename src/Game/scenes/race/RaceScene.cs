@@ -146,7 +146,7 @@ public static class RaceScene
         view.FieldOfView = 50f;
         view.Far = 1500f;
         view.Depth = 20f;
-        var motion = piece.Add(new SetPieceMotion { Kind = kind, Seat = seat.Transform, Cam = cam.Transform, Landing = StartPosition, Duration = seconds });
+        piece.Add(new SetPieceMotion { Kind = kind, Seat = seat.Transform, Cam = cam.Transform, Landing = StartPosition, Duration = seconds });
         switch (kind)
         {
             case SetPieceKind.ParachuteDrop:
@@ -170,7 +170,6 @@ public static class RaceScene
                 break;
         }
 
-        _ = motion;
         piece.SetActive(false);
         return new CutScene { Object = piece, SceneTime = seconds, PlayerPosition = seat.Transform };
     }
