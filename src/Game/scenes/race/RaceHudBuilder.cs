@@ -157,7 +157,10 @@ public static class RaceHudBuilder
 
     private static GameObject EndPanel(GameObject parent, string name, string title, Vector4 color, Gamemanager manager, bool next)
     {
-        var panel = UiBuilder.CreatePanel(parent, name, new Vector2(900f, 560f));
+        // Full screen: after the end cut scene no camera draws behind the panel.
+        var shade = UiBuilder.CreateImage(parent, name, new Vector4(0.05f, 0.08f, 0.16f, 1f), new Vector2(1920f, 1080f));
+        shade.Stretch();
+        var panel = UiBuilder.CreatePanel(shade.GameObject, "Panel", new Vector2(900f, 560f));
         panel.Place(UiAnchor.Center, Vector2.Zero, new Vector2(900f, 560f));
         panel.Color = Dark;
         panel.CornerRadius = 40f;
@@ -168,7 +171,7 @@ public static class RaceHudBuilder
         var summary = UiBuilder.CreateText(panel.GameObject, "Summary", "", 48f);
         summary.Place(UiAnchor.Center, new Vector2(0f, -20f), new Vector2(820f, 160f));
         summary.Wrap = true;
-        panel.GameObject.Add(new RaceSummaryText { Summary = summary });
+        shade.GameObject.Add(new RaceSummaryText { Summary = summary });
 
         var world = parent.World;
         var retry = UiBuilder.CreateButton(panel.GameObject, "Retry Button", next ? "NEXT" : "RETRY", next ? Green : Orange, new Vector2(300f, 100f));
@@ -188,7 +191,7 @@ public static class RaceHudBuilder
         var homeImage = home.GameObject.GetComponent<Image>()!;
         homeImage.Place(UiAnchor.Bottom, new Vector2(-170f, -40f), homeImage.Size);
         home.OnClick.AddListener(() => BackToMenu(world));
-        panel.GameObject.SetActive(false);
-        return panel.GameObject;
+        shade.GameObject.SetActive(false);
+        return shade.GameObject;
     }
 }
