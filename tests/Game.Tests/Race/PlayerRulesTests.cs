@@ -125,6 +125,19 @@ public sealed class PlayerRulesTests : IDisposable
     }
 
     [Fact]
+    public void A_twist_gate_rolls_the_car_once_round_in_a_second_and_then_frees_it()
+    {
+        Player.Rigid!.Constraints = RigidbodyConstraints.FreezeRotationX;
+        Player.Entered(Tagged(RaceTags.CamTwist));
+        _race.Game.Frames(30);
+        float roll = _race.Manager.CurrenctPlayer!.Transform.EulerAngles.Z;
+        Assert.InRange(roll, 150f, 210f);
+
+        _race.Game.Frames(35);
+        Assert.Equal(RigidbodyConstraints.None, Player.Rigid.Constraints);
+    }
+
+    [Fact]
     public void A_checkpoint_becomes_the_revive_point_and_its_notice_goes_after_three_seconds()
     {
         var check = Tagged(RaceTags.Check, new Vector3(0f, 40f, 120f));
