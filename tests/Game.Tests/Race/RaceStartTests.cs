@@ -44,7 +44,7 @@ public sealed class RaceStartTests
         var pieces = race.Manager.Cut_Scene_Manager;
         Assert.True(pieces[seen].Object!.ActiveSelf);
         Assert.Equal(seen + 1, race.World.Prefs.GetInt(PrefKeys.CutScene, 0));
-        // The car rides the set piece until the start line.
+        // The car rides the set piece (on the road, not at the spawn height above it) until the start line.
         Assert.Same(pieces[seen].PlayerPosition, race.Manager.CurrenctPlayer!.Transform.Parent);
 
         race.UntilRunning();

@@ -146,7 +146,7 @@ public static class RaceScene
         view.FieldOfView = 50f;
         view.Far = 1500f;
         view.Depth = 20f;
-        piece.Add(new SetPieceMotion { Kind = kind, Seat = seat.Transform, Cam = cam.Transform, Landing = StartPosition, Duration = seconds });
+        piece.Add(new SetPieceMotion { Kind = kind, Seat = seat.Transform, Cam = cam.Transform, Landing = StartPosition - new Vector3(0f, 0.5f, 0f), Duration = seconds });
         switch (kind)
         {
             case SetPieceKind.ParachuteDrop:
