@@ -8,6 +8,7 @@ internal static class BenchScenarios
         () => new BareJitterScenario(),
         () => new EngineBoxesScenario(),
         () => new GameplayLevelScenario(),
+        () => new RaceLevelScenario(Skyway.Game.Content.Race.RaceLevels.Load().Count - 1),
     };
 
     /// <summary>One gameplay scenario per shipped level, every mode.</summary>
@@ -22,6 +23,12 @@ internal static class BenchScenarios
                 int index = i;
                 list.Add(() => new GameplayLevelScenario(mode, index));
             }
+        }
+
+        for (int i = 0; i < Skyway.Game.Content.Race.RaceLevels.Load().Count; i++)
+        {
+            int index = i;
+            list.Add(() => new RaceLevelScenario(index));
         }
 
         return list;

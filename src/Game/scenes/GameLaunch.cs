@@ -45,10 +45,11 @@ public sealed class GameLaunch
         }
 
         var levelMode = mode ?? GlobalConstant.GameMode;
-        int levels = LevelCount(content, levelMode);
+        bool race = string.Equals(options.Host.Scene, Race.RaceScene.Name, StringComparison.OrdinalIgnoreCase);
+        int levels = race ? Content.Race.RaceLevels.Load(content.AssetsDirectory).Count : LevelCount(content, levelMode);
         if (options.Level is { } level && level >= levels)
         {
-            error = "--level " + level + " is out of range: " + levelMode + " has " + Range(levels, "level", "levels");
+            error = "--level " + level + " is out of range: " + (race ? "the race" : levelMode.ToString()) + " has " + Range(levels, "level", "levels");
             return false;
         }
 

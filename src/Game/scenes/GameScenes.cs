@@ -17,6 +17,8 @@ public static class GameScenes
     {
         world.Scenes.Register(Boot, BootScene.Build);
         world.Scenes.Register(GameplayScene.Name, GameplayScene.Build);
+        // Also reached as "Gameplay": names match without regard to case.
+        world.Scenes.Register(Race.RaceScene.Name, Race.RaceScene.Build);
         world.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
     }

@@ -36,11 +36,14 @@ public sealed class LaunchSelection
         if (Level is { } level)
         {
             GlobalConstant.SelectedLevel = level;
+            // The race reads its level and car from the run's state, as the menu leaves them.
+            GlobalConstant.LevelNumber = level;
         }
 
         if (Car is { } car)
         {
             GlobalConstant.SelectedCar = car;
+            GlobalConstant.VehicleNumber = car;
         }
     }
 

@@ -48,6 +48,10 @@ public static class MenuModeScreens
         float size = labels.Min(l => l.FontSize);
         labels.ForEach(l => l.FontSize = size);
 
+        // The stunt race: timed runs with pickups, a road of its own beside the three modes.
+        var race = Button(screen, "Stunt Race Card", Race.RaceEntry.Label, Orange, UiAnchor.Center, new Vector2(0f, 230f), new Vector2(620f, 110f));
+        race.OnClick.AddListener(() => Race.RaceEntry.Play(root.World));
+
         var scenes = Button(screen, "Scenes Button", "CHOOSE SCENE", Purple, UiAnchor.Bottom, new Vector2(0f, -60f), new Vector2(380f, 96f));
         scenes.OnClick.AddListener(() =>
         {

@@ -61,6 +61,31 @@ public sealed class ScreenFade : Behaviour
         _darkSceneGeneration = -1;
     }
 
+    /// <summary>
+    /// Reverses the fade: a clear screen darkens, a dark one clears. Ignored while a fade still
+    /// runs, so a toggle that comes too early leaves the screen as it is.
+    /// </summary>
+    public void ChangeFade(float seconds = DefaultSeconds)
+    {
+        if (IsFading)
+        {
+            return;
+        }
+
+        if (_target > 0f)
+        {
+            FadeIn(seconds);
+        }
+        else
+        {
+            _target = 1f;
+            _rate = seconds <= 0f ? float.PositiveInfinity : 1f / seconds;
+        }
+    }
+
+    /// <summary>The way the fade goes now: 1 darkening or dark, −1 clearing or clear.</summary>
+    public int Direction => _target > 0f ? 1 : -1;
+
     protected override void OnUpdate()
     {
         if (_darkSceneGeneration >= 0 && World.Scenes.Generation != _darkSceneGeneration)

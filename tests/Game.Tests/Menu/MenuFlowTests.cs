@@ -60,6 +60,28 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_stunt_race_entry_leads_through_loading_to_the_race_in_challenge_mode()
+    {
+        GlobalConstant.GameMode = GameModes.OffRoad;
+        Game.Load(MainMenuScene.Name);
+        Click("Play Button");
+        _play.RunSeconds(0.4f);
+        Click("Stunt Race Card");
+        RunUntilScene(LoadingScene.Name, 1f);
+        _play.RunSeconds(0.1f);
+        if (_play.World.FindObject("Accept Button") is { ActiveInHierarchy: true })
+        {
+            Click("Accept Button");
+        }
+
+        RunUntilScene(Skyway.Game.Scenes.Race.RaceScene.Name, 7f);
+
+        Assert.Equal(GameModes.ChallengeMode, GlobalConstant.GameMode);
+        Assert.True(_play.RunUntil(() => Skyway.Game.Gameplay.LevelManager.Instance?.LoadedLevel != null, 2f));
+        Assert.Equal("RedaRuvo Mode/Level 1", Skyway.Game.Gameplay.LevelManager.Instance!.LoadedLevel!.Name);
+    }
+
+    [Fact]
     public void The_last_level_s_next_brings_the_player_to_mode_selection()
     {
         GlobalConstant.sendMeToModeSelection = true;

@@ -16,17 +16,12 @@ public sealed class MenuRewardDispatchTests : IDisposable
 
     public MenuRewardDispatchTests()
     {
-        CheckCollision.Reward = 0;
         _game.Load(MainMenuScene.Name);
         _menu = MainMenuManager.Instance!;
         _menu.dailRewardInterface!.GetComponent<DailyRewardInterface>()!.LocalNow = () => new DateTime(2026, 6, 1, 10, 0, 0);
     }
 
-    public void Dispose()
-    {
-        _game.Dispose();
-        CheckCollision.Reward = 0;
-    }
+    public void Dispose() => _game.Dispose();
 
     private int Key(string key) => _game.World.Prefs.GetInt(key, 0);
 

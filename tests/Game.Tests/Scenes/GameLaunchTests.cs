@@ -71,6 +71,18 @@ public sealed class GameLaunchTests : IDisposable
         Assert.True(content.OffRoad.Count > 1 && content.Cars.Count > 2);
     }
 
+    [Fact]
+    public void The_race_scene_takes_the_race_s_levels_and_hands_level_and_car_to_the_race()
+    {
+        Assert.Equal("--level 20 is out of range: the race has levels 0 to 19", Refuse("--scene GamePlay --level 20"));
+        using var world = NewWorld();
+        var launch = Prepare(world, "--scene Gameplay --level 19 --car 1");
+        launch.Apply();
+
+        Assert.Equal(19, GlobalConstant.LevelNumber);
+        Assert.Equal(1, GlobalConstant.VehicleNumber);
+    }
+
     [Theory]
     [InlineData("", "Loading")]
     [InlineData("--scene boot", "boot")]

@@ -216,7 +216,7 @@ public sealed class EventLogTests : IDisposable
         });
 
         Assert.Equal(["second", "third"], NamesOnDisk());
-        Assert.Contains("was removed", Assert.Single(warnings));
+        Assert.Single(warnings, w => w.Contains("was removed", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,0 +1,67 @@
+using Skyway.Engine.Core;
+using Skyway.Game.Gameplay;
+using Skyway.Game.GameplayUi;
+using Skyway.Kits.Vehicles;
+
+namespace Skyway.Game.Scenes.Race;
+
+/// <summary>
+/// Drives the race for `--autopilot`: takes the car once the start is over (and after a revive or
+/// a car swap) and follows the level's line; carries on after a zone finish as a player would.
+/// </summary>
+public sealed class RaceAutopilotHookup : Behaviour
+{
+    private Autopilot? _pilot;
+    private float _zoneShownFor;
+    private bool _wasRunning;
+    private RaceDrivingLine? _line;
+
+    protected override void OnUpdate()
+    {
+        var manager = Gamemanager.Instance;
+        var line = _line != null && !_line.IsDestroyed ? _line : _line = World.FindObjectOfType<RaceDrivingLine>();
+        if (manager == null || line == null)
+        {
+            return;
+        }
+
+        var zone = manager.Scene_Manager.ZoneFinishAnimation;
+        if (zone != null && zone.ActiveSelf)
+        {
+            _zoneShownFor += World.Time.UnscaledDeltaTime;
+            if (_zoneShownFor >= AutopilotHookup.OfferReadingSeconds)
+            {
+                _zoneShownFor = 0f;
+                UIManager.Instance?.ZoneContinue();
+            }
+        }
+
+        var car = VehicleRegistry.Of(World).ActivePlayerVehicle;
+        bool running = manager.CanControl;
+        bool resumed = running && !_wasRunning;
+        _wasRunning = running;
+        if (car == null || !running)
+        {
+            return;
+        }
+
+        // A revive puts the car back behind where the pilot had got to: it looks for its place again.
+        if (resumed && _pilot != null && _pilot.Car == car)
+        {
+            _pilot.Restart();
+        }
+
+        if (_pilot == null || _pilot.Car != car || _pilot.IsDestroyed)
+        {
+            if (World.FindObjectOfType<DriverInput>() is { } driver)
+            {
+                driver.Active = false;
+            }
+
+            _pilot = car.GetComponent<Autopilot>() ?? car.AddComponent<Autopilot>();
+            _pilot.Car = car;
+            _pilot.Line = line.Line;
+            _pilot.Restart();
+        }
+    }
+}
