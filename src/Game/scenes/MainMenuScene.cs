@@ -7,6 +7,7 @@ using Skyway.Game.Menu;
 using Skyway.Game.Props.Music;
 using Skyway.Game.Services;
 using Skyway.Kits.Toast;
+using static Skyway.Game.Scenes.PopupWidgets;
 
 namespace Skyway.Game.Scenes;
 
@@ -186,12 +187,5 @@ public static class MainMenuScene
     {
         menu.ButtonClick(null);
         Toasts.ShowShort(what + " opens in a coming update");
-    }
-
-    private static Button Button(GameObject parent, string name, string label, Vector4 color, UiAnchor anchor, Vector2 position, Vector2 size)
-    {
-        var button = UiBuilder.CreateButton(parent, name, label, color, size);
-        button.GameObject.GetComponent<Image>()!.Place(anchor, position, size);
-        return button;
     }
 }

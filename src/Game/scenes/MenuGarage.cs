@@ -6,6 +6,7 @@ using Skyway.Game.Content;
 using Skyway.Game.Content.Cars;
 using Skyway.Game.Menu;
 using Skyway.Game.Props;
+using static Skyway.Game.Scenes.PopupWidgets;
 
 namespace Skyway.Game.Scenes;
 
@@ -287,12 +288,5 @@ public static class MenuGarage
         renderer.Mesh = mesh;
         renderer.Material = material;
         return renderer;
-    }
-
-    private static Button Button(GameObject parent, string name, string label, Vector4 color, UiAnchor anchor, Vector2 position, Vector2 size)
-    {
-        var button = UiBuilder.CreateButton(parent, name, label, color, size);
-        button.GameObject.GetComponent<Image>()!.Place(anchor, position, size);
-        return button;
     }
 }

@@ -5,6 +5,7 @@ using Skyway.Engine.UI;
 using Skyway.Game.Content;
 using Skyway.Game.Menu;
 using Skyway.Game.State;
+using static Skyway.Game.Scenes.PopupWidgets;
 
 namespace Skyway.Game.Scenes;
 
@@ -320,12 +321,5 @@ public static class MenuModeScreens
     {
         var back = Button(screen, screen.Name + " Back Button", "BACK", Dark, UiAnchor.BottomLeft, new Vector2(60f, -60f), new Vector2(220f, 90f));
         back.OnClick.AddListener(click);
-    }
-
-    private static Button Button(GameObject parent, string name, string label, Vector4 color, UiAnchor anchor, Vector2 position, Vector2 size)
-    {
-        var button = UiBuilder.CreateButton(parent, name, label, color, size);
-        button.GameObject.GetComponent<Image>()!.Place(anchor, position, size);
-        return button;
     }
 }

@@ -4,6 +4,7 @@ using Skyway.Engine.Core;
 using Skyway.Engine.UI;
 using Skyway.Game.GameplayUi;
 using Skyway.Game.Menu;
+using static Skyway.Game.Scenes.PopupWidgets;
 
 namespace Skyway.Game.Scenes;
 
@@ -323,12 +324,5 @@ public static class MenuStoreScreen
         }
 
         return text;
-    }
-
-    private static Button Button(GameObject parent, string name, string label, Vector4 color, UiAnchor anchor, Vector2 position, Vector2 size)
-    {
-        var button = UiBuilder.CreateButton(parent, name, label, color, size);
-        button.GameObject.GetComponent<Image>()!.Place(anchor, position, size);
-        return button;
     }
 }
