@@ -35,6 +35,7 @@ public sealed class Loadingscreen : Behaviour
 
     protected override void OnStart()
     {
+        MenuWarmUp.Begin();
         if (VersionText != null)
         {
             VersionText.Content = "VERSION : " + World.Device.AppVersion;
