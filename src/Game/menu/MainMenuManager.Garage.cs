@@ -9,7 +9,7 @@ namespace Skyway.Game.Menu;
 
 public sealed partial class MainMenuManager
 {
-    /// <summary>The garage: the car on display, its spec bars and price, and buying, unlocking and choosing it.</summary>
+    /// <summary>The garage: the car on display, its stat bars and price, and buying, unlocking and choosing it.</summary>
     public sealed partial class Garage
     {
         public const string Owned = "OWNED";

@@ -12,7 +12,7 @@ namespace Skyway.Game.Scenes;
 
 /// <summary>
 /// The garage: a showroom away from the ramp conveyor with its own orbit camera, walls lit in the
-/// car's colour and a slow turntable, and the screen with the spec bars, price and buttons.
+/// car's colour and a slow turntable, and the screen with the stat bars, price and buttons.
 /// </summary>
 public static class MenuGarage
 {
@@ -147,7 +147,7 @@ public static class MenuGarage
         name.Shadow = new UiShadow(new Vector4(0f, 0f, 0f, 0.6f), new Vector2(0f, 3f), 0f);
         screen.Add(new GarageCarName { Manager = menu, Label = name });
 
-        var specs = UiBuilder.CreatePanel(screen, "Spec Panel", new Vector2(520f, 250f));
+        var specs = UiBuilder.CreatePanel(screen, "Stats Panel", new Vector2(520f, 250f));
         specs.Place(UiAnchor.Left, new Vector2(60f, 20f), new Vector2(520f, 250f));
         specs.Color = Dark;
         garage.SpeedBar = SpecBar(specs.GameObject, "SPEED", 0, UiColors.FromHex(0xFF6B3D));
