@@ -214,19 +214,7 @@ public static class MenuGarage
         text.Bold = true;
         var hint = UiBuilder.CreateText(panel.GameObject, "Hint", "Win levels, or watch a video for 5,000 Cash.", 34f);
         hint.Place(UiAnchor.Top, new Vector2(0f, 140f), new Vector2(760f, 60f));
-        var watch = Button(panel.GameObject, "Cash Video Button", "+5,000 CASH", Green, UiAnchor.Bottom, new Vector2(170f, -50f), new Vector2(330f, 100f));
-        watch.OnClick.AddListener(() =>
-        {
-            menu.WatchAdsToGetCashNotEnoughPanel();
-            shade.GameObject.SetActive(false);
-        });
-        var close = Button(panel.GameObject, "Close Button", "CLOSE", Dark, UiAnchor.Bottom, new Vector2(-170f, -50f), new Vector2(260f, 100f));
-        close.OnClick.AddListener(() =>
-        {
-            menu.ButtonClick(null);
-            shade.GameObject.SetActive(false);
-        });
-        shade.GameObject.Add(new FocusOnShow { Target = watch });
+        WatchOrClose(shade.GameObject, panel.GameObject, menu, "Cash Video Button", "+5,000 CASH", Green, "CLOSE", -50f, menu.WatchAdsToGetCashNotEnoughPanel);
         GameplayUi.PanelTransition.Add(shade.GameObject, panel);
         shade.GameObject.SetActive(false);
         return shade.GameObject;

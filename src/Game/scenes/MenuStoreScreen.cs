@@ -98,19 +98,7 @@ public static class MenuStoreScreen
         heading.Color = MenuCoins.GoldColor;
         var line = Label(panel.GameObject, "Line", "Open every scene and fill every level mark. Watch " + VideosPerItem[2] + " videos, one at a time.", 32f, UiAnchor.Top, new Vector2(0f, 170f), new Vector2(720f, 90f), false);
         line.Wrap = true;
-        var watch = Button(panel.GameObject, "Watch Button", "WATCH VIDEO", Purple, UiAnchor.Bottom, new Vector2(170f, -40f), new Vector2(340f, 100f));
-        watch.OnClick.AddListener(() =>
-        {
-            menu.WatchVideoForStoreItem(2);
-            shade.GameObject.SetActive(false);
-        });
-        var close = Button(panel.GameObject, "Close Button", "LATER", Dark, UiAnchor.Bottom, new Vector2(-170f, -40f), new Vector2(260f, 100f));
-        close.OnClick.AddListener(() =>
-        {
-            menu.ButtonClick(null);
-            shade.GameObject.SetActive(false);
-        });
-        shade.GameObject.Add(new FocusOnShow { Target = watch });
+        WatchOrClose(shade.GameObject, panel.GameObject, menu, "Watch Button", "WATCH VIDEO", Purple, "LATER", -40f, () => menu.WatchVideoForStoreItem(2));
         GameplayUi.PanelTransition.Add(shade.GameObject, panel);
         shade.GameObject.SetActive(false);
         menu.UnlockAllLevelsOffer = shade.GameObject;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyway.Engine.Core;
 using Skyway.Engine.UI;
+using Skyway.Game.Menu;
 
 namespace Skyway.Game.Scenes;
 
@@ -36,6 +37,28 @@ internal static class PopupWidgets
         var button = UiBuilder.CreateButton(parent, name, label, color, size);
         button.GameObject.GetComponent<Image>()!.Place(anchor, position, size);
         return button;
+    }
+
+    /// <summary>
+    /// An offer's two buttons along the bottom of its card: the video (focused when the offer
+    /// shows) and a way out; either closes the offer. Returns the video button.
+    /// </summary>
+    public static Button WatchOrClose(GameObject shade, GameObject card, MainMenuManager menu, string watchName, string watchLabel, Vector4 watchColor, string closeLabel, float y, Action watch)
+    {
+        var video = Button(card, watchName, watchLabel, watchColor, UiAnchor.Bottom, new Vector2(170f, y), new Vector2(340f, 100f));
+        video.OnClick.AddListener(() =>
+        {
+            watch();
+            shade.SetActive(false);
+        });
+        var close = Button(card, "Close Button", closeLabel, new Vector4(0.06f, 0.09f, 0.18f, 0.82f), UiAnchor.Bottom, new Vector2(-170f, y), new Vector2(260f, 100f));
+        close.OnClick.AddListener(() =>
+        {
+            menu.ButtonClick(null);
+            shade.SetActive(false);
+        });
+        shade.Add(new FocusOnShow { Target = video });
+        return video;
     }
 
     public static Text Label(Button button) => button.GameObject.FindChild("Label")!.GetComponent<Text>()!;

@@ -173,23 +173,7 @@ public static class LivingSceneryBuilder
         return s.Centre + left * side;
     }
 
-    private static bool Clear(TrackLayout layout, Vector3 at, float margin)
-    {
-        var samples = layout.Samples;
-        for (int i = 0; i < samples.Count; i += 4)
-        {
-            var c = samples[i].Centre;
-            float dx = c.X - at.X;
-            float dz = c.Z - at.Z;
-            float r = samples[i].Width * 0.5f + margin;
-            if (dx * dx + dz * dz < r * r)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    private static bool Clear(TrackLayout layout, Vector3 at, float margin) => !SceneryBuilder.NearTrack(layout, at, margin);
 
     // The aircraft's nose points along local −x: the heading it is given turns that way into its motion.
     private static Mesh BuildPlane()

@@ -189,7 +189,8 @@ public static class SceneryBuilder
         return builder;
     }
 
-    private static bool NearTrack(TrackLayout layout, Vector3 at, float margin)
+    /// <summary>Whether a point on the ground lies within <paramref name="margin"/> of the road's edge.</summary>
+    internal static bool NearTrack(TrackLayout layout, Vector3 at, float margin)
     {
         var samples = layout.Samples;
         for (int i = 0; i < samples.Count; i += 4)
