@@ -16,30 +16,28 @@ public sealed class LevelLoadingTests
     public void Level_number_0_loads_level_1_and_reports_its_start_with_the_number_0()
     {
         var recorder = new AnalyticsRecorder();
+        using var race = new RaceSession(0, before: world =>
         {
-            using var race = new RaceSession(0, before: world =>
+            // The sinks belong to the race's own world, so nothing of another test reaches them.
+            AnalyticsOutput.SetSinks(recorder);
+            var analytics = world.CreateObject("Analytics");
+            world.KeepAcrossScenes(analytics);
+            var events = analytics.AddComponent<analyticscall>();
+            for (int i = 0; i < 2000 && !events.analyticsInitialized; i++)
             {
-                // The sinks belong to the race's own world, so nothing of another test reaches them.
-                AnalyticsOutput.SetSinks(recorder);
-                var analytics = world.CreateObject("Analytics");
-                world.KeepAcrossScenes(analytics);
-                var events = analytics.AddComponent<analyticscall>();
-                for (int i = 0; i < 2000 && !events.analyticsInitialized; i++)
-                {
-                    world.Step(1f / 60f);
-                    Thread.Sleep(1);
-                }
+                world.Step(1f / 60f);
+                Thread.Sleep(1);
+            }
 
-                Assert.True(events.analyticsInitialized);
-            });
-            race.UntilLoaded();
+            Assert.True(events.analyticsInitialized);
+        });
+        race.UntilLoaded();
 
-            Assert.Equal("RedaRuvo Mode/Level 1", LevelManager.Instance!.LoadedLevel!.Name);
-            Assert.Contains("RedaRuvo_Start1", recorder.Names(EventAnalyticsService.ServiceName, "event"));
-            var progression = recorder.Records.Single(r => r.Service == ProgressionService.ServiceName && r.Kind == "progression");
-            Assert.Equal("Reda Ruvo Mode Level 0 Completed", progression.Name);
-            Assert.Equal(" Completed", progression.Field("progression02")?.Text);
-        }
+        Assert.Equal("RedaRuvo Mode/Level 1", LevelManager.Instance!.LoadedLevel!.Name);
+        Assert.Contains("RedaRuvo_Start1", recorder.Names(EventAnalyticsService.ServiceName, "event"));
+        var progression = recorder.Records.Single(r => r.Service == ProgressionService.ServiceName && r.Kind == "progression");
+        Assert.Equal("Reda Ruvo Mode Level 0 Completed", progression.Name);
+        Assert.Equal(" Completed", progression.Field("progression02")?.Text);
     }
 
     [Fact]
