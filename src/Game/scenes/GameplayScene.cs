@@ -83,6 +83,18 @@ public static class GameplayScene
         GameSoundRig.Build(world.CreateObject("Sounds"));
         var driver = world.CreateObject("Player Input").AddComponent<DriverInput>();
         GameplayHudBuilder.Build(world, controller, driver);
+        // Best times, the ghost of the best run and the gaps to it.
+        var recordsHud = UiObjectsContainer.Instance is { } hud ? Records.RecordsHud.Build(hud.GameObject) : null;
+        world.CreateObject("Records").Add(new Records.LevelRecords
+        {
+            Hud = recordsHud,
+            Definition = () =>
+            {
+                var slots = content.LevelSlots(GlobalConstant.GameMode);
+                int n = GlobalConstant.GameMode == GameModes.Endless ? 0 : GlobalConstant.SelectedLevel;
+                return n >= 0 && n < slots.Count ? slots[n] : null;
+            },
+        });
         // A cheer when the win panel first shows.
         var winPanel = UiObjectsContainer.Instance?.levelWinPanel;
         if (winPanel != null)

@@ -14,6 +14,7 @@ public class LevelFileReaderTests
           "cashReward": 500,
           "goldReward": 5,
           "showFog": true,
+          "medals": { "gold": 30, "silver": 36, "bronze": 45 },
           "theme": { "sky": "sunset", "track": "#3A7BD5", "ground": "city" },
           "start": { "position": [0, 40, 0], "heading": 90 },
           "track": [

@@ -16,6 +16,7 @@ public sealed class LivingPropsBuildTests : IDisposable
     private static string File(string ground) => """
         {
           "name": "Prop Yard", "mode": "ChallengeMode", "trackWidth": 12,
+          "medals": { "gold": 30, "silver": 36, "bronze": 45 },
           "theme": { "ground": "GROUND" },
           "start": { "position": [0, 40, 0], "heading": 0 },
           "track": [

@@ -12,6 +12,7 @@ public sealed class MovingObstacleBuildTests : IDisposable
     private const string File = """
         {
           "name": "Obstacle Yard", "mode": "ChallengeMode", "trackWidth": 12,
+          "medals": { "gold": 30, "silver": 36, "bronze": 45 },
           "start": { "position": [0, 40, 0], "heading": 0 },
           "track": [
             { "piece": "flat", "length": 60 },

@@ -9,7 +9,7 @@ public sealed class RaceLevelFileReaderTests
     private const string Track = "\"track\": [{\"piece\": \"flat\", \"length\": 40}, {\"piece\": \"gap\", \"length\": 10}, {\"piece\": \"finish\"}]";
 
     private static string Level(string race, string start = "{\"position\": [0, 40, 0]}", string mode = "ChallengeMode") =>
-        "{\"name\": \"T\", \"mode\": \"" + mode + "\", \"index\": 0, \"start\": " + start + ", " + Track + (race.Length > 0 ? ", \"race\": " + race : "") + "}";
+        "{\"name\": \"T\", \"mode\": \"" + mode + "\", \"index\": 0, \"medals\": {\"gold\": 30, \"silver\": 36, \"bronze\": 45}, \"start\": " + start + ", " + Track + (race.Length > 0 ? ", \"race\": " + race : "") + "}";
 
     private const string Check = "{\"kind\": \"Checkpoint\", \"piece\": 0}";
 

@@ -23,6 +23,11 @@ public sealed class CarWheels : Behaviour
     /// <summary>The one mesh all attached wheels are drawn in.</summary>
     public Mesh? Combined => _combined;
 
+    /// <summary>The shape of one wheel, for a copy of the car drawn elsewhere (the ghost).</summary>
+    public Mesh? Wheel => _wheel;
+
+    public Material? WheelMaterial => _material;
+
     public static CarWheels Attach(GameObject holder, CarController controller, Mesh wheel, Material material)
     {
         var wheels = holder.AddComponent<CarWheels>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyway.Game.Records;
 using Skyway.Game.State;
 
 namespace Skyway.Game.Content.Levels;
@@ -38,4 +39,10 @@ public sealed record LevelDefinition
 
     /// <summary>Five intro camera poses, or none to have them framed from the track.</summary>
     public IReadOnlyList<CameraMarker> AnimationPoints { get; init; } = Array.Empty<CameraMarker>();
+
+    /// <summary>Gold, silver and bronze target times in seconds.</summary>
+    public MedalTimes Medals { get; init; }
+
+    /// <summary>A hash of what the drive depends on (track, start, props, race items): a ghost of another version of the level is not shown.</summary>
+    public string TrackHash { get; init; } = "";
 }

@@ -1,5 +1,8 @@
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using Skyway.Game.Content.Data;
+using Skyway.Game.Records;
 using Skyway.Game.State;
 
 namespace Skyway.Game.Content.Levels;
@@ -45,6 +48,7 @@ public static class LevelFileReader
             var track = ReadTrack(root);
             var markers = ReadMarkers(root);
             var props = ReadProps(root, track);
+            var medals = ReadMedals(root);
             return new LevelDefinition
             {
                 File = file,
@@ -62,8 +66,58 @@ public static class LevelFileReader
                 Track = track,
                 AnimationPoints = markers,
                 Props = props,
+                Medals = medals,
+                TrackHash = TrackHashOf(document.RootElement),
             };
         }
+    }
+
+    /// <summary>The three target times: required, so no level ships without something to beat.</summary>
+    private static MedalTimes ReadMedals(JsonFields root)
+    {
+        if (!root.Has("medals"))
+        {
+            throw root.Fail("medals", "is missing; give { \"gold\": G, \"silver\": S, \"bronze\": B } in seconds");
+        }
+
+        var m = root.Object("medals");
+        var medals = new MedalTimes(m.Number("gold", null, 0.5f, 3600f), m.Number("silver", null, 0.5f, 3600f), m.Number("bronze", null, 0.5f, 3600f));
+        return medals.Problem() is { } problem ? throw root.Fail("medals", problem + " (gold " + medals.Gold + ", silver " + medals.Silver + ", bronze " + medals.Bronze + ")") : medals;
+    }
+
+    /// <summary>
+    /// What a drive on this level depends on, hashed: every top-level field but the ones that only
+    /// name, reward, colour or score it, so re-measured medals or a new sky keep a saved ghost valid.
+    /// </summary>
+    public static string TrackHashOf(JsonElement root)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        if (root.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var field in root.EnumerateObject())
+            {
+                if (field.Name is "medals" or "name" or "music" or "cashReward" or "goldReward" or "showFog" or "theme")
+                {
+                    continue;
+                }
+
+                hash.AppendData(Encoding.UTF8.GetBytes(field.Name + "=" + Compact(field.Value) + "\n"));
+            }
+        }
+
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
+    }
+
+    /// <summary>The value without its layout, so re-indenting a file changes nothing.</summary>
+    private static string Compact(JsonElement value)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            value.WriteTo(writer);
+        }
+
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private static LevelTheme ReadTheme(JsonFields root)

@@ -1,0 +1,8 @@
+namespace Skyway.Game.Records;
+
+public enum GhostReadOutcome
+{
+    Loaded,
+    Missing,
+    Rejected,
+}
