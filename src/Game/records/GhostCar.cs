@@ -15,7 +15,8 @@ public sealed class GhostCar : Behaviour
 {
     public const int MaxDraws = 5;
 
-    private static readonly Vector4 Tint = new(0.55f, 0.85f, 1f, 0.38f);
+    private static readonly Vector4 Tint = new(0.6f, 0.9f, 1f, 0.5f);
+    private static readonly Vector4 Glow = new(0.18f, 0.32f, 0.45f, 0f);
 
     private Mesh? _wheel;
     private Mesh? _combined;
@@ -34,7 +35,7 @@ public sealed class GhostCar : Behaviour
     {
         var root = world.CreateObject("Ghost Car");
         var ghost = root.AddComponent<GhostCar>();
-        var material = new Material("Ghost", Tint) { Transparent = true, Specular = 0.6f, Shininess = 40f };
+        var material = new Material("Ghost", Tint) { Transparent = true, EmissionColor = Glow, Specular = 0.6f, Shininess = 40f };
         var found = new List<MeshRenderer>();
         car.GameObject.FindChild("Body")?.GetComponentsInChildren(found, includeInactive: true);
         foreach (var source in found)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyway.Engine.Core;
-using Skyway.Engine.Logging;
 using Skyway.Kits.Vehicles;
 
 namespace Skyway.Game.Records;
@@ -103,7 +102,8 @@ public sealed class RecordedDrive
     {
         if (_ghostRunning)
         {
-            _ghostClock += seconds;
+            // On the drive's own clock while it runs, so a pause or a revive holds the ghost too.
+            _ghostClock = IsRunning ? Elapsed : _ghostClock + seconds;
             if (_ghostClock > _best.Duration + 1f)
             {
                 _ghostRunning = false;
@@ -166,7 +166,4 @@ public sealed class RecordedDrive
 
         return new GhostPose(car.Transform.Position, car.Transform.Rotation, steer);
     }
-
-    internal static void LogUnknownLevel(LevelRecordKey key) =>
-        Log.Warning("records: no level file for " + key + "; its time is not kept");
 }

@@ -115,6 +115,8 @@ public static class RaceScene
         GameSoundRig.Build(world.CreateObject("Sounds"));
         world.CreateObject("Player Input").AddComponent<DriverInput>();
         RaceHudBuilder.Build(world, manager);
+        // Best time, ghost and medal: an overlay of their own over the race's HUD.
+        Records.RaceRecords.Build(world, () => State.GlobalConstant.LevelNumber is var n && n >= 0 && n < races.Count ? races.Slots[n]?.Track : null);
         if (LaunchSelection.Current.Autopilot)
         {
             world.CreateObject("Autopilot").AddComponent<RaceAutopilotHookup>();
