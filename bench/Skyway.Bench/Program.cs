@@ -5,6 +5,11 @@ using Skyway.Engine.Logging;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 Log.ToConsole = false;
 
+if (args.Length > 0 && args[0] == "--measure-medals")
+{
+    return MedalMeasurement.Run(args[1..], Console.Out);
+}
+
 BenchOptions options;
 try
 {

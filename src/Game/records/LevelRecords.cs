@@ -86,7 +86,7 @@ public sealed class LevelRecords : Behaviour
             line[i] = level.DrivingLine[i].Position;
         }
 
-        Drive = new RecordedDrive(RecordBook.For(World.Prefs), key, Definition(), line, GhostSetting.IsOn(World.Prefs));
+        Drive = new RecordedDrive(RecordBook.For(World), key, Definition(), line, GhostSetting.IsOn(World.Prefs));
         Drive.BuildGhost(World, level.car);
         Drive.GatePassed += gap => Hud?.ShowGap(gap);
         level.PlayStarted += OnPlayStarted;

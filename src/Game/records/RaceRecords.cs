@@ -118,7 +118,7 @@ public sealed class RaceRecords : Behaviour
             points[i] = lineHolder.Line[i].Position;
         }
 
-        Drive = new RecordedDrive(RecordBook.For(World.Prefs), LevelRecordKey.Race(GlobalConstant.LevelNumber), Definition(), points, GhostSetting.IsOn(World.Prefs));
+        Drive = new RecordedDrive(RecordBook.For(World), LevelRecordKey.Race(GlobalConstant.LevelNumber), Definition(), points, GhostSetting.IsOn(World.Prefs));
         Drive.GatePassed += gap => Hud?.ShowGap(gap);
         manager.Ended += OnEnded;
     }

@@ -33,6 +33,10 @@ public sealed class RecordBook
 
     public static RecordBook For(PreferenceStore prefs) => new(prefs, GhostFolderOf(prefs));
 
+    /// <summary>The book of a world: its save, and the ghosts folder its run names or the one beside the save.</summary>
+    public static RecordBook For(Skyway.Engine.Core.GameWorld world) =>
+        new(world.Prefs, State.GameRun.Of(world).Part<RecordsPlace>().GhostFolder ?? GhostFolderOf(world.Prefs));
+
     public string? GhostPath(LevelRecordKey key) => GhostFolder == null ? null : Path.Combine(GhostFolder, key.GhostFileName);
 
     public float? Best(LevelRecordKey key) => BestTimes.Get(_prefs, key);

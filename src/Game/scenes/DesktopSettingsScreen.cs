@@ -109,7 +109,9 @@ public static class DesktopSettingsScreen
         Row(page, 1, "VERTICAL SYNC", o => o.VSync ? "ON" : "OFF", (o, step) => o.SetVSync(world, !o.VSync), world, click, refreshers);
         Row(page, 2, "FRAME CAP", o => DesktopOptions.FrameCapLabel(o.FrameCap), (o, step) => o.StepFrameCap(world, step), world, click, refreshers);
         Row(page, 3, "3D RESOLUTION", o => DesktopOptions.RenderScaleLabel(o.RenderScale), (o, step) => o.StepRenderScale(world, step), world, click, refreshers);
-        var note = Caption(page, "Scale Note", "AUTO lowers the 3D resolution while frames run long; menus stay sharp.", 30f, UiAnchor.TopLeft, new Vector2(140f, 650f), new Vector2(1300f, 50f));
+        // The see-through car that drives a level's best run.
+        Row(page, 4, "GHOST CAR", _ => Records.GhostSetting.IsOn(world.Prefs) ? "ON" : "OFF", (_, _) => Records.GhostSetting.Set(world.Prefs, !Records.GhostSetting.IsOn(world.Prefs)), world, click, refreshers);
+        var note = Caption(page, "Scale Note", "AUTO lowers the 3D resolution while frames run long; menus stay sharp.", 30f, UiAnchor.TopLeft, new Vector2(140f, 750f), new Vector2(1300f, 50f));
         note.Color = new Vector4(1f, 1f, 1f, 0.7f);
     }
 

@@ -208,8 +208,8 @@ public static class MenuModeScreens
         var screen = Screen(root, "Level Selection", "SELECT LEVEL");
         var levels = menu.levels;
         var lists = new GameObject[3];
-        levels.GameLevels = LevelGrid(screen, menu, "Challenge Levels", content.Challenge.Count, GameModes.ChallengeMode, out lists[0]);
-        levels.GameLevelsOffRoads = LevelGrid(screen, menu, "OffRoad Levels", content.OffRoad.Count, GameModes.OffRoad, out lists[1]);
+        levels.GameLevels = LevelGrid(screen, menu, "Challenge Levels", content.Challenge.Count, GameModes.ChallengeMode, out lists[0], content);
+        levels.GameLevelsOffRoads = LevelGrid(screen, menu, "OffRoad Levels", content.OffRoad.Count, GameModes.OffRoad, out lists[1], content);
         lists[2] = UiBuilder.CreateGroup(screen, "Endless Levels").GameObject;
         levels.scrollViewForEachMode = lists;
         levels.levelsForEachMode = new[] { content.Challenge.Count, content.OffRoad.Count, 1 };
@@ -233,7 +233,7 @@ public static class MenuModeScreens
         return screen;
     }
 
-    private static MainMenuManager.Levels.LevelData[] LevelGrid(GameObject screen, MainMenuManager menu, string name, int count, GameModes mode, out GameObject list)
+    private static MainMenuManager.Levels.LevelData[] LevelGrid(GameObject screen, MainMenuManager menu, string name, int count, GameModes mode, out GameObject list, GameContent content)
     {
         list = UiBuilder.CreateGroup(screen, name).GameObject;
         var data = new MainMenuManager.Levels.LevelData[count];
@@ -250,6 +250,9 @@ public static class MenuModeScreens
             won.Color = UiColors.FromHex(0xFFD23F);
             won.RaycastTarget = false;
             won.GameObject.SetActive(false);
+            // The medal won and the best time, from the save each time the list shows.
+            var slots = content.LevelSlots(mode);
+            Skyway.Game.Records.LevelRecordBadge.Attach(button.GameObject, Skyway.Game.Records.LevelRecordKey.For(mode, i), i < slots.Count && slots[i] is { } definition ? definition.Medals : default);
             var lockShade = UiBuilder.CreateImage(button.GameObject, "Locked State", Locked, new Vector2(190f, 140f));
             lockShade.Stretch();
             lockShade.CornerRadius = 30f;
