@@ -40,7 +40,8 @@ public sealed class LevelRecords : Behaviour
         SingleInstance<LevelRecords>.Release(this);
     }
 
-    protected override void OnUpdate()
+    // After the physics step, so the ghost stands where the car's own clock has got to this frame.
+    protected override void OnLateUpdate()
     {
         if (_level == null)
         {

@@ -63,7 +63,8 @@ public sealed class RaceRecords : Behaviour
 
     private CarController? Car => VehicleRegistry.Of(World).ActivePlayerVehicle;
 
-    protected override void OnUpdate()
+    // After the physics step, so the ghost stands where the car's own clock has got to this frame.
+    protected override void OnLateUpdate()
     {
         if (_manager == null)
         {
