@@ -86,7 +86,8 @@ public sealed class RecordBook
             saved = SaveGhost(key, path, trackHash, seconds, run);
         }
 
-        var best = newBest ? seconds : previous!.Value;
+        // As the save holds it, so this panel and the level list show the same best.
+        float best = Best(key) ?? seconds;
         Log.Info("records: " + key + " won in " + Seconds(seconds) + (newBest ? ", a new best" : ", best " + Seconds(best)) + (medal == Medal.None ? "" : ", " + medal.ToString().ToLowerInvariant() + " medal"));
         return new FinishResult(seconds, previous, best, medal, previousMedal, saved);
     }
