@@ -242,7 +242,7 @@ public static class GameplayHudBuilder
         win.cashAnimation = CoinBurst(panel.GameObject, "Cash Coins", win.levelCashRewardText, win.tolatCashText, cashColour);
         win.goldAnimation = CoinBurst(panel.GameObject, "Gold Coins", win.levelGoldRewardText, win.totalGoldText, goldColour);
         controller.levelWinCoinAnim = win.cashAnimation;
-        Skyway.Game.Records.RecordsWinLine.Build(panel.GameObject, 430f);
+        Skyway.Game.Records.RecordsWinLine.Build(panel.GameObject, 450f);
 
         // Whole coins carry whole shares, so a small reward (2 Gold over 12 coins) moves the
         // counter little or not at all; once the last coin is home the counters show the truth.
