@@ -80,9 +80,10 @@ internal sealed class RaceLevelScenario : IBenchScenario
 
     public void Dispose()
     {
+        // The selection belongs to the world's run: clear it while the world is still there.
+        _world?.RunAsCurrent(() => LaunchSelection.Current = new LaunchSelection());
         _world?.Dispose();
         _world = null;
         Log.ToConsole = true;
-        LaunchSelection.Current = new LaunchSelection();
     }
 }

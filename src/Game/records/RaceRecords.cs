@@ -41,7 +41,7 @@ public sealed class RaceRecords : Behaviour
         var card = UiBuilder.CreatePanel(root, "Race Record Card", new Vector2(1000f, 200f));
         card.Place(UiAnchor.Top, new Vector2(0f, 40f), new Vector2(1000f, 200f));
         card.Color = new Vector4(0.06f, 0.09f, 0.18f, 0.88f);
-        var line = RecordsWinLine.Build(card.GameObject, 50f, 960f);
+        var line = RecordsWinLine.Build(card.GameObject, 62f, 960f);
         line.Result = () => Instance?.Drive?.Result;
         line.Medals = () => Instance?.Drive?.Medals ?? default;
         card.GameObject.SetActive(false);
@@ -134,12 +134,8 @@ public sealed class RaceRecords : Behaviour
         if (outcome == "win" && Drive.IsRunning)
         {
             var result = Drive.Win();
-            Hud?.ShowTime(result.Time);
-            if (Drive.HasGhost)
-            {
-                Hud?.ShowGap(Drive.LastGap);
-            }
-
+            // The card says it all; the running clock under it would only repeat it.
+            Hud?.HideAll();
             WinCard?.SetActive(true);
         }
         else
