@@ -48,6 +48,12 @@ public sealed class RecordsWinLine : Behaviour
         line.BadgeText.Color = UiColors.FromHex(0xFFD23F);
         line.BadgeText.Outline = new UiOutline(new Vector4(0.4f, 0.2f, 0f, 0.9f), 3f);
         line.BadgeText.GameObject.SetActive(false);
+        // Words only: a tap on them falls through to whatever is under them.
+        foreach (var text in new[] { line.TimeText, line.BestText, line.MedalText, line.NextText, line.BadgeText })
+        {
+            text.RaycastTarget = false;
+        }
+
         line.Sound = group.GameObject.AddComponent<AudioSource>();
         line.Sound.Volume = 0.8f;
         return line;
@@ -61,6 +67,7 @@ public sealed class RecordsWinLine : Behaviour
         var value = UiBuilder.CreateText(parent, name, "-", 54f);
         value.Place(UiAnchor.Top, new Vector2(x, 34f), new Vector2(320f, 68f));
         value.Bold = true;
+        label.RaycastTarget = false;
         return value;
     }
 

@@ -213,9 +213,8 @@ public static class GameplayHudBuilder
         var win = shade.GameObject.AddComponent<LevelWinScript>();
         controller.levelWinScript = win;
 
-        // Taller than the rewards need: the time, best and medal sit under them.
-        var panel = UiBuilder.CreatePanel(shade.GameObject, "Panel", new Vector2(1000f, 840f));
-        panel.Place(UiAnchor.Center, Vector2.Zero, new Vector2(1000f, 840f));
+        var panel = UiBuilder.CreatePanel(shade.GameObject, "Panel", new Vector2(1000f, 700f));
+        panel.Place(UiAnchor.Center, Vector2.Zero, new Vector2(1000f, 700f));
         var heading = UiBuilder.CreateText(panel.GameObject, "Title", "LEVEL COMPLETE", 84f);
         heading.Place(UiAnchor.Top, new Vector2(0f, 30f), new Vector2(960f, 110f));
         heading.Bold = true;
@@ -242,7 +241,8 @@ public static class GameplayHudBuilder
         win.cashAnimation = CoinBurst(panel.GameObject, "Cash Coins", win.levelCashRewardText, win.tolatCashText, cashColour);
         win.goldAnimation = CoinBurst(panel.GameObject, "Gold Coins", win.levelGoldRewardText, win.totalGoldText, goldColour);
         controller.levelWinCoinAnim = win.cashAnimation;
-        Skyway.Game.Records.RecordsWinLine.Build(panel.GameObject, 450f);
+        // Time, best and medal, between the rewards and the buttons.
+        Skyway.Game.Records.RecordsWinLine.Build(panel.GameObject, 412f);
 
         // Whole coins carry whole shares, so a small reward (2 Gold over 12 coins) moves the
         // counter little or not at all; once the last coin is home the counters show the truth.
