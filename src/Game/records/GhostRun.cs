@@ -100,15 +100,4 @@ public sealed class GhostRun
             Quaternion.Slerp(_rotations[i], _rotations[i + 1], t),
             float.Lerp(_steers[i], _steers[i + 1], t));
     }
-
-    public void CopyFrom(GhostRun other)
-    {
-        int n = Math.Min(other.Count, Capacity);
-        Array.Copy(other._positions, _positions, n);
-        Array.Copy(other._rotations, _rotations, n);
-        Array.Copy(other._steers, _steers, n);
-        Count = n;
-        Overflowed = other.Overflowed || other.Count > Capacity;
-        FinishSeconds = other.FinishSeconds;
-    }
 }

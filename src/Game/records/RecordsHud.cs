@@ -24,6 +24,7 @@ public sealed class RecordsHud : Behaviour
     /// <summary>Adds the time and gap texts to a HUD canvas.</summary>
     public static RecordsHud Build(GameObject canvasRoot)
     {
+        TimeTexts.Warm();
         var back = UiBuilder.CreateImage(canvasRoot, "Record Time", new Vector4(0.06f, 0.09f, 0.18f, 0.7f), new Vector2(300f, 78f));
         back.Place(UiAnchor.Top, new Vector2(0f, 24f), new Vector2(300f, 78f));
         back.CornerRadius = 22f;

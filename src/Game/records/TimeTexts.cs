@@ -13,6 +13,13 @@ public static class TimeTexts
     private static readonly Lazy<string[]> Clocks = new(() => Build(ClockTenths, t => Format(t / 10f)));
     private static readonly Lazy<string[]> Gaps = new(() => Build(2 * GapTenths + 1, i => FormatGap((i - GapTenths) / 10f)));
 
+    /// <summary>Makes the tables now, while a scene is being built, rather than in the first frame of driving.</summary>
+    public static void Warm()
+    {
+        _ = Clocks.Value;
+        _ = Gaps.Value;
+    }
+
     /// <summary>The time to the tenth, rounded down, as "m:ss.t".</summary>
     public static string Clock(float seconds)
     {
