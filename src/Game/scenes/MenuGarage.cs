@@ -199,6 +199,7 @@ public static class MenuGarage
         garage.NotEnoughCoinsPanel = BuildNotEnoughPanel(root.World, menu);
         screen.Add(new GarageArrows { Manager = menu });
         screen.Add(new FocusOnShow { Target = next });
+        screen.Add(new GarageBrowseKeys { Manager = menu });
         screen.SetActive(false);
         return screen;
     }
