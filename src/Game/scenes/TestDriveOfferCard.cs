@@ -31,9 +31,9 @@ public static class TestDriveOfferCard
             pictures[i] = Picture(card.GameObject, i, cars[i]);
         }
 
-        var claim = UiBuilder.CreateButton(card.GameObject, "Claim Button", "WATCH VIDEO", UiColors.FromHex(0x8A5CF6), new Vector2(320f, 96f));
+        var claim = UiBuilder.CreateButton(card.GameObject, "Claim Button", "WATCH VIDEO", UiColors.FromHex(0x8A5CF6), new Vector2(320f, 100f));
         PlaceButton(claim);
-        var drive = UiBuilder.CreateButton(card.GameObject, "Drive Button", "DRIVE IT", UiColors.FromHex(0x3DD66B), new Vector2(320f, 96f));
+        var drive = UiBuilder.CreateButton(card.GameObject, "Drive Button", "DRIVE IT", UiColors.FromHex(0x3DD66B), new Vector2(320f, 100f));
         PlaceButton(drive);
         drive.GameObject.SetActive(false);
 
@@ -70,9 +70,11 @@ public static class TestDriveOfferCard
         return picture.GameObject;
     }
 
+    // In line with the fail panel's own row of buttons, so keys reach the offer by going left
+    // along that row and Up/Down never wander onto it.
     private static void PlaceButton(Button button)
     {
         var image = button.GameObject.GetComponent<Image>()!;
-        image.Place(UiAnchor.Bottom, new Vector2(0f, -36f), image.Size);
+        image.Place(UiAnchor.Bottom, new Vector2(0f, -50f), image.Size);
     }
 }
