@@ -114,6 +114,7 @@ public sealed class Level : Behaviour
 
         var point = carPoint ?? Transform;
         var created = World.Instantiate(cars[num], point.Position, point.Rotation);
+        Log.Info("level: driving " + cars[num].Name + (GlobalConstant.IsTestDrive ? " on a test drive" : ""));
         car = created.GetComponent<CarController>();
         if (car == null)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyway.Engine.Core;
+using Skyway.Engine.Input;
 using Skyway.Engine.Mathematics;
 
 namespace Skyway.Game.Menu;
@@ -24,6 +25,12 @@ public sealed class CameraRotate : Behaviour
     public Quaternion rotation = Quaternion.Identity;
     public bool isDragging;
     public bool AutoRotate;
+
+    /// <summary>Degrees a second the pad's right stick turns the view at full tilt.</summary>
+    public float StickSpeed = 120f;
+
+    // Below this the stick is resting, not pushed.
+    private const float StickDeadZone = 0.2f;
 
     public static CameraRotate? instance => SingleInstance<CameraRotate>.Registered;
 
@@ -75,11 +82,16 @@ public sealed class CameraRotate : Behaviour
             return;
         }
 
-        if (isDragging)
+        var input = World.Input;
+        float stickX = input.Axis(PadAxis.RightX);
+        float stickY = input.Axis(PadAxis.RightY);
+        bool stick = MathF.Abs(stickX) > StickDeadZone || MathF.Abs(stickY) > StickDeadZone;
+        if (isDragging || stick)
         {
-            var input = World.Input;
-            xDeg = ClampAngle(xDeg + input.GetAxis("Mouse X") * xSpeed * 0.02f, -360f, 360f);
-            yDeg = ClampAngle(yDeg - input.GetAxis("Mouse Y") * ySpeed * 0.02f, yMinLimit, yMaxLimit);
+            // The stick turns the view as a drag would: pushed up, like the pointer moving up.
+            float turn = stick ? StickSpeed * World.Time.DeltaTime : 0f;
+            xDeg = ClampAngle(xDeg + input.GetAxis("Mouse X") * xSpeed * 0.02f + stickX * turn, -360f, 360f);
+            yDeg = ClampAngle(yDeg - input.GetAxis("Mouse Y") * ySpeed * 0.02f + stickY * turn, yMinLimit, yMaxLimit);
             desiredRotation = EulerAngles.ToQuaternion(yDeg, xDeg, ZDeg);
             currentRotation = Target.Rotation;
             Target.Rotation = Quaternion.Normalize(Quaternion.Lerp(currentRotation, desiredRotation, Sensitivity * 0.02f));

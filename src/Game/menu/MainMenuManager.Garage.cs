@@ -207,7 +207,9 @@ public sealed partial class MainMenuManager
             {
                 SetPrice(FormatPrice(car.Price));
                 SelectButton?.SetActive(false);
-                BuyButton?.SetActive(car.PurchaseWithGold);
+                // A Cash car browsed to keeps its video button but can be paid for too: a price
+                // with no way to pay it would leave the player stuck.
+                BuyButton?.SetActive(car.PurchaseWithGold || car.PurchaseWithCash);
                 TestDriveButton?.SetActive(car.PurchaseWithGold);
                 WatchVideoToPurhcase?.SetActive(!car.PurchaseWithGold);
             }

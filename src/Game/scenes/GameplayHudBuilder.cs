@@ -341,6 +341,7 @@ public static class GameplayHudBuilder
         var home = Button(panel.GameObject, "Home Button", "HOME", new Vector4(0.3f, 0.34f, 0.46f, 1f), new Vector2(200f, 100f));
         Place(home, UiAnchor.Bottom, new Vector2(-300f, -50f));
         home.OnClick.AddListener(controller.OnPressingHomeButton);
+        TestDriveOfferCard.Build(shade.GameObject, Content.GameContent.Load().Cars, controller);
 
         shade.GameObject.SetActive(false);
         return shade.GameObject;

@@ -97,7 +97,8 @@ public static class LoadingScene
         notNow.OnClick.AddListener(screen.NotNow);
         var policy = Button(panel.GameObject, "Privacy Policy Button", "READ POLICY", new Vector4(1f, 1f, 1f, 0.16f), new Vector2(370f, -50f), new Vector2(300f, 100f));
         policy.OnClick.AddListener(screen.PrivacyPolicy);
-        shade.GameObject.Add(new FocusOnShow { Target = accept });
+        // The consent form opens above this pop-up; when it closes, Enter must mean ACCEPT again.
+        shade.GameObject.Add(new FocusOnShow { Target = accept, AlsoWhenFocusReturns = true });
         shade.GameObject.SetActive(false);
         return shade.GameObject;
     }

@@ -79,7 +79,8 @@ public static class MenuGarage
         Add(room, "Floor", MeshFactory.Cylinder(16f, 0.2f, 48), floor, new Vector3(0f, -0.1f, 0f));
         Add(room, "Turntable", MeshFactory.Cylinder(3.6f, 0.3f, 40), stand, new Vector3(0f, 0.15f, 0f));
         // Three walls around the back of the turntable; the camera looks in from the open side.
-        Add(room, "Back Wall", MeshFactory.Box(new Vector3(30f, 12f, 0.6f)), env, new Vector3(0f, 6f, -12f));
+        // The back wall runs on past the splayed side walls, so no sky shows between them.
+        Add(room, "Back Wall", MeshFactory.Box(new Vector3(40f, 12f, 0.6f)), env, new Vector3(0f, 6f, -12f));
         var left = Add(room, "Left Wall", MeshFactory.Box(new Vector3(0.6f, 12f, 24f)), env, new Vector3(-13f, 6f, 0f));
         left.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.35f);
         var right = Add(room, "Right Wall", MeshFactory.Box(new Vector3(0.6f, 12f, 24f)), env, new Vector3(13f, 6f, 0f));
@@ -198,6 +199,7 @@ public static class MenuGarage
         garage.NotEnoughCoinsPanel = BuildNotEnoughPanel(root.World, menu);
         screen.Add(new GarageArrows { Manager = menu });
         screen.Add(new FocusOnShow { Target = next });
+        screen.Add(new GarageBrowseKeys { Manager = menu });
         screen.SetActive(false);
         return screen;
     }
@@ -275,6 +277,9 @@ public static class MenuGarage
         var renderer = parent.CreateChild(name, position).AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
+        // The room never moves: as shadow casters its pieces would make every pixel of the
+        // floor, walls and turntable test them, which halved the frame rate on a software renderer.
+        renderer.CastsShadow = false;
         return renderer;
     }
 }

@@ -213,6 +213,102 @@ public sealed class GarageTests : IDisposable
         Assert.InRange(Engine.Mathematics.EulerAngles.Signed(euler.X), -2f, 2f);
     }
 
+    private void OpenGarage()
+    {
+        _game.Click(_game.Find<Engine.UI.Image>("Garage Button"));
+        _game.Frames(30);
+    }
+
+    private void Press(Engine.Input.Key key)
+    {
+        _game.Input.Tap(key);
+        World.Step(Frame);
+    }
+
+    private void Press(Engine.Input.PadButton button)
+    {
+        _game.Input.Hold(button);
+        World.Step(Frame);
+        _game.Input.Release(button);
+        World.Step(Frame);
+    }
+
+    [Fact]
+    public void Left_and_right_browse_the_cars_from_the_arrows_and_the_arrows_keep_the_focus()
+    {
+        OpenGarage();
+        Assert.Equal("Next Button", World.Ui.Focused?.Name);
+
+        Press(Engine.Input.Key.Right);
+        Press(Engine.Input.PadButton.DpadRight);
+        Assert.Equal(2, Garage.VehicleIndex);
+        Assert.Equal("Next Button", World.Ui.Focused?.Name);
+
+        Press(Engine.Input.Key.Left);
+        Press(Engine.Input.PadButton.DpadLeft);
+        // Back at the first car the previous arrow is gone; the focus stays on the other one.
+        Assert.Equal(0, Garage.VehicleIndex);
+        Assert.Equal("Next Button", World.Ui.Focused?.Name);
+
+        for (int i = 0; i < Garage.Vehicle.Count + 2; i++)
+        {
+            Press(Engine.Input.Key.Right);
+        }
+
+        Assert.Equal(Garage.Vehicle.Count - 1, Garage.VehicleIndex);
+        Assert.Equal("Previous Button", World.Ui.Focused?.Name);
+    }
+
+    [Fact]
+    public void On_the_button_row_and_under_a_pop_up_left_and_right_leave_the_car_alone()
+    {
+        OpenGarage();
+        Press(Engine.Input.Key.Right);
+        Assert.Equal(1, Garage.VehicleIndex);
+
+        // Down reaches the row of buttons, where the arrows move the focus along it.
+        Press(Engine.Input.Key.Down);
+        var onRow = World.Ui.Focused;
+        Assert.NotNull(onRow);
+        Assert.NotEqual(Garage.NextButton, onRow!.GameObject);
+        Press(Engine.Input.Key.Left);
+        Assert.Equal(1, Garage.VehicleIndex);
+        Assert.NotEqual(onRow, World.Ui.Focused);
+
+        Press(Engine.Input.Key.Up);
+        GlobalConstant.Cash = 0;
+        _game.Click(Garage.BuyButton!.GetComponent<Engine.UI.Image>()!);
+        Assert.True(Shown(Garage.NotEnoughCoinsPanel));
+        Press(Engine.Input.Key.Right);
+        Press(Engine.Input.Key.Left);
+        Assert.Equal(1, Garage.VehicleIndex);
+    }
+
+    [Fact]
+    public void The_right_stick_turns_the_view_like_a_drag_within_the_pitch_limits()
+    {
+        var pivot = World.CreateObject("Pivot");
+        var view = pivot.AddComponent<CameraRotate>();
+        view.Target = pivot.Transform;
+        view.yMinLimit = -10;
+        view.yMaxLimit = 60;
+        World.Step(Frame);
+
+        _game.Input.SetAxis(Engine.Input.PadAxis.RightX, 1f);
+        _game.Input.SetAxis(Engine.Input.PadAxis.RightY, 1f);
+        World.Run(60);
+        Assert.Equal(180f + view.StickSpeed, view.xDeg, 1);
+        Assert.Equal(60f, view.yDeg);
+
+        // Resting in its dead zone the stick leaves the view where it is.
+        _game.Input.SetAxis(Engine.Input.PadAxis.RightX, 0.1f);
+        _game.Input.SetAxis(Engine.Input.PadAxis.RightY, -0.1f);
+        float yaw = view.xDeg;
+        World.Run(30);
+        Assert.Equal(yaw, view.xDeg);
+        Assert.Equal(60f, view.yDeg);
+    }
+
     [Theory]
     [InlineData(-400f, -80f, 80f, -40f)]
     [InlineData(400f, -80f, 80f, 40f)]

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Skyway.Engine.Core;
+using Skyway.Engine.Input;
 using Skyway.Engine.UI;
 using Skyway.Game.Menu;
 using Skyway.Game.Scenes;
@@ -43,6 +45,28 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.False(screen.PrivacyPopUp!.ActiveSelf);
         Seconds(1f);
         Assert.True(screen.FillBar!.FillAmount > 0.15f);
+    }
+
+    [Fact]
+    public void When_a_form_above_the_notice_closes_enter_accepts_the_notice()
+    {
+        var screen = OpenLoading();
+        // A form over the notice, as the consent form is on a first launch, answered with Enter.
+        var form = UiBuilder.CreateCanvas(World, "Form Above", sortOrder: 5);
+        var answer = UiBuilder.CreateButton(form.GameObject, "Form Answer", "OK", UiColors.White, new Vector2(300f, 100f));
+        answer.GameObject.GetComponent<Image>()!.Place(UiAnchor.Bottom, new Vector2(400f, -50f), new Vector2(300f, 100f));
+        answer.OnClick.AddListener(() => form.GameObject.SetActive(false));
+        World.Ui.Focus(answer);
+        Seconds(0.2f);
+
+        _game.Input.Tap(Key.Enter);
+        Seconds(0.2f);
+        Assert.Equal("Accept Button", World.Ui.Focused?.Name);
+        _game.Input.Tap(Key.Enter);
+        Seconds(0.1f);
+
+        Assert.False(screen.PrivacyPopUp!.ActiveSelf);
+        Assert.Equal(1, World.Prefs.GetInt("PrivacyPolicy", 0));
     }
 
     [Theory]

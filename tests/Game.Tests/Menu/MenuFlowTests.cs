@@ -60,6 +60,47 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_cash_car_bought_in_the_garage_is_the_one_the_autopilot_drives_to_a_win()
+    {
+        LaunchSelection.Current = new LaunchSelection { Autopilot = true };
+        GlobalConstant.Cash = 5000;
+        using var log = new WorldLog(_play.World);
+        Game.Load(MainMenuScene.Name);
+        var garage = MainMenuManager.Instance!.garage;
+        int cashCar = garage.Vehicle.FindIndex(v => v.PurchaseWithCash && v.Price > 0);
+        int price = garage.Vehicle[cashCar].Price;
+
+        Click("Play Button");
+        _play.RunSeconds(0.4f);
+        Click("RedaRuvo Card");
+        _play.RunSeconds(0.4f);
+        Click("Challenge Levels 1");
+        _play.RunSeconds(0.6f);
+        while (garage.VehicleIndex < cashCar)
+        {
+            Game.Click(garage.NextButton!.GetComponent<Image>()!);
+        }
+
+        Game.Click(garage.BuyButton!.GetComponent<Image>()!);
+        Assert.Equal(5000 - price, GlobalConstant.Cash);
+        Assert.Equal(cashCar, GlobalConstant.SelectedCar);
+        Game.Click(garage.SelectButton!.GetComponent<Image>()!);
+        RunUntilScene(LoadingScene.Name, 1f);
+        // A fresh save asks about privacy first.
+        _play.RunSeconds(0.1f);
+        Click("Accept Button");
+        RunUntilScene(GameplayScene.Name, 7f);
+
+        string? ending = null;
+        Assert.True(_play.RunUntil(() => Skyway.Game.Gameplay.Level.Instance != null, 1f), "no level was built");
+        _play.Level.Ended += e => ending = e;
+        Assert.True(_play.RunUntil(() => ending != null, 120f), "the level never ended");
+        Assert.Equal("win", ending);
+        Assert.Contains(log.Lines, l => l.Contains("level: driving Car " + cashCar + " " + garage.Vehicle[cashCar].VehicleName));
+        Assert.Equal(new[] { MainMenuScene.Name, LoadingScene.Name, GameplayScene.Name }, _scenes);
+    }
+
+    [Fact]
     public void The_stunt_race_entry_leads_through_loading_to_the_race_in_challenge_mode()
     {
         GlobalConstant.GameMode = GameModes.OffRoad;
