@@ -50,8 +50,29 @@ public static class MainMenuScene
         menu.screens.DailyRewardScreen = MenuDailyRewardScreen.Build(world, menu).Panel;
         MenuSpinScreen.Build(world, menu);
         root.Add(new MenuBackButton { Manager = menu });
+        BuildPromotionSpots(menu);
         menu.screens.ScreenID = 0;
         menu.SwitchScreen(menu.screens.MainMenu);
+    }
+
+    /// <summary>The menu's promotion spots; a spot without a descriptor address gets nothing.</summary>
+    private static void BuildPromotionSpots(MainMenuManager menu)
+    {
+        var screens = menu.screens;
+        // Right of the play buttons, over the open sky of the backdrop.
+        CrossPromotionPanelBuilder.Build(screens.MainMenu!, MenuName.MainMenu, UiAnchor.Right, new Vector2(-60f, -170f));
+        CrossPromotionPanelBuilder.Build(screens.ModeSelection!, MenuName.ModeSelection, UiAnchor.BottomRight, new Vector2(-50f, -40f));
+        CrossPromotionPanelBuilder.Build(screens.LevelSelection!, MenuName.Level1, UiAnchor.BottomRight, new Vector2(-50f, -40f));
+        if (screens.SettingsScreen != null)
+        {
+            CrossPromotionPanelBuilder.Build(screens.SettingsScreen, MenuName.Setting, UiAnchor.BottomRight, new Vector2(-50f, -40f));
+        }
+
+        if (screens.ExitScreen != null)
+        {
+            // Beside the question's panel, on the shade.
+            CrossPromotionPanelBuilder.Build(screens.ExitScreen, MenuName.Exit, UiAnchor.Center, new Vector2(560f, 0f));
+        }
     }
 
     private static MainMenuSoundManager BuildSounds(GameWorld world)
