@@ -143,4 +143,26 @@ public sealed class MenuFlowTests : IDisposable
         Assert.Contains(conveyor.pool, s => MathF.Abs(s.Transform.LocalPosition.Z - carZ) <= MenuBackdrop.SegmentLength * 0.5f);
         Assert.True(glassBreaks > 0, "no glass was broken");
     }
+
+    [Fact]
+    public void Behind_the_menu_the_balloons_bob_the_aircraft_wanders_the_rotor_turns_the_boats_cruise_and_the_sea_flows()
+    {
+        Game.Load(MainMenuScene.Name);
+        var movers = _play.World.FindObject("Menu Movers")!;
+        var balloons = Enumerable.Range(0, 3).Select(i => movers.FindChild("Balloon " + i)!.Transform).ToArray();
+        var plane = movers.FindDescendant("Aircraft")!.Transform;
+        var rotor = movers.FindDescendant("Rotor")!.Transform;
+        var boats = Enumerable.Range(0, 2).Select(i => movers.FindChild("Boat " + i)!.Transform).ToArray();
+        var sea = _play.World.FindObject("Sea")!.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        _play.RunSeconds(0.1f);
+        var before = (Balloons: balloons.Select(b => b.Position.Y).ToArray(), Plane: plane.Position, Rotor: rotor.Rotation, Boats: boats.Select(b => b.Position).ToArray());
+
+        _play.RunSeconds(2f);
+
+        Assert.All(balloons.Zip(before.Balloons), b => Assert.NotEqual(b.Second, b.First.Position.Y, 2));
+        Assert.True(System.Numerics.Vector3.Distance(before.Plane, plane.Position) > 10f, "the aircraft stood still");
+        Assert.NotEqual(before.Rotor, rotor.Rotation);
+        Assert.All(boats.Zip(before.Boats), b => Assert.True(System.Numerics.Vector3.Distance(b.Second, b.First.Position) > 1f));
+        Assert.NotEqual(System.Numerics.Vector2.Zero, sea.OwnMaterial.GetTextureOffset(Engine.Rendering.Material.MainTexture));
+    }
 }
