@@ -51,6 +51,7 @@ public static class MainMenuScene
         MenuSpinScreen.Build(world, menu);
         root.Add(new MenuBackButton { Manager = menu });
         BuildPromotionSpots(menu);
+        ReportScreenViews(menu);
         menu.screens.ScreenID = 0;
         menu.SwitchScreen(menu.screens.MainMenu);
     }
@@ -72,6 +73,29 @@ public static class MainMenuScene
         {
             // Beside the question's panel, on the shade.
             CrossPromotionPanelBuilder.Build(screens.ExitScreen, MenuName.Exit, UiAnchor.Center, new Vector2(560f, 0f));
+        }
+    }
+
+    /// <summary>Each screen reports a view every time it is shown.</summary>
+    private static void ReportScreenViews(MainMenuManager menu)
+    {
+        var screens = menu.screens;
+        var views = new (GameObject? Screen, string Name)[]
+        {
+            (screens.MainMenu, "MainMenu"),
+            (screens.ModeSelection, "ModeSelection"),
+            (screens.SceneSelection, "SceneSelection"),
+            (screens.LevelSelection, "LevelSelection"),
+            (screens.Garage, "Garage"),
+            (screens.Store, "Store"),
+            (screens.SettingsScreen, "Settings"),
+        };
+        foreach (var (screen, name) in views)
+        {
+            if (screen != null)
+            {
+                screen.Add(new Props.GenericEventThrower { ScreenName = name });
+            }
         }
     }
 

@@ -4,6 +4,7 @@ using Skyway.Game.Props;
 using Skyway.Game.Scenes;
 using Skyway.Game.State;
 using Skyway.Game.Tests.Support;
+using Skyway.Kits.Analytics;
 
 namespace Skyway.Game.Tests.Menu;
 
@@ -164,5 +165,32 @@ public sealed class MenuFlowTests : IDisposable
         Assert.NotEqual(before.Rotor, rotor.Rotation);
         Assert.All(boats.Zip(before.Boats), b => Assert.True(System.Numerics.Vector3.Distance(b.Second, b.First.Position) > 1f));
         Assert.NotEqual(System.Numerics.Vector2.Zero, sea.OwnMaterial.GetTextureOffset(Engine.Rendering.Material.MainTexture));
+    }
+
+    [Fact]
+    public void Each_menu_screen_reports_a_view_every_time_it_is_shown()
+    {
+        // Events sent before the analytics service is up are dropped.
+        var analytics = _play.World.CreateObject("Analytics");
+        _play.World.KeepAcrossScenes(analytics);
+        var events = analytics.AddComponent<Skyway.Game.Services.analyticscall>();
+        Assert.True(_play.RunUntilServices(() => events.analyticsInitialized, 600));
+        Game.Load(MainMenuScene.Name);
+        _play.RunSeconds(0.5f);
+        var menu = MainMenuManager.Instance!;
+        int Views(string screen) => _play.SentEvents.Count(e => e == "Screen" + screen);
+        Assert.Equal(1, Views("MainMenu"));
+
+        for (int i = 1; i <= 2; i++)
+        {
+            menu.ButtonClick("Play");
+            _play.RunSeconds(1f);
+            Assert.Equal(i, Views("ModeSelection"));
+            menu.ButtonClick("ModeSelection Back");
+            _play.RunSeconds(1f);
+            Assert.Equal(i + 1, Views("MainMenu"));
+        }
+
+        Assert.Contains(_play.Progressions, p => p.First == "ModeSelection" && p.Status == ProgressionStatus.Start);
     }
 }
