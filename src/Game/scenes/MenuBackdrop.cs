@@ -26,6 +26,20 @@ public static class MenuBackdrop
 
     private static readonly Vector3 RigPosition = new(0f, 40f, 0f);
 
+    private const float HubHeight = 46f;
+
+    // Built once, so coming back to the menu reuses them.
+    private static readonly Lazy<Mesh>[] BalloonMeshes =
+    {
+        new(() => MoverLooks.Balloon(new Vector4(0.95f, 0.3f, 0.2f, 1f), new Vector4(1f, 0.82f, 0.2f, 1f))),
+        new(() => MoverLooks.Balloon(new Vector4(0.2f, 0.55f, 0.95f, 1f), new Vector4(0.96f, 0.96f, 0.97f, 1f))),
+        new(() => MoverLooks.Balloon(new Vector4(0.45f, 0.8f, 0.3f, 1f), new Vector4(0.98f, 0.6f, 0.15f, 1f))),
+    };
+
+    private static readonly Lazy<Mesh> AircraftMesh = new(() => MoverLooks.Aircraft(new Vector4(0.9f, 0.16f, 0.14f, 1f)));
+    private static readonly Lazy<Mesh> TowerMesh = new(() => MoverLooks.TurbineTower(HubHeight));
+    private static readonly Lazy<Mesh> RotorMesh = new(() => MoverLooks.TurbineRotor(20f));
+
     /// <summary>Builds the conveyor with one showroom car per garage car (only the selected one is ever built).</summary>
     public static CycleChildren Build(GameWorld world, GameContent content)
     {
@@ -131,16 +145,11 @@ public static class MenuBackdrop
     private static void BuildMovers(GameWorld world, Transform camera)
     {
         var root = world.CreateObject("Menu Movers");
-        (Vector4 Colour, Vector4 Stripe, float Distance, float X, float Y, float Period)[] balloons =
-        {
-            (new Vector4(0.95f, 0.3f, 0.2f, 1f), new Vector4(1f, 0.82f, 0.2f, 1f), 140f, 0.5f, 0.22f, 7f),
-            (new Vector4(0.2f, 0.55f, 0.95f, 1f), new Vector4(0.96f, 0.96f, 0.97f, 1f), 230f, 0.78f, 0.45f, 9f),
-            (new Vector4(0.45f, 0.8f, 0.3f, 1f), new Vector4(0.98f, 0.6f, 0.15f, 1f), 320f, 0.25f, 0.55f, 11f),
-        };
+        (float Distance, float X, float Y, float Period)[] balloons = { (140f, 0.5f, 0.22f, 7f), (230f, 0.78f, 0.45f, 9f), (320f, 0.25f, 0.55f, 11f) };
         for (int i = 0; i < balloons.Length; i++)
         {
             var b = balloons[i];
-            var balloon = MoverLooks.Add(root, "Balloon " + i, MoverLooks.Balloon(b.Colour, b.Stripe), Vector3.Zero);
+            var balloon = MoverLooks.Add(root, "Balloon " + i, BalloonMeshes[i].Value, Vector3.Zero);
             balloon.Transform.Position = OnScreen(camera, b.Distance, b.X, b.Y);
             var bob = balloon.AddComponent<ObjectAnimater>();
             bob.Movement_Type = MovementType.Baloon;
@@ -151,7 +160,7 @@ public static class MenuBackdrop
         // The aircraft wanders a box of sky far behind the ramp, crossing the picture now and then.
         var airspace = world.CreateObject("Menu Airspace", root);
         airspace.Transform.Position = OnScreen(camera, 380f, 0.1f, 0.3f);
-        var plane = MoverLooks.Add(airspace, "Aircraft", MoverLooks.Aircraft(new Vector4(0.9f, 0.16f, 0.14f, 1f)), Vector3.Zero);
+        var plane = MoverLooks.Add(airspace, "Aircraft", AircraftMesh.Value, Vector3.Zero);
         plane.Transform.LocalScale = new Vector3(2.2f, 2.2f, 2.2f);
         var ai = plane.AddComponent<AIPlane>();
         ai.velocidadMax = 0.4f;
@@ -163,11 +172,10 @@ public static class MenuBackdrop
         var turbine = world.CreateObject("Wind Turbine", root);
         var foot = OnScreen(camera, 190f, -0.2f, 0f);
         turbine.Transform.Position = new Vector3(foot.X, -2f, foot.Z);
-        const float hubHeight = 46f;
-        MoverLooks.Add(turbine, "Tower", MoverLooks.TurbineTower(hubHeight), Vector3.Zero);
+        MoverLooks.Add(turbine, "Tower", TowerMesh.Value, Vector3.Zero);
         var hub = world.CreateObject("Hub", turbine);
-        hub.Transform.LocalPosition = new Vector3(-2.2f, hubHeight + 0.6f, 0f);
-        var rotor = MoverLooks.Add(turbine, "Rotor", MoverLooks.TurbineRotor(20f), hub.Transform.LocalPosition);
+        hub.Transform.LocalPosition = new Vector3(-2.2f, HubHeight + 0.6f, 0f);
+        var rotor = MoverLooks.Add(turbine, "Rotor", RotorMesh.Value, hub.Transform.LocalPosition);
         var spin = rotor.AddComponent<Blades>();
         spin.Pivot = hub.Transform;
         spin.Direction = RotationDirection.Left;
