@@ -48,6 +48,8 @@ public static class GameplayHudBuilder
 
         var pause = BuildPausePanel(panels, controller);
         controller.pausePanel = pause;
+        // Beside the pause panel's 900-wide box.
+        CrossPromotionPanelBuilder.Build(pause.GameObject, MenuName.GamePause, UiAnchor.Center, new Vector2(620f, 0f));
         var desktopSettings = DesktopSettingsScreen.Build(world, sortOrder: 3, click: () => { });
         root.Add(new PauseOnBack { Panel = pause, SettingsPopup = desktopSettings });
         // Above the panel's card, so the card keeps its own layout.
@@ -347,7 +349,7 @@ public static class GameplayHudBuilder
         return shade.GameObject;
     }
 
-    /// <summary>Other games on the result screens, where a promotion spot is set up for them.</summary>
+    /// <summary>Other games on the result screens (and beside the pause panel), where a promotion spot is set up for them.</summary>
     private static void AddCrossPromotions(UiObjectsContainer container)
     {
         CrossPromotionPanelBuilder.Build(container.levelWinPanel!, MenuName.GameComplete);

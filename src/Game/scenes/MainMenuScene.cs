@@ -50,8 +50,53 @@ public static class MainMenuScene
         menu.screens.DailyRewardScreen = MenuDailyRewardScreen.Build(world, menu).Panel;
         MenuSpinScreen.Build(world, menu);
         root.Add(new MenuBackButton { Manager = menu });
+        BuildPromotionSpots(menu);
+        ReportScreenViews(menu);
         menu.screens.ScreenID = 0;
         menu.SwitchScreen(menu.screens.MainMenu);
+    }
+
+    /// <summary>The menu's promotion spots; a spot without a descriptor address gets nothing.</summary>
+    private static void BuildPromotionSpots(MainMenuManager menu)
+    {
+        var screens = menu.screens;
+        // Right of the play buttons, over the open sky of the backdrop.
+        CrossPromotionPanelBuilder.Build(screens.MainMenu!, MenuName.MainMenu, UiAnchor.Right, new Vector2(-60f, -170f));
+        CrossPromotionPanelBuilder.Build(screens.ModeSelection!, MenuName.ModeSelection, UiAnchor.BottomRight, new Vector2(-50f, -40f));
+        CrossPromotionPanelBuilder.Build(screens.LevelSelection!, MenuName.Level1, UiAnchor.BottomRight, new Vector2(-50f, -40f));
+        if (screens.SettingsScreen != null)
+        {
+            CrossPromotionPanelBuilder.Build(screens.SettingsScreen, MenuName.Setting, UiAnchor.BottomRight, new Vector2(-50f, -40f));
+        }
+
+        if (screens.ExitScreen != null)
+        {
+            // Beside the question's panel, on the shade.
+            CrossPromotionPanelBuilder.Build(screens.ExitScreen, MenuName.Exit, UiAnchor.Center, new Vector2(560f, 0f));
+        }
+    }
+
+    /// <summary>Each screen reports a view every time it is shown.</summary>
+    private static void ReportScreenViews(MainMenuManager menu)
+    {
+        var screens = menu.screens;
+        var views = new (GameObject? Screen, string Name)[]
+        {
+            (screens.MainMenu, "MainMenu"),
+            (screens.ModeSelection, "ModeSelection"),
+            (screens.SceneSelection, "SceneSelection"),
+            (screens.LevelSelection, "LevelSelection"),
+            (screens.Garage, "Garage"),
+            (screens.Store, "Store"),
+            (screens.SettingsScreen, "Settings"),
+        };
+        foreach (var (screen, name) in views)
+        {
+            if (screen != null)
+            {
+                screen.Add(new Props.GenericEventThrower { ScreenName = name });
+            }
+        }
     }
 
     private static MainMenuSoundManager BuildSounds(GameWorld world)

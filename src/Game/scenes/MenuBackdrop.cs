@@ -4,6 +4,7 @@ using Skyway.Engine.Physics;
 using Skyway.Engine.Rendering;
 using Skyway.Game.Content;
 using Skyway.Game.Content.Cars;
+using Skyway.Game.Content.Levels;
 using Skyway.Game.Gameplay;
 using Skyway.Game.Menu;
 using Skyway.Game.Props;
@@ -25,6 +26,20 @@ public static class MenuBackdrop
 
     private static readonly Vector3 RigPosition = new(0f, 40f, 0f);
 
+    private const float HubHeight = 46f;
+
+    // Built once, so coming back to the menu reuses them.
+    private static readonly Lazy<Mesh>[] BalloonMeshes =
+    {
+        new(() => MoverLooks.Balloon(new Vector4(0.95f, 0.3f, 0.2f, 1f), new Vector4(1f, 0.82f, 0.2f, 1f))),
+        new(() => MoverLooks.Balloon(new Vector4(0.2f, 0.55f, 0.95f, 1f), new Vector4(0.96f, 0.96f, 0.97f, 1f))),
+        new(() => MoverLooks.Balloon(new Vector4(0.45f, 0.8f, 0.3f, 1f), new Vector4(0.98f, 0.6f, 0.15f, 1f))),
+    };
+
+    private static readonly Lazy<Mesh> AircraftMesh = new(() => MoverLooks.Aircraft(new Vector4(0.9f, 0.16f, 0.14f, 1f)));
+    private static readonly Lazy<Mesh> TowerMesh = new(() => MoverLooks.TurbineTower(HubHeight));
+    private static readonly Lazy<Mesh> RotorMesh = new(() => MoverLooks.TurbineRotor(20f));
+
     /// <summary>Builds the conveyor with one showroom car per garage car (only the selected one is ever built).</summary>
     public static CycleChildren Build(GameWorld world, GameContent content)
     {
@@ -44,6 +59,7 @@ public static class MenuBackdrop
         camera.Transform.LookAt(RigPosition + new Vector3(0f, -8.5f, 6.5f));
 
         BuildSea(world);
+        BuildMovers(world, camera.Transform);
 
         var rig = world.CreateObject("Bridge Mover", RigPosition);
         // The conveyor tilts itself when it starts; tilting it now too means the car is built on the slope.
@@ -52,7 +68,12 @@ public static class MenuBackdrop
         var deck = DeckMaterial();
         var rail = new Material("Ramp rail", new Vector4(0.95f, 0.55f, 0.12f, 1f)) { Specular = 0.4f };
         var deckMesh = MeshFactory.Box(new Vector3(DeckWidth, 0.5f, SegmentLength + 0.6f));
-        var railMesh = MeshFactory.Box(new Vector3(0.35f, 0.6f, SegmentLength + 0.6f));
+        // Both rails of a segment in one mesh: one draw for the pair.
+        var railBuilder = new MeshBuilder();
+        var railBox = MeshFactory.Box(new Vector3(0.35f, 0.6f, SegmentLength + 0.6f));
+        railBuilder.Append(railBox, Matrix4x4.CreateTranslation(-DeckWidth * 0.5f, 0.5f, 0f));
+        railBuilder.Append(railBox, Matrix4x4.CreateTranslation(DeckWidth * 0.5f, 0.5f, 0f));
+        var railMesh = railBuilder.Build("Ramp rails");
         cycle.pool = new GameObject[SegmentCount];
         cycle.glassInstantiaterPos = new Transform[SegmentCount];
         for (int i = 0; i < SegmentCount; i++)
@@ -60,8 +81,7 @@ public static class MenuBackdrop
             // The first segment is the lowest: the one the car leaves first.
             var segment = rig.CreateChild("Ramp Segment " + i, new Vector3(0f, 0f, (SegmentCount - 5 - i) * SegmentLength + CarStation));
             AddMesh(segment, "Deck", deckMesh, deck, Vector3.Zero);
-            AddMesh(segment, "Rail Left", railMesh, rail, new Vector3(-DeckWidth * 0.5f, 0.5f, 0f));
-            AddMesh(segment, "Rail Right", railMesh, rail, new Vector3(DeckWidth * 0.5f, 0.5f, 0f));
+            AddMesh(segment, "Rails", railMesh, rail, Vector3.Zero);
             var trigger = segment.CreateChild("Ramp Trigger", new Vector3(0f, 1.2f, 0f));
             trigger.Tag = GameTags.Ramp;
             var box = trigger.AddComponent<BoxCollider>();
@@ -100,6 +120,8 @@ public static class MenuBackdrop
         renderer.Mesh = MeshFactory.Plane(1600f, 1600f);
         renderer.Material = water;
         renderer.IsStatic = true;
+        // The swell drifts slowly towards the shore behind the camera.
+        sea.AddComponent<FlowWater>().direction = new Vector2(0.012f, 0.02f);
 
         // Far-off pillars of other tracks, so the height reads.
         var pillar = new Material("Pillar", new Vector4(0.62f, 0.64f, 0.7f, 1f));
@@ -113,6 +135,73 @@ public static class MenuBackdrop
         }
 
         StaticMeshMerger.Merge(scenery);
+    }
+
+    /// <summary>
+    /// What moves in the picture besides the ramp: hot-air balloons bobbing in the open sky on the
+    /// right, a light aircraft wandering far off, a wind turbine turning on the sea and boats
+    /// cruising below. Each is one draw; placed by where they fall on screen.
+    /// </summary>
+    private static void BuildMovers(GameWorld world, Transform camera)
+    {
+        var root = world.CreateObject("Menu Movers");
+        (float Distance, float X, float Y, float Period)[] balloons = { (140f, 0.5f, 0.22f, 7f), (230f, 0.78f, 0.45f, 9f), (320f, 0.25f, 0.55f, 11f) };
+        for (int i = 0; i < balloons.Length; i++)
+        {
+            var b = balloons[i];
+            var balloon = MoverLooks.Add(root, "Balloon " + i, BalloonMeshes[i].Value, Vector3.Zero);
+            balloon.Transform.Position = OnScreen(camera, b.Distance, b.X, b.Y);
+            var bob = balloon.AddComponent<ObjectAnimater>();
+            bob.Movement_Type = MovementType.Baloon;
+            bob.Speed = b.Period;
+            bob.Height = 6f;
+        }
+
+        // The aircraft wanders a box of sky far behind the ramp, crossing the picture now and then.
+        var airspace = world.CreateObject("Menu Airspace", root);
+        airspace.Transform.Position = OnScreen(camera, 380f, 0.1f, 0.3f);
+        var plane = MoverLooks.Add(airspace, "Aircraft", AircraftMesh.Value, Vector3.Zero);
+        plane.Transform.LocalScale = new Vector3(2.2f, 2.2f, 2.2f);
+        var ai = plane.AddComponent<AIPlane>();
+        ai.velocidadMax = 0.4f;
+        ai.xMax = 140f;
+        ai.xMin = -140f;
+        ai.zMax = 90f;
+        ai.zMin = -90f;
+
+        var turbine = world.CreateObject("Wind Turbine", root);
+        var foot = OnScreen(camera, 190f, -0.2f, 0f);
+        turbine.Transform.Position = new Vector3(foot.X, -2f, foot.Z);
+        MoverLooks.Add(turbine, "Tower", TowerMesh.Value, Vector3.Zero);
+        var hub = world.CreateObject("Hub", turbine);
+        hub.Transform.LocalPosition = new Vector3(-2.2f, HubHeight + 0.6f, 0f);
+        var rotor = MoverLooks.Add(turbine, "Rotor", RotorMesh.Value, hub.Transform.LocalPosition);
+        var spin = rotor.AddComponent<Blades>();
+        spin.Pivot = hub.Transform;
+        spin.Direction = RotationDirection.Left;
+        spin.Speed = 55f;
+
+        for (int i = 0; i < 2; i++)
+        {
+            var at = OnScreen(camera, 150f + i * 70f, -0.05f - i * 0.25f, 0f);
+            var boat = LivingSceneryBuilder.Boat(root, "Boat " + i);
+            boat.Transform.Position = new Vector3(at.X, -1.6f, at.Z);
+            var cruise = boat.AddComponent<CircularMotion>();
+            cruise.length = 60f;
+            cruise.width = 40f;
+            cruise.speed = 4f + i;
+        }
+    }
+
+    /// <summary>
+    /// The world point <paramref name="distance"/> metres ahead of the menu camera that shows at
+    /// (<paramref name="x"/>, <paramref name="y"/>) on screen, each −1 at the left or bottom edge to 1.
+    /// </summary>
+    private static Vector3 OnScreen(Transform camera, float distance, float x, float y)
+    {
+        const float halfHeight = 0.4663f; // tan(25°): half the 50° field of view
+        const float halfWidth = halfHeight * 16f / 9f;
+        return camera.Position + camera.Forward * distance + camera.Right * (x * halfWidth * distance) + camera.Up * (y * halfHeight * distance);
     }
 
     private static Material DeckMaterial() =>

@@ -79,6 +79,8 @@ public static class MenuModeScreens
         var heading = UiBuilder.CreateText(panel.GameObject, "Heading", "ENDLESS MODE IS LOCKED", 54f);
         heading.Place(UiAnchor.Top, new Vector2(0f, 36f), new Vector2(1040f, 76f));
         heading.Bold = true;
+        // The caption types itself out each time the offer opens.
+        shade.GameObject.Add(new GameplayUi.TypewriterEffect { textDisplay = heading, fullText = heading.Content, typingSpeed = 0.035f });
         var text = UiBuilder.CreateText(panel.GameObject, "Main Text", "", 38f);
         text.Place(UiAnchor.Top, new Vector2(0f, 130f), new Vector2(1020f, 230f));
         text.Wrap = true;

@@ -73,6 +73,20 @@ public sealed class LivingPropsBuildTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("grass", true)]
+    [InlineData("city", true)]
+    [InlineData("sea", false)]
+    public void Solid_land_fails_a_car_that_lands_on_it_and_the_sea_has_no_floor(string ground, bool solid)
+    {
+        Build(ground);
+        var floor = _level.Root.FindDescendant("Ground")!;
+        Assert.Equal(solid, floor.GetComponent<BoxCollider>() != null);
+        var detecter = floor.GetComponent<CarDetecter>();
+        Assert.Equal(solid, detecter != null);
+        Assert.False(detecter?.passLevel ?? false);
+    }
+
     [Fact]
     public void The_aircraft_fly_nose_first_and_the_boats_keep_moving()
     {

@@ -4,6 +4,7 @@ using Skyway.Game.Props;
 using Skyway.Game.Scenes;
 using Skyway.Game.State;
 using Skyway.Game.Tests.Support;
+using Skyway.Kits.Analytics;
 
 namespace Skyway.Game.Tests.Menu;
 
@@ -183,5 +184,54 @@ public sealed class MenuFlowTests : IDisposable
         float carZ = MenuBackdrop.CarStation;
         Assert.Contains(conveyor.pool, s => MathF.Abs(s.Transform.LocalPosition.Z - carZ) <= MenuBackdrop.SegmentLength * 0.5f);
         Assert.True(glassBreaks > 0, "no glass was broken");
+    }
+
+    [Fact]
+    public void Behind_the_menu_the_balloons_bob_the_aircraft_wanders_the_rotor_turns_the_boats_cruise_and_the_sea_flows()
+    {
+        Game.Load(MainMenuScene.Name);
+        var movers = _play.World.FindObject("Menu Movers")!;
+        var balloons = Enumerable.Range(0, 3).Select(i => movers.FindChild("Balloon " + i)!.Transform).ToArray();
+        var plane = movers.FindDescendant("Aircraft")!.Transform;
+        var rotor = movers.FindDescendant("Rotor")!.Transform;
+        var boats = Enumerable.Range(0, 2).Select(i => movers.FindChild("Boat " + i)!.Transform).ToArray();
+        var sea = _play.World.FindObject("Sea")!.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        _play.RunSeconds(0.1f);
+        var before = (Balloons: balloons.Select(b => b.Position.Y).ToArray(), Plane: plane.Position, Rotor: rotor.Rotation, Boats: boats.Select(b => b.Position).ToArray());
+
+        _play.RunSeconds(2f);
+
+        Assert.All(balloons.Zip(before.Balloons), b => Assert.NotEqual(b.Second, b.First.Position.Y, 2));
+        Assert.True(System.Numerics.Vector3.Distance(before.Plane, plane.Position) > 10f, "the aircraft stood still");
+        Assert.NotEqual(before.Rotor, rotor.Rotation);
+        Assert.All(boats.Zip(before.Boats), b => Assert.True(System.Numerics.Vector3.Distance(b.Second, b.First.Position) > 1f));
+        Assert.NotEqual(System.Numerics.Vector2.Zero, sea.OwnMaterial.GetTextureOffset(Engine.Rendering.Material.MainTexture));
+    }
+
+    [Fact]
+    public void Each_menu_screen_reports_a_view_every_time_it_is_shown()
+    {
+        // Events sent before the analytics service is up are dropped.
+        var analytics = _play.World.CreateObject("Analytics");
+        _play.World.KeepAcrossScenes(analytics);
+        var events = analytics.AddComponent<Skyway.Game.Services.analyticscall>();
+        Assert.True(_play.RunUntilServices(() => events.analyticsInitialized, 600));
+        Game.Load(MainMenuScene.Name);
+        _play.RunSeconds(0.5f);
+        var menu = MainMenuManager.Instance!;
+        int Views(string screen) => _play.SentEvents.Count(e => e == "Screen" + screen);
+        Assert.Equal(1, Views("MainMenu"));
+
+        for (int i = 1; i <= 2; i++)
+        {
+            menu.ButtonClick("Play");
+            _play.RunSeconds(1f);
+            Assert.Equal(i, Views("ModeSelection"));
+            menu.ButtonClick("ModeSelection Back");
+            _play.RunSeconds(1f);
+            Assert.Equal(i + 1, Views("MainMenu"));
+        }
+
+        Assert.Contains(_play.Progressions, p => p.First == "ModeSelection" && p.Status == ProgressionStatus.Start);
     }
 }

@@ -57,6 +57,26 @@ public sealed class ModeSelectionTests : IDisposable
         Assert.Equal(MainMenuScene.Name, WorldScene());
     }
 
+    [Fact]
+    public void The_locked_endless_caption_types_itself_out_each_time_the_offer_opens()
+    {
+        Open();
+        var heading = _menu.UnlockPreviousModePanel!.FindDescendant("Heading")!.GetComponent<Engine.UI.Text>()!;
+        const string caption = "ENDLESS MODE IS LOCKED";
+        for (int opening = 0; opening < 2; opening++)
+        {
+            _menu.SelectMode("Endless");
+            Seconds(0.2f);
+            Assert.True(heading.Content.Length is > 0 and < 10, "after 0.2 s: \"" + heading.Content + "\"");
+            Assert.StartsWith(heading.Content, caption, StringComparison.Ordinal);
+            // Each wait ends on a frame, so a step takes up to a frame longer than its time.
+            Seconds(caption.Length * (0.035f + Frame) + 0.1f);
+            Assert.Equal(caption, heading.Content);
+            _menu.UnlockPreviousModePanel.SetActive(false);
+            Seconds(0.1f);
+        }
+    }
+
     private string WorldScene() => World.Scenes.ActiveScene;
 
     [Theory]

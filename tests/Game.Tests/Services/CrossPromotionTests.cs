@@ -419,4 +419,26 @@ public sealed class CrossPromotionTests : IDisposable
         Assert.True(_rig.RunUntil(() => panel.animationSequence != null, 5f));
         Assert.Equal(2, panel.Images.Count);
     }
+
+    [Fact]
+    public void The_menu_screens_carry_a_panel_only_for_the_spots_that_are_set_up()
+    {
+        Server.Serve("MainMenu.json", PromoRig.Descriptor(1, _rig.Apps(2)));
+        Server.Serve("Exit.json", PromoRig.Descriptor(1, _rig.Apps(2)));
+        _rig.Start(spots: new[] { ("MainMenu", true), ("Exit", false) });
+        _rig.Game.Load(MainMenuScene.Name);
+
+        var screens = Skyway.Game.Menu.MainMenuManager.Instance!.screens;
+        var main = screens.MainMenu!.FindDescendant("Cross Promotion MainMenu")?.GetComponent<CP_Get>();
+        Assert.NotNull(main);
+        Assert.NotNull(screens.ExitScreen!.FindDescendant("Cross Promotion Exit"));
+        foreach (var (screen, spot) in new[] { (screens.ModeSelection!, "ModeSelection"), (screens.LevelSelection!, "Level1"), (screens.SettingsScreen!, "Setting") })
+        {
+            Assert.Null(screen.FindDescendant("Cross Promotion " + spot));
+        }
+
+        // The main screen is showing: its panel cycles both icons.
+        Assert.True(_rig.RunUntil(() => main!.animationSequence != null, 5f));
+        Assert.Equal(2, main!.Images.Count);
+    }
 }

@@ -68,7 +68,7 @@ public static class LivingSceneryBuilder
             case "sea":
                 for (int i = 0; i < 3; i++)
                 {
-                    var boat = Mover(root, "Boat " + i, BoatMesh.Value, BoatMaterial);
+                    var boat = Boat(root, "Boat " + i);
                     boat.Transform.Position = AwayFromTrack(layout, random, groundHeight + 0.4f, 60f);
                     var wander = boat.AddComponent<CircularMotion>();
                     wander.length = 70f;
@@ -113,6 +113,9 @@ public static class LivingSceneryBuilder
 
         return root;
     }
+
+    /// <summary>A small red boat with its cabin, bow along local +z.</summary>
+    public static GameObject Boat(GameObject parent, string name) => Mover(parent, name, BoatMesh.Value, BoatMaterial);
 
     /// <summary>Red and blue lights on <paramref name="parent"/>, taking turns every <paramref name="interval"/> seconds.</summary>
     public static Siren AddSiren(GameObject parent, Vector3 local, float interval)

@@ -54,16 +54,9 @@ public static class PropBuilder
         var parent = root.World.CreateObject("Props", root);
         foreach (var placement in props)
         {
-            int first = layout.PieceStarts[placement.Piece];
-            int end = placement.Piece + 1 < layout.PieceStarts.Count ? layout.PieceStarts[placement.Piece + 1] : layout.Samples.Count;
             for (int n = 0; n < placement.Count; n++)
             {
-                // Several of a kind spread across the road in a row.
-                float across = placement.Count == 1 ? placement.Across : placement.Across + (n - (placement.Count - 1) * 0.5f) * 1.6f;
-                int index = Math.Clamp(first + (int)MathF.Round((end - first - 1) * placement.Along), 0, layout.Samples.Count - 1);
-                var s = layout.Samples[index];
-                var at = s.Centre + s.Left * across;
-                var prop = Create(parent, placement, n, at, s);
+                var prop = Place(parent, layout, placement, n);
                 if (placement.Kind == PropKind.TeleportGate)
                 {
                     gates.Add(prop);
@@ -72,6 +65,18 @@ public static class PropBuilder
         }
 
         return gates;
+    }
+
+    /// <summary>The <paramref name="n"/>-th prop of a placement, built under <paramref name="parent"/>.</summary>
+    public static GameObject Place(GameObject parent, TrackLayout layout, PropPlacement placement, int n)
+    {
+        int first = layout.PieceStarts[placement.Piece];
+        int end = placement.Piece + 1 < layout.PieceStarts.Count ? layout.PieceStarts[placement.Piece + 1] : layout.Samples.Count;
+        // Several of a kind spread across the road in a row.
+        float across = placement.Count == 1 ? placement.Across : placement.Across + (n - (placement.Count - 1) * 0.5f) * 1.6f;
+        int index = Math.Clamp(first + (int)MathF.Round((end - first - 1) * placement.Along), 0, layout.Samples.Count - 1);
+        var s = layout.Samples[index];
+        return Create(parent, placement, n, s.Centre + s.Left * across, s);
     }
 
     private static GameObject Create(GameObject parent, PropPlacement placement, int n, Vector3 at, TrackSample s)

@@ -66,6 +66,8 @@ public static class SceneryBuilder
             solid.Size = new Vector3(groundSize, 2f, groundSize);
             solid.Center = new Vector3(0f, -1f, 0f);
             solid.Friction = 0.8f;
+            // Landing on it ends a level as a fall does.
+            ground.AddComponent<CarDetecter>().passLevel = false;
         }
 
         // One mesh per square of ground, so what is behind the camera is culled, not drawn.

@@ -64,6 +64,7 @@ public static class RaceLevelBuilder
         }
 
         statics.Build(root);
+        RaceSceneryBuilder.Build(root, layout, race);
         return new RaceBuiltLevel { Built = built, FinishPosition = finish.Transform, Checkpoints = checkpoints };
     }
 
