@@ -12,18 +12,17 @@ namespace Skyway.Game.Scenes.Race;
 /// <summary>The pick-a-card screen after a claimed win: three face-down cards, the shuffle, the claim, the way on.</summary>
 internal static class RaceCardsBuilder
 {
-    private static readonly Vector2 CardSize = new(260f, 360f);
+    private static readonly Vector2 CardSize = new(200f, 280f);
 
     public static GameObject Build(GameObject panels, UIManager ui)
     {
-        var (root, card) = Popup(panels, "Card Selection", new Vector2(1240f, 900f), shade: 1f);
-        root.GetComponent<Image>()!.Color = new Vector4(0.05f, 0.08f, 0.16f, 1f);
+        var (root, card) = Popup(panels, "Card Selection", new Vector2(1240f, 900f), shadeColor: RaceResultsBuilder.Night);
         Title(card.GameObject, "PICK A CARD", Gold, y: 24f);
         var hint = Caption(card.GameObject, "Hint", "Shuffle, or pick one yourself: it holds Coins", 36f, UiAnchor.Top, new Vector2(0f, 124f), new Vector2(1000f, 50f));
         hint.Color = Faint;
 
         var table = UiBuilder.CreateGroup(card.GameObject, "Cards");
-        table.Place(UiAnchor.Center, new Vector2(0f, -10f), new Vector2(900f, 420f));
+        table.Place(UiAnchor.Center, new Vector2(0f, -30f), new Vector2(900f, 420f));
         var bob = table.GameObject.AddComponent<Animator>();
         var idle = bob.AddClip("Idle",
             Tween.LocalScale(table.Transform, new Vector3(1.03f, 1.03f, 1f), 0.8f, Ease.InOutSine),
@@ -37,7 +36,7 @@ internal static class RaceCardsBuilder
         cards.Cards = new GameObject[CardPrizes.CardCount];
         for (int i = 0; i < cards.Cards.Length; i++)
         {
-            cards.Cards[i] = FaceDownCard(table.GameObject, ui, i, (i - 1) * 300f);
+            cards.Cards[i] = FaceDownCard(table.GameObject, ui, i, (i - 1) * 260f);
         }
 
         var claim = Button(card.GameObject, "Claim Button", "CLAIM", Green, UiAnchor.Bottom, new Vector2(0f, -150f), new Vector2(340f, 104f), () => { });
@@ -88,7 +87,7 @@ internal static class RaceCardsBuilder
         mark.Place(UiAnchor.Center, Vector2.Zero, CardSize - new Vector2(50f, 50f));
         mark.CornerRadius = 18f;
         mark.RaycastTarget = false;
-        Caption(mark.GameObject, "Question", "?", 170f, UiAnchor.Center, Vector2.Zero, new Vector2(200f, 220f)).Bold = true;
+        Caption(mark.GameObject, "Question", "?", 130f, UiAnchor.Center, Vector2.Zero, new Vector2(150f, 180f)).Bold = true;
 
         // The face sits inside a card grown to 1.5, at 1.5 itself: two thirds of the card's size fills it.
         var faceSize = CardSize / 1.5f;
@@ -97,11 +96,11 @@ internal static class RaceCardsBuilder
         face.CornerRadius = 12f;
         face.Outline = new UiOutline(Gold, 5f);
         face.RaycastTarget = false;
-        Coin(face.GameObject, "Coin", UiAnchor.Top, new Vector2(0f, 24f), 64f);
-        var amount = Caption(face.GameObject, "Amount", "+" + CardPrizes.CoinsFor(index).ToString(CultureInfo.InvariantCulture), 50f, UiAnchor.Center, new Vector2(0f, 18f), new Vector2(170f, 64f));
+        Coin(face.GameObject, "Coin", UiAnchor.Top, new Vector2(0f, 16f), 50f);
+        var amount = Caption(face.GameObject, "Amount", "+" + CardPrizes.CoinsFor(index).ToString(CultureInfo.InvariantCulture), 40f, UiAnchor.Center, new Vector2(0f, 14f), new Vector2(130f, 50f));
         amount.Bold = true;
         amount.Color = UiColors.FromHex(0x3A2A00);
-        Caption(face.GameObject, "Unit", "COINS", 26f, UiAnchor.Bottom, new Vector2(0f, -20f), new Vector2(170f, 36f)).Color = UiColors.FromHex(0x7A5A10);
+        Caption(face.GameObject, "Unit", "COINS", 20f, UiAnchor.Bottom, new Vector2(0f, -14f), new Vector2(130f, 28f)).Color = UiColors.FromHex(0x7A5A10);
         face.GameObject.SetActive(false);
 
         // The turn-over: the face opens out from its edge once the card's animator is switched on.

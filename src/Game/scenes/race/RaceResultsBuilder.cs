@@ -12,6 +12,8 @@ namespace Skyway.Game.Scenes.Race;
 /// <summary>The race's result screens: complete and fail with their counters, the revive window, the zone's end.</summary>
 internal static class RaceResultsBuilder
 {
+    public static readonly Vector4 Night = new(0.05f, 0.08f, 0.16f, 1f);
+
     private static readonly Vector2 ResultSize = new(1040f, 720f);
 
     // Raised so the buttons stay clear of the notices that show along the bottom after a video.
@@ -28,18 +30,17 @@ internal static class RaceResultsBuilder
     private static GameObject BuildComplete(GameObject panels, UIManager ui)
     {
         // Opaque: after the end cut scene no camera draws behind the screen.
-        var (root, card) = Popup(panels, "Game Complete Screen", ResultSize, shade: 1f, raise: ResultRaise);
-        root.GetComponent<Image>()!.Color = new Vector4(0.05f, 0.08f, 0.16f, 1f);
+        var (root, card) = Popup(panels, "Game Complete Screen", ResultSize, raise: ResultRaise, shadeColor: Night);
         var complete = ui.Level_Complete;
         complete.Window1 = card.GameObject;
         complete.animator = root.GetComponent<Animator>();
         Title(card.GameObject, "RACE COMPLETE", Green);
-        complete.ScoreText = Balance(card.GameObject);
+        complete.ScoreText = Balance(root);
         complete.Stars = Stars(card.GameObject);
         complete.CoinText = Row(card.GameObject, "Coin Text", "COINS", 300f, Gold);
         complete.TimeText = Row(card.GameObject, "Time Text", "TIME BONUS", 384f, UiColors.White);
         complete.TotalRewardText = Row(card.GameObject, "Total Reward Text", "TOTAL", 468f, Green, 64f);
-        complete.DoubleText = Caption(card.GameObject, "Double Text", "CLAIM PAYS THE TOTAL × 3", 34f, UiAnchor.Top, new Vector2(0f, 552f), new Vector2(720f, 40f));
+        complete.DoubleText = Caption(card.GameObject, "Double Text", "CLAIM PAYS THE TOTAL × 3", 34f, UiAnchor.Top, new Vector2(0f, 548f), new Vector2(720f, 40f));
         complete.DoubleText.Color = Faint;
         complete.DiamondText = Caption(card.GameObject, "Diamond Text", "", 30f, UiAnchor.TopLeft, new Vector2(40f, 40f), new Vector2(200f, 40f));
         complete.CoinAnimation = CoinBurst("Coin Animation", complete.TotalRewardText, complete.ScoreText);
@@ -47,7 +48,7 @@ internal static class RaceResultsBuilder
         var bar = UiBuilder.CreateGroup(card.GameObject, "Claim Bar").GameObject;
         var claim = Button(bar, "Claim Button", "CLAIM", Green, UiAnchor.Bottom, new Vector2(-190f, -24f), new Vector2(330f, 100f), () => { });
         claim.DefaultFocus = true;
-        var video = Button(bar, "Triple Video Button", "▶ VIDEO ×3", Orange, UiAnchor.Bottom, new Vector2(190f, -24f), new Vector2(330f, 100f), ui.WatchVideoDoubleComplete);
+        var video = Button(bar, "Triple Video Button", "WATCH ×3", Orange, UiAnchor.Bottom, new Vector2(190f, -24f), new Vector2(330f, 100f), ui.WatchVideoDoubleComplete);
         claim.OnClick.AddListener(() =>
         {
             // One claim: the bar goes, and the payout leads on to the cards.
@@ -90,21 +91,21 @@ internal static class RaceResultsBuilder
         fail.Window1 = card.GameObject;
         fail.animator = root.GetComponent<Animator>();
         Title(card.GameObject, "RACE FAILED", Red);
-        fail.ScoreText = Balance(card.GameObject);
+        fail.ScoreText = Balance(root);
         var reason = Caption(card.GameObject, "Reason", "", 40f, UiAnchor.Top, new Vector2(0f, 140f), new Vector2(800f, 56f));
         reason.Color = Faint;
         root.Add(new RaceFailReason { Text = reason });
-        fail.CoinText = Row(card.GameObject, "Coin Text", "COINS", 210f, Gold);
-        fail.TimeText = Row(card.GameObject, "Time Text", "TIME BONUS", 294f, UiColors.White);
-        fail.TotalRewardText = Row(card.GameObject, "Total Reward Text", "TOTAL", 378f, Green, 64f);
-        fail.DoubleText = Caption(card.GameObject, "Double Text", "A VIDEO TRIPLES THE TOTAL", 34f, UiAnchor.Top, new Vector2(0f, 462f), new Vector2(720f, 40f));
+        fail.CoinText = Row(card.GameObject, "Coin Text", "COINS", 196f, Gold);
+        fail.TimeText = Row(card.GameObject, "Time Text", "TIME BONUS", 276f, UiColors.White);
+        fail.TotalRewardText = Row(card.GameObject, "Total Reward Text", "TOTAL", 356f, Green, 64f);
+        fail.DoubleText = Caption(card.GameObject, "Double Text", "A VIDEO TRIPLES THE TOTAL", 34f, UiAnchor.Top, new Vector2(0f, 440f), new Vector2(720f, 40f));
         fail.DoubleText.Color = Faint;
         fail.DiamondText = Caption(card.GameObject, "Diamond Text", "", 30f, UiAnchor.TopLeft, new Vector2(40f, 40f), new Vector2(200f, 40f));
         fail.CoinAnimation = CoinBurst("Coin Animation", fail.TotalRewardText, fail.ScoreText);
 
-        var retry = Button(card.GameObject, "Retry Button", "RETRY", Green, UiAnchor.Bottom, new Vector2(-190f, -130f), new Vector2(330f, 96f), () => ui.ButtonClick("RestartFail"));
+        var retry = Button(card.GameObject, "Retry Button", "RETRY", Green, UiAnchor.Bottom, new Vector2(-190f, -118f), new Vector2(330f, 96f), () => ui.ButtonClick("RestartFail"));
         retry.DefaultFocus = true;
-        var video = Button(card.GameObject, "Triple Video Button", "▶ VIDEO ×3", Orange, UiAnchor.Bottom, new Vector2(190f, -130f), new Vector2(330f, 96f), ui.WatchVideoDoubleFail);
+        var video = Button(card.GameObject, "Triple Video Button", "WATCH ×3", Orange, UiAnchor.Bottom, new Vector2(190f, -118f), new Vector2(330f, 96f), ui.WatchVideoDoubleFail);
         Routes(card.GameObject, ui, -24f);
         return root;
     }
@@ -146,7 +147,7 @@ internal static class RaceResultsBuilder
         ui.Level_Fail.FillBar = fill;
         root.Add(new ReviveCountdownText { Bar = fill, Text = seconds });
 
-        var watch = Button(card.GameObject, "Revive Button", "▶ REVIVE", Green, UiAnchor.Bottom, new Vector2(-160f, -40f), new Vector2(300f, 100f), ui.WatchVideoRevive);
+        var watch = Button(card.GameObject, "Revive Button", "WATCH & REVIVE", Green, UiAnchor.Bottom, new Vector2(-160f, -40f), new Vector2(300f, 100f), ui.WatchVideoRevive);
         watch.DefaultFocus = true;
         // No thanks: the offer runs out at once, and the countdown's own end leads to the fail screen.
         Button(card.GameObject, "No Thanks Button", "NO THANKS", Slate, UiAnchor.Bottom, new Vector2(180f, -40f), new Vector2(260f, 100f), () => fill.FillAmount = 1f);

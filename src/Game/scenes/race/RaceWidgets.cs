@@ -20,9 +20,9 @@ internal static class RaceWidgets
     public static readonly Vector4 Faint = new(1f, 1f, 1f, 0.65f);
 
     /// <summary>A full-screen shade with a card in the middle that pops in each time it shows; hidden.</summary>
-    public static (GameObject Root, Panel Card) Popup(GameObject parent, string name, Vector2 size, float shade = 0.6f, float raise = 0f)
+    public static (GameObject Root, Panel Card) Popup(GameObject parent, string name, Vector2 size, float shade = 0.6f, float raise = 0f, Vector4? shadeColor = null)
     {
-        var back = UiBuilder.CreateImage(parent, name, new Vector4(0f, 0f, 0f, shade), new Vector2(1920f, 1080f));
+        var back = UiBuilder.CreateImage(parent, name, shadeColor ?? new Vector4(0f, 0f, 0f, shade), new Vector2(1920f, 1080f));
         back.Stretch();
         back.RaycastTarget = true;
         var card = UiBuilder.CreatePanel(back.GameObject, "Panel", size);
@@ -72,17 +72,17 @@ internal static class RaceWidgets
         strip.Color = new Vector4(1f, 1f, 1f, 0.06f);
         strip.CornerRadius = 20f;
         Caption(strip.GameObject, "Caption", caption, 40f, UiAnchor.Left, new Vector2(30f, 0f), new Vector2(380f, 70f), TextAlignment.Left).Color = Faint;
-        var value = Caption(strip.GameObject, name, "000", size, UiAnchor.Right, new Vector2(-30f, 0f), new Vector2(320f, 80f), TextAlignment.Right);
+        var value = Caption(strip.GameObject, name, "", size, UiAnchor.Right, new Vector2(-30f, 0f), new Vector2(320f, 80f), TextAlignment.Right);
         value.Bold = true;
         value.Color = color;
         return value;
     }
 
-    /// <summary>A coin with the balance beside it, in the card's top right corner.</summary>
-    public static Text Balance(GameObject card)
+    /// <summary>A coin with the player's balance beside it, in the screen's top right corner.</summary>
+    public static Text Balance(GameObject screen)
     {
-        var box = UiBuilder.CreatePanel(card, "Balance", new Vector2(300f, 76f));
-        box.Place(UiAnchor.TopRight, new Vector2(-28f, 28f), new Vector2(300f, 76f));
+        var box = UiBuilder.CreatePanel(screen, "Balance", new Vector2(300f, 76f));
+        box.Place(UiAnchor.TopRight, new Vector2(-40f, 30f), new Vector2(300f, 76f));
         box.Color = new Vector4(0f, 0f, 0f, 0.35f);
         box.CornerRadius = 38f;
         Coin(box.GameObject, "Coin Icon", UiAnchor.Left, new Vector2(14f, 0f), 50f);
