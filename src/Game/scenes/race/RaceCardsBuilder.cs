@@ -39,7 +39,7 @@ internal static class RaceCardsBuilder
             cards.Cards[i] = FaceDownCard(table.GameObject, ui, i, (i - 1) * 260f);
         }
 
-        var claim = Button(card.GameObject, "Claim Button", "CLAIM", Green, UiAnchor.Bottom, new Vector2(0f, -150f), new Vector2(340f, 104f), () => { });
+        var claim = Button(card.GameObject, "Claim Button", "CLAIM", Green, UiAnchor.Bottom, new Vector2(0f, -120f), new Vector2(340f, 104f), () => { });
         claim.DefaultFocus = true;
         claim.GameObject.SetActive(false);
         cards.ClaimButton = claim.GameObject;
@@ -80,6 +80,8 @@ internal static class RaceCardsBuilder
         back.Outline = new UiOutline(new Vector4(1f, 1f, 1f, 0.85f), 8f);
         back.Shadow = new UiShadow(new Vector4(0f, 0f, 0f, 0.4f), new Vector2(0f, 10f), 16f);
         var button = back.GameObject.AddComponent<Button>();
+        // Switched off by the reveal, which must not dim the picked card.
+        button.DisabledTint = UiColors.White;
         button.OnClick.AddListener(() => ui.SelectCard(index));
 
         // Child 0: the back's decoration; child 1: the face, shown by the reveal.
@@ -96,7 +98,8 @@ internal static class RaceCardsBuilder
         face.CornerRadius = 12f;
         face.Outline = new UiOutline(Gold, 5f);
         face.RaycastTarget = false;
-        Coin(face.GameObject, "Coin", UiAnchor.Top, new Vector2(0f, 16f), 50f);
+        // Plain: the outline does not keep its round corners at the revealed scale.
+        Coin(face.GameObject, "Coin", UiAnchor.Top, new Vector2(0f, 16f), 50f).Outline = UiOutline.None;
         var amount = Caption(face.GameObject, "Amount", "+" + CardPrizes.CoinsFor(index).ToString(CultureInfo.InvariantCulture), 40f, UiAnchor.Center, new Vector2(0f, 14f), new Vector2(130f, 50f));
         amount.Bold = true;
         amount.Color = UiColors.FromHex(0x3A2A00);
