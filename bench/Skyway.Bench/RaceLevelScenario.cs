@@ -80,9 +80,14 @@ internal sealed class RaceLevelScenario : IBenchScenario
 
     public void Dispose()
     {
-        _world?.Dispose();
-        _world = null;
+        // The launch choice belongs to the world's run: cleared while the world still stands.
+        if (_world != null)
+        {
+            LaunchSelection.Current = new LaunchSelection();
+            _world.Dispose();
+            _world = null;
+        }
+
         Log.ToConsole = true;
-        LaunchSelection.Current = new LaunchSelection();
     }
 }

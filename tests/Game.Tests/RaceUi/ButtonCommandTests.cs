@@ -213,4 +213,18 @@ public sealed class ButtonCommandTests
         Assert.Equal(Engine.UI.UiColors.White, titles[0].Color);
         Assert.Equal(new System.Numerics.Vector4(1f, 1f, 0f, 1f), titles[1].Color);
     }
+
+    [Theory]
+    [InlineData(Control.Buttons, ControlType.ButtonControls)]
+    [InlineData(Control.Joystick, ControlType.SingleStickControls)]
+    [InlineData((Control)5, ControlType.SteeringControls)]
+    [InlineData((Control)(-1), ControlType.SteeringControls)]
+    public void Update_control_type_copies_only_the_three_known_schemes(Control chosen, ControlType expected)
+    {
+        using var rig = new RaceUiRig();
+        rig.Ui.ControlType = ControlType.SteeringControls;
+        rig.Ui.settings.ControlType = chosen;
+        rig.Ui.UpdateControlType();
+        Assert.Equal(expected, rig.Ui.ControlType);
+    }
 }
