@@ -191,7 +191,7 @@ public sealed class Gamemanager : Behaviour
         yield return Wait.Seconds(1.5f);
 
         scene.StartCounter?.SetActive(false);
-        UI_Manager?.GamePlayScreen?.SetActive(true);
+        UI_Manager?.screens.GamePlayScreen?.SetActive(true);
         scene.SkipButton?.SetActive(false);
         CanControl = true;
         StartSequenceRunning = null;
@@ -289,7 +289,7 @@ public sealed class Gamemanager : Behaviour
             PlayerCamera.Enabled = true;
         }
 
-        UI_Manager?.GamePlayScreen?.SetActive(true);
+        UI_Manager?.screens.GamePlayScreen?.SetActive(true);
         CanControl = true;
         Scene_Manager.TempAudioListner?.SetActive(false);
         // The rig is switched on, as the start would; its view then gives way to the race camera.
@@ -362,7 +362,7 @@ public sealed class Gamemanager : Behaviour
             player.AllowCollision = true;
         }
 
-        UI_Manager?.GamePlayScreen?.SetActive(true);
+        UI_Manager?.screens.GamePlayScreen?.SetActive(true);
         var car = CurrenctPlayer;
         if (car != null)
         {
@@ -390,8 +390,8 @@ public sealed class Gamemanager : Behaviour
             }
         }
 
-        UI_Manager?.ReviveWindow?.SetActive(false);
-        UI_Manager?.GamePlayScreen?.SetActive(true);
+        UI_Manager?.screens.ReviveWindow?.SetActive(false);
+        UI_Manager?.screens.GamePlayScreen?.SetActive(true);
         UI_Manager?.StopAllSequences();
         player?.RevertDestruction();
         Schedule(nameof(Delay), _delay ??= Delay, 0.2f);

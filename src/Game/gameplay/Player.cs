@@ -83,7 +83,7 @@ public sealed class Player : Behaviour
                     manager.LastCheckPoint = entered.Transform;
                 }
 
-                UIManager.Instance?.GamePlayScreen?.SetActive(false);
+                UIManager.Instance?.screens.GamePlayScreen?.SetActive(false);
                 scene?.GamePlaySound?.Stop();
                 entered.SetActive(false);
                 StartSequence(ZoneFinish());
@@ -110,7 +110,7 @@ public sealed class Player : Behaviour
                 SoundManager.Instance?.GetGestureSound();
                 break;
             case RaceTags.Finish:
-                UIManager.Instance?.GamePlayScreen?.SetActive(false);
+                UIManager.Instance?.screens.GamePlayScreen?.SetActive(false);
                 foreach (var b in entered.Behaviours)
                 {
                     if (b is Collider c)
@@ -264,19 +264,23 @@ public sealed class Player : Behaviour
         var ui = UIManager.Instance;
         scene?.FinishAnimation?.SetActive(false);
         FadeToggle();
-        ui?.TempStars?.SetActive(true);
+        ui?.screens.TempStars?.SetActive(true);
         yield return Wait.Seconds(4f);
 
-        ui?.TempStars?.GetComponent<Animator>()?.SetTrigger("back");
+        ui?.screens.TempStars?.GetComponent<Animator>()?.SetTrigger("back");
         yield return Wait.Seconds(3f);
         FadeToggle();
         yield return Wait.Seconds(1f);
 
         scene?.RaceEndCutscene?.SetActive(false);
         scene?.FinishAnimation?.SetActive(false);
-        ui?.TempStars?.SetActive(false);
-        ui?.GameCompleteScreen?.SetActive(true);
-        ui?.CompleteCounters();
+        ui?.screens.TempStars?.SetActive(false);
+        ui?.screens.GameCompleteScreen?.SetActive(true);
+        if (ui != null)
+        {
+            StartSequence(ui.CompleteCounters());
+        }
+
         FadeToggle();
     }
 
@@ -336,18 +340,18 @@ public sealed class Player : Behaviour
         var ui = UIManager.Instance;
         scene?.GamePlaySound?.Stop();
         scene?.GameOverSound?.Play();
-        ui?.GamePlayScreen?.SetActive(false);
+        ui?.screens.GamePlayScreen?.SetActive(false);
         FadeToggle();
         yield return Wait.Seconds(1f);
 
         if (GlobalConstant.OneMoreChance || GlobalConstant.CanRevive)
         {
             FadeToggle();
-            ui?.Wasted?.SetActive(true);
+            ui?.screens.Wasted?.SetActive(true);
             yield return Wait.Seconds(2f);
             FadeToggle();
             yield return Wait.Seconds(1f);
-            ui?.Wasted?.SetActive(false);
+            ui?.screens.Wasted?.SetActive(false);
             FadeToggle();
             ui?.GameOver();
         }

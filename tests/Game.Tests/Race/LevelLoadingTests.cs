@@ -85,7 +85,7 @@ public sealed class LevelLoadingTests
         Assert.True(ui.ProblemPanel!.ActiveSelf, what);
         Assert.StartsWith(message, ui.ProblemText!.Content);
 
-        race.Game.Click(ui.ProblemPanel.FindChild("Menu Button")!.GetComponent<Skyway.Engine.UI.Image>()!);
+        race.Game.Click(ui.ProblemPanel.FindDescendant("Menu Button")!.GetComponent<Skyway.Engine.UI.Image>()!);
         race.Game.Frames(30);
         Assert.Equal(MainMenuScene.Name, race.World.Scenes.ActiveScene);
     }

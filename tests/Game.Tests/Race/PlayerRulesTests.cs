@@ -41,7 +41,7 @@ public sealed class PlayerRulesTests : IDisposable
         bool seen = false;
         _race.World.RunUntil(() =>
         {
-            seen |= Ui.Wasted!.ActiveSelf;
+            seen |= Ui.screens.Wasted!.ActiveSelf;
             return false;
         }, (int)(seconds * 60));
         return seen;
@@ -57,7 +57,7 @@ public sealed class PlayerRulesTests : IDisposable
         // One loss: the free chance was used and the car is back; a second would have opened the revive offer.
         Assert.False(GlobalConstant.OneMoreChance);
         Assert.True(GlobalConstant.CanRevive);
-        Assert.False(Ui.ReviveWindow!.ActiveSelf);
+        Assert.False(Ui.screens.ReviveWindow!.ActiveSelf);
         Assert.True(Player.AllowCollision);
         Assert.True(_race.Manager.CanControl);
     }
@@ -72,13 +72,13 @@ public sealed class PlayerRulesTests : IDisposable
         Player.Entered(Tagged(RaceTags.DeathGround));
         Assert.False(Player.AllowCollision);
         RunWatchingWasted(4.5f);
-        Assert.True(Ui.ReviveWindow!.ActiveSelf);
+        Assert.True(Ui.screens.ReviveWindow!.ActiveSelf);
         Assert.Null(_race.Ending);
 
-        // Nobody watches the video: the offer runs out and the race is lost.
-        RunWatchingWasted(6f);
+        // Nobody watches the video: the 5 s offer runs out, the window closes behind a fade, the race is lost.
+        RunWatchingWasted(7f);
         Assert.Equal("fail DeathGround", _race.Ending);
-        Assert.True(Ui.GameOverScreen!.ActiveSelf);
+        Assert.True(Ui.screens.GameOverScreen!.ActiveSelf);
     }
 
     [Theory]
@@ -95,9 +95,9 @@ public sealed class PlayerRulesTests : IDisposable
         Assert.False(RunWatchingWasted(0.9f));
         Assert.True(RunWatchingWasted(0.3f));
         // Shown for 2 s, then a second of fade, then the decision.
-        _race.World.RunUntil(() => !Ui.Wasted!.ActiveSelf, 600);
+        _race.World.RunUntil(() => !Ui.screens.Wasted!.ActiveSelf, 600);
         Assert.InRange(_race.World.Time.Time - lost, 3.9, 4.3);
-        Assert.True(Ui.ReviveWindow!.ActiveSelf || Player.AllowCollision);
+        Assert.True(Ui.screens.ReviveWindow!.ActiveSelf || Player.AllowCollision);
         Assert.Null(_race.Ending);
     }
 
@@ -110,8 +110,8 @@ public sealed class PlayerRulesTests : IDisposable
 
         Assert.False(RunWatchingWasted(6f));
         Assert.Equal("fail DeathGround", _race.Ending);
-        Assert.True(Ui.GameOverScreen!.ActiveSelf);
-        Assert.False(Ui.ReviveWindow!.ActiveSelf);
+        Assert.True(Ui.screens.GameOverScreen!.ActiveSelf);
+        Assert.False(Ui.screens.ReviveWindow!.ActiveSelf);
     }
 
     [Fact]

@@ -22,27 +22,31 @@ public sealed class RaceFinishTests
         Assert.Equal("win", race.Ending);
         Assert.False(race.Manager.CanControl);
         float clock = race.Manager.TotalTime;
-        Assert.False(UIManager.Instance!.GamePlayScreen!.ActiveSelf);
+        Assert.False(UIManager.Instance!.screens.GamePlayScreen!.ActiveSelf);
 
-        var complete = UIManager.Instance.GameCompleteScreen!;
+        var complete = UIManager.Instance.screens.GameCompleteScreen!;
         Assert.True(race.World.RunUntil(() => complete.ActiveSelf, 60 * 15));
-        // The clock stood still through the whole end sequence, and the screen shows it.
+        // The clock stood still through the whole end sequence, and the screen's time counter lands on it.
         Assert.Equal(clock, race.Manager.TotalTime);
-        Assert.Contains("TIME " + Gamemanager.FormatTime(clock), AllText(complete));
-        Assert.False(UIManager.Instance.TempStars!.ActiveSelf);
+        var ui = UIManager.Instance;
+        Assert.True(race.World.RunUntil(() => ui.Level_Complete.TimeText!.Content == UIManager.Format((int)clock), 60 * 5));
+        Assert.False(ui.screens.TempStars!.ActiveSelf);
 
+        // Claimed, a card picked and its prize taken, NEXT plays the next race.
+        race.Game.Frames(10);
+        race.Game.Click(complete.FindDescendant("Claim Button")!.GetComponent<Image>()!);
+        var cards = ui.screens.CardSelection!;
+        Assert.True(race.World.RunUntil(() => cards.ActiveSelf, 60 * 3));
         race.Game.Frames(30);
-        race.Game.Click(complete.FindDescendant("Retry Button")!.GetComponent<Image>()!);
+        race.Game.Click(cards.FindDescendant("Card 1")!.GetComponent<Image>()!);
+        Assert.True(race.World.RunUntil(() => ui.Cards.ClaimButton!.ActiveSelf, 60 * 5));
+        race.Game.Frames(10);
+        race.Game.Click(ui.Cards.ClaimButton!.GetComponent<Image>()!);
+        race.Game.Frames(30);
+        race.Game.Click(cards.FindDescendant("Next Button")!.GetComponent<Image>()!);
         race.Game.Frames(3);
         Assert.Equal(4, GlobalConstant.LevelNumber);
         Assert.True(race.World.RunUntil(() => LevelManager.Instance?.LoadedLevel != null, 60));
         Assert.Equal("RedaRuvo Mode/Level 5", LevelManager.Instance!.LoadedLevel!.Name);
-    }
-
-    private static string AllText(Skyway.Engine.Core.GameObject root)
-    {
-        var texts = new List<Text>();
-        root.GetComponentsInChildren(texts, includeInactive: true);
-        return string.Join("\n", texts.Select(t => t.Content));
     }
 }

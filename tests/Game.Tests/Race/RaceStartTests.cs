@@ -66,7 +66,7 @@ public sealed class RaceStartTests
         race.UntilRunning();
         Assert.InRange(race.World.Time.Time - go, 1.45, 1.6);
         Assert.False(scene.StartCounter!.ActiveSelf);
-        Assert.True(UIManager.Instance!.GamePlayScreen!.ActiveSelf);
+        Assert.True(UIManager.Instance!.screens.GamePlayScreen!.ActiveSelf);
 
         race.Game.Frames(130);
         Assert.InRange(race.Manager.TotalTime, 2.05f, 2.3f);

@@ -3,61 +3,39 @@ using Skyway.Engine.Core;
 using Skyway.Engine.UI;
 using Skyway.Game.Gameplay;
 using Skyway.Game.GameplayUi;
-using Skyway.Game.State;
+using Skyway.Game.Menu;
+using Skyway.Game.Services;
+using static Skyway.Game.Scenes.Race.RaceWidgets;
 
 namespace Skyway.Game.Scenes.Race;
 
 /// <summary>
-/// The race's own screens, as far as the race needs them: the clock and coin count, the countdown
-/// numbers, the checkpoint notice, the banners of the ends, and the panels that lead on.
+/// The race's interface: the driving screen (clock, coins, pause), the countdown, the banners and
+/// messages of the run on one canvas; the pause, revive, result, card and offer panels above it,
+/// on the canvas where keys and pad move the focus.
 /// </summary>
 public static class RaceHudBuilder
 {
-    private static readonly Vector4 Dark = new(0.06f, 0.09f, 0.18f, 0.78f);
-    private static readonly Vector4 Gold = UiColors.FromHex(0xFFD23F);
-    private static readonly Vector4 Green = UiColors.FromHex(0x3DD66B);
-    private static readonly Vector4 Orange = UiColors.FromHex(0xFF9A2E);
-    private static readonly Vector4 Red = UiColors.FromHex(0xE8454B);
-
     public static UIManager Build(GameWorld world, Gamemanager manager)
     {
         var canvas = UiBuilder.CreateCanvas(world, "Race Canvas");
+        // Arrow keys steer the car here; they must not wander between HUD buttons.
         canvas.KeyboardNavigation = false;
         var root = canvas.GameObject;
         var panels = UiBuilder.CreateCanvas(world, "Race Panels", sortOrder: 1).GameObject;
         var ui = root.AddComponent<UIManager>();
+        var menu = MenuSettings.Read(SettingsFile.Load(MenuSettings.FileName, Content.GameContent.Load().AssetsDirectory, null));
+        ui.StoreDetailsUrl = menu.StoreDetailsUrl;
+        ui.DeveloperPageUrl = menu.DeveloperPageUrl;
+
+        // The Coins balance lives across scenes; a race started straight from the command line makes it here.
+        if (CurrenyManager.Instance == null)
+        {
+            world.CreateObject("Currency Manager").AddComponent<CurrenyManager>();
+        }
+
         var scene = manager.Scene_Manager;
-
-        var play = UiBuilder.CreateGroup(root, "GamePlay Screen").GameObject;
-        var clockBox = UiBuilder.CreatePanel(play, "Clock", new Vector2(340f, 96f));
-        clockBox.Place(UiAnchor.Top, new Vector2(0f, 30f), new Vector2(340f, 96f));
-        clockBox.Color = Dark;
-        clockBox.CornerRadius = 24f;
-        var clock = UiBuilder.CreateText(clockBox.GameObject, "Timer", "00:00:00", 62f);
-        clock.Stretch();
-        clock.Bold = true;
-        scene.TimerText = clock;
-
-        var coinBox = UiBuilder.CreatePanel(play, "Coins", new Vector2(260f, 96f));
-        coinBox.Place(UiAnchor.TopLeft, new Vector2(40f, 30f), new Vector2(260f, 96f));
-        coinBox.Color = Dark;
-        coinBox.CornerRadius = 24f;
-        var coinIcon = UiBuilder.CreateImage(coinBox.GameObject, "Coin Icon", Gold, new Vector2(58f, 58f));
-        coinIcon.Place(UiAnchor.Left, new Vector2(22f, 0f), new Vector2(58f, 58f));
-        coinIcon.CornerRadius = 29f;
-        coinIcon.Outline = new UiOutline(UiColors.FromHex(0xC98A10), 6f);
-        var coins = UiBuilder.CreateText(coinBox.GameObject, "Coin Count", "0", 56f);
-        coins.Place(UiAnchor.Right, new Vector2(-24f, 0f), new Vector2(160f, 80f));
-        coins.Bold = true;
-        coins.Alignment = TextAlignment.Right;
-        coins.Color = Gold;
-        ui.CoinsText = coins;
-
-        var hint = UiBuilder.CreateText(play, "Keys", "W/S drive   A/D steer   SHIFT nitro", 28f);
-        hint.Place(UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(900f, 40f));
-        hint.Color = new Vector4(1f, 1f, 1f, 0.6f);
-        play.SetActive(false);
-        ui.GamePlayScreen = play;
+        ui.screens.GamePlayScreen = BuildDrivingScreen(root, ui, scene);
 
         var counter = UiBuilder.CreateGroup(root, "Start Counter").GameObject;
         scene.Counter3 = Big(counter, "3", Gold);
@@ -80,54 +58,83 @@ public static class RaceHudBuilder
         var popupText = UiBuilder.CreateText(popup.GameObject, "Text", "CHECKPOINT!", 64f);
         popupText.Stretch();
         popupText.Bold = true;
+        RaceResultsBuilder.Typewriter(popupText);
         popup.GameObject.SetActive(false);
         scene.CheckPointPopup = popup.GameObject;
 
-        var wasted = Banner(root, "Wasted", "WASTED", Red);
-        ui.Wasted = wasted;
-        var stars = Banner(root, "Temp Stars", "★ ★ ★   FINISH!", Gold);
-        ui.TempStars = stars;
-        var zone = Banner(root, "Zone Finish", "ZONE CLEAR", Green);
-        scene.ZoneFinishAnimation = zone;
+        ui.screens.Wasted = Banner(root, "Wasted", "WASTED", Red);
+        ui.screens.TempStars = Banner(root, "Temp Stars", "★ ★ ★   FINISH!", Gold);
 
-        ui.GameCompleteScreen = EndPanel(panels, "Game Complete Screen", "RACE COMPLETE", Green, next: true);
-        ui.GameOverScreen = EndPanel(panels, "Game Over Screen", "RACE FAILED", Red, next: false);
+        RaceResultsBuilder.Build(panels, ui, manager);
+        ui.screens.CardSelection = RaceCardsBuilder.Build(panels, ui);
+        RaceOffersBuilder.Build(panels, ui);
+        var desktopSettings = DesktopSettingsScreen.Build(world, sortOrder: 3, click: () => { });
+        ui.screens.PauseScreen = RacePauseBuilder.Build(panels, ui, desktopSettings);
+        BuildProblemPanel(panels, ui);
 
-        var revive = UiBuilder.CreatePanel(panels, "Revive Window", new Vector2(700f, 320f));
-        revive.Place(UiAnchor.Center, Vector2.Zero, new Vector2(700f, 320f));
-        revive.Color = Dark;
-        revive.CornerRadius = 36f;
-        var reviveTitle = UiBuilder.CreateText(revive.GameObject, "Title", "REVIVE?", 64f);
-        reviveTitle.Place(UiAnchor.Top, new Vector2(0f, 30f), new Vector2(600f, 80f));
-        reviveTitle.Bold = true;
-        var count = UiBuilder.CreateText(revive.GameObject, "Count", "5", 90f);
-        count.Place(UiAnchor.Center, new Vector2(0f, 30f), new Vector2(200f, 110f));
-        count.Color = Gold;
-        ui.ReviveCountText = count;
-        revive.GameObject.SetActive(false);
-        ui.ReviveWindow = revive.GameObject;
+        var back = root.AddComponent<RaceBackKey>();
+        back.Ui = ui;
+        back.SettingsPopup = desktopSettings;
+        back.Layers.Add((ui.screens.PauseScreen, () => ui.ButtonClick("Resume")));
+        back.Layers.Add((ui.Level_Complete.NewCarWindow!, () => ui.ButtonClick("IgnoreNewCar")));
+        back.Layers.Add((ui.Level_Complete.RateUs!, ui.RateLater));
+        foreach (var offer in new[] { ui.screens.RemoveADsPanel!, ui.screens.UnlockAllLevelsPanel!, ui.screens.UnlockAllCarsPanel!, ui.screens.UnlockEverythingPanel! })
+        {
+            back.Layers.Add((offer, () => RaceOffersBuilder.Close(offer)));
+        }
 
-        var problem = UiBuilder.CreatePanel(panels, "Problem Panel", new Vector2(1100f, 360f));
-        problem.Place(UiAnchor.Center, Vector2.Zero, new Vector2(1100f, 360f));
-        problem.Color = Dark;
-        problem.CornerRadius = 36f;
-        var problemText = UiBuilder.CreateText(problem.GameObject, "Message", "", 44f);
-        problemText.Place(UiAnchor.Top, new Vector2(0f, 40f), new Vector2(1000f, 180f));
-        problemText.Wrap = true;
-        var back = UiBuilder.CreateButton(problem.GameObject, "Menu Button", "MENU", UiBuilder.ButtonColor, new Vector2(300f, 100f));
-        var backImage = back.GameObject.GetComponent<Image>()!;
-        backImage.Place(UiAnchor.Bottom, new Vector2(0f, -40f), backImage.Size);
-        back.OnClick.AddListener(() => BackToMenu(world));
-        problem.GameObject.SetActive(false);
-        ui.ProblemPanel = problem.GameObject;
-        ui.ProblemText = problemText;
         return ui;
     }
 
-    private static void BackToMenu(GameWorld world)
+    private static GameObject BuildDrivingScreen(GameObject root, UIManager ui, SceneHandler scene)
     {
-        world.Time.TimeScale = 1f;
-        world.Scenes.Load(MainMenuScene.Name);
+        var play = UiBuilder.CreateGroup(root, "GamePlay Screen").GameObject;
+        var clockBox = UiBuilder.CreatePanel(play, "Clock", new Vector2(340f, 96f));
+        clockBox.Place(UiAnchor.Top, new Vector2(0f, 30f), new Vector2(340f, 96f));
+        clockBox.Color = Dark;
+        clockBox.CornerRadius = 24f;
+        var clock = UiBuilder.CreateText(clockBox.GameObject, "Timer", "00:00:00", 62f);
+        clock.Stretch();
+        clock.Bold = true;
+        scene.TimerText = clock;
+
+        var coinBox = UiBuilder.CreatePanel(play, "Coins", new Vector2(260f, 96f));
+        coinBox.Place(UiAnchor.TopLeft, new Vector2(40f, 30f), new Vector2(260f, 96f));
+        coinBox.Color = Dark;
+        coinBox.CornerRadius = 24f;
+        Coin(coinBox.GameObject, "Coin Icon", UiAnchor.Left, new Vector2(22f, 0f), 58f);
+        var coins = UiBuilder.CreateText(coinBox.GameObject, "Coin Count", "0", 56f);
+        coins.Place(UiAnchor.Right, new Vector2(-24f, 0f), new Vector2(160f, 80f));
+        coins.Bold = true;
+        coins.Alignment = TextAlignment.Right;
+        coins.Color = Gold;
+        ui.CoinsText = coins;
+
+        var pause = Button(play, "Pause Button", "II", Dark, UiAnchor.TopRight, new Vector2(-40f, 30f), new Vector2(110f, 96f), () => ui.ButtonClick("Pause"));
+        pause.GameObject.GetComponent<Image>()!.CornerRadius = 24f;
+
+        var hint = UiBuilder.CreateText(play, "Keys", "W/S drive   A/D steer   SHIFT nitro   ESC pause", 28f);
+        hint.Place(UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(1000f, 40f));
+        hint.Color = new Vector4(1f, 1f, 1f, 0.6f);
+        play.SetActive(false);
+        return play;
+    }
+
+    private static void BuildProblemPanel(GameObject panels, UIManager ui)
+    {
+        var (root, card) = Popup(panels, "Problem Panel", new Vector2(1100f, 400f), shade: 0.7f);
+        var problemText = UiBuilder.CreateText(card.GameObject, "Message", "", 44f);
+        problemText.Place(UiAnchor.Top, new Vector2(0f, 40f), new Vector2(1000f, 200f));
+        problemText.Wrap = true;
+        var world = panels.World;
+        var back = Button(card.GameObject, "Menu Button", "MENU", Blue, UiAnchor.Bottom, new Vector2(0f, -40f), new Vector2(300f, 100f), () =>
+        {
+            world.Time.TimeScale = 1f;
+            world.Scenes.Load(MainMenuManager.SceneName);
+        });
+        back.DefaultFocus = true;
+        ui.ProblemPanel = root;
+        ui.ProblemText = problemText;
     }
 
     private static GameObject Big(GameObject parent, string label, Vector4 color)
@@ -141,6 +148,7 @@ public static class RaceHudBuilder
         return text.GameObject;
     }
 
+    /// <summary>A strip across the screen whose words type themselves out each time it shows.</summary>
     private static GameObject Banner(GameObject parent, string name, string label, Vector4 color)
     {
         var strip = UiBuilder.CreatePanel(parent, name, new Vector2(1920f, 220f));
@@ -151,47 +159,8 @@ public static class RaceHudBuilder
         text.Bold = true;
         text.Color = color;
         text.Outline = new UiOutline(new Vector4(0f, 0f, 0f, 0.8f), 8f);
+        RaceResultsBuilder.Typewriter(text);
         strip.GameObject.SetActive(false);
         return strip.GameObject;
-    }
-
-    private static GameObject EndPanel(GameObject parent, string name, string title, Vector4 color, bool next)
-    {
-        // Full screen: after the end cut scene no camera draws behind the panel.
-        var shade = UiBuilder.CreateImage(parent, name, new Vector4(0.05f, 0.08f, 0.16f, 1f), new Vector2(1920f, 1080f));
-        shade.Stretch();
-        var panel = UiBuilder.CreatePanel(shade.GameObject, "Panel", new Vector2(900f, 560f));
-        panel.Place(UiAnchor.Center, Vector2.Zero, new Vector2(900f, 560f));
-        panel.Color = Dark;
-        panel.CornerRadius = 40f;
-        var heading = UiBuilder.CreateText(panel.GameObject, "Title", title, 80f);
-        heading.Place(UiAnchor.Top, new Vector2(0f, 40f), new Vector2(820f, 100f));
-        heading.Bold = true;
-        heading.Color = color;
-        var summary = UiBuilder.CreateText(panel.GameObject, "Summary", "", 48f);
-        summary.Place(UiAnchor.Center, new Vector2(0f, -20f), new Vector2(820f, 160f));
-        summary.Wrap = true;
-        shade.GameObject.Add(new RaceSummaryText { Summary = summary });
-
-        var world = parent.World;
-        var retry = UiBuilder.CreateButton(panel.GameObject, "Retry Button", next ? "NEXT" : "RETRY", next ? Green : Orange, new Vector2(300f, 100f));
-        var retryImage = retry.GameObject.GetComponent<Image>()!;
-        retryImage.Place(UiAnchor.Bottom, new Vector2(170f, -40f), retryImage.Size);
-        retry.OnClick.AddListener(() =>
-        {
-            world.Time.TimeScale = 1f;
-            if (next)
-            {
-                GlobalConstant.LevelNumber = Math.Min(GlobalConstant.LevelNumber + 1, Math.Max(0, Content.Race.RaceLevels.Load().Count - 1));
-            }
-
-            world.Scenes.Load(next ? "Gameplay" : "GamePlay");
-        });
-        var home = UiBuilder.CreateButton(panel.GameObject, "Menu Button", "MENU", UiBuilder.ButtonColor, new Vector2(300f, 100f));
-        var homeImage = home.GameObject.GetComponent<Image>()!;
-        homeImage.Place(UiAnchor.Bottom, new Vector2(-170f, -40f), homeImage.Size);
-        home.OnClick.AddListener(() => BackToMenu(world));
-        shade.GameObject.SetActive(false);
-        return shade.GameObject;
     }
 }
