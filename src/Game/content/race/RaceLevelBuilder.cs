@@ -45,6 +45,7 @@ public static class RaceLevelBuilder
 
         BuildFinishLine(finish, layout);
         BuildDeathGround(root, layout);
+        var branches = RaceBranchBuilder.Build(root, race);
 
         var statics = new StaticParts();
         var items = world.CreateObject("Race Items", root);
@@ -53,7 +54,7 @@ public static class RaceLevelBuilder
         {
             for (int n = 0; n < item.Count; n++)
             {
-                var s = SampleFor(layout, item, n);
+                var s = SampleFor(item.Branch < 0 ? layout : branches[item.Branch], item, n);
                 var at = s.Centre + s.Left * item.Across + s.Up * item.Height;
                 var made = Create(items, item.Kind, at, s, statics);
                 if (item.Kind == RaceItemKind.Checkpoint && made != null)
@@ -64,7 +65,14 @@ public static class RaceLevelBuilder
         }
 
         statics.Build(root);
-        return new RaceBuiltLevel { Built = built, FinishPosition = finish.Transform, Checkpoints = checkpoints };
+        return new RaceBuiltLevel
+        {
+            Built = built,
+            FinishPosition = finish.Transform,
+            Checkpoints = checkpoints,
+            Branches = branches,
+            PilotLine = RaceBranchBuilder.PilotLine(race, layout, built.DrivingLine, branches),
+        };
     }
 
     /// <summary>The road sample of the n-th item of a row.</summary>
