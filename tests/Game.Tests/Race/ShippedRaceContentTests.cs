@@ -12,7 +12,7 @@ public sealed class ShippedRaceContentTests
 
     [Theory]
     [MemberData(nameof(Races))]
-    public void Markers_stand_on_road_and_stabilisers_only_where_the_road_heads_along_0(int index)
+    public void Markers_stand_on_road_and_stabilisers_and_twists_only_where_the_road_heads_along_0(int index)
     {
         var race = RaceLevels.Load().Slots[index]!;
         var layout = TrackLayout.Of(race.Track);
@@ -25,9 +25,10 @@ public sealed class ShippedRaceContentTests
                 case RaceItemKind.Checkpoint or RaceItemKind.FinishZone:
                     Assert.True(s.Solid, $"{race.File}: the {item.Kind} on piece {item.Piece} is over empty air; a revive there would fall");
                     break;
-                case RaceItemKind.Stabilizer:
-                    // It turns the car to heading 0 whatever way the road runs.
-                    Assert.True(Vector3.Dot(s.Forward, Vector3.UnitZ) > 0.999f, $"{race.File}: the stabiliser on piece {item.Piece} stands where the road heads {TrackLayout.Heading(s.Forward):F0}°");
+                case RaceItemKind.Stabilizer or RaceItemKind.Twist:
+                    // A stabiliser turns the car to heading 0 whatever way the road runs; a twist rolls
+                    // from the heading as an angle, so only at heading 0 does it end on the wheels.
+                    Assert.True(Vector3.Dot(s.Forward, Vector3.UnitZ) > 0.999f, $"{race.File}: the {item.Kind} on piece {item.Piece} stands where the road heads {TrackLayout.Heading(s.Forward):F0}°");
                     break;
             }
         }
