@@ -80,9 +80,9 @@ internal sealed class RaceLevelScenario : IBenchScenario
 
     public void Dispose()
     {
+        // The selection lives in the world: nothing to clear once the world is gone, or when it never was built.
         _world?.Dispose();
         _world = null;
         Log.ToConsole = true;
-        LaunchSelection.Current = new LaunchSelection();
     }
 }
