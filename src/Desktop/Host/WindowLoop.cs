@@ -45,6 +45,7 @@ public static class WindowLoop
         }
 
         world.InputSource = input;
+        Skyway.Kits.Haptics.HapticKit.Of(world).Rumble = PadRumble.Play;
         IFrameClock clock = options.FixedStep ? new FixedFrameClock() : new SystemFrameClock();
         // Released in the finally below, before the window and its GL context go away.
         var audio = DesktopAudio.Start(world.Audio);

@@ -44,4 +44,25 @@ public sealed class EveryRaceIsWinnableTests
 
         Assert.Contains("win", results);
     }
+
+    /// <summary>A person at the keys can win a forked race: the keyboard driver, holding only the driving keys, takes the forks' routes.</summary>
+    [Theory]
+    [InlineData(8)]
+    [InlineData(17)]
+    public void A_driver_at_the_keys_wins_a_forked_race(int level)
+    {
+        Assert.NotEmpty(RaceLevels.Load().Slots[level]!.Branches);
+        var results = AutopilotDrive.UntilWin(() =>
+        {
+            using var race = new RaceSession(level, autopilot: true, keys: true);
+            race.World.RunUntil(() => race.Ending != null, AutopilotDrive.FrameLimit);
+            var hookup = race.World.FindObjectOfType<Skyway.Game.Scenes.Race.RaceAutopilotHookup>()!;
+            _output.WriteLine($"race {level} at the keys: {race.Ending ?? "no end"} after {race.Manager.TotalTime:F1} s, coins {race.Manager.Coins}");
+            // The keys drove it: no line-following autopilot ever took the car.
+            return hookup.KeyboardDriver == null ? "no keyboard driver" :
+                race.World.FindObjectOfType<Skyway.Kits.Vehicles.Autopilot>() != null ? "the autopilot drove" : race.Ending ?? "no end";
+        });
+
+        Assert.Contains("win", results);
+    }
 }

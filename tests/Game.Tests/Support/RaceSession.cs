@@ -9,10 +9,11 @@ namespace Skyway.Game.Tests.Support;
 /// <summary>A fresh game in the race scene with a chosen level and car, optionally driven by the autopilot.</summary>
 public sealed class RaceSession : IDisposable
 {
-    public RaceSession(int level, int car = 0, bool autopilot = false, int cutScenesSeen = 3, Action<GameWorld>? before = null)
+    /// <param name="keys">With <paramref name="autopilot"/>, the keyboard driver plays, as `--autopilot keys` does.</param>
+    public RaceSession(int level, int car = 0, bool autopilot = false, int cutScenesSeen = 3, Action<GameWorld>? before = null, bool keys = false)
     {
         Game = new GameHarness();
-        LaunchSelection.Current = new LaunchSelection { Level = level, Car = car, Autopilot = autopilot, Mode = GameModes.ChallengeMode };
+        LaunchSelection.Current = new LaunchSelection { Level = level, Car = car, Autopilot = autopilot, AutopilotKeys = keys, Mode = GameModes.ChallengeMode };
         LaunchSelection.Current.Apply();
         Game.World.Prefs.SetInt(PrefKeys.CutScene, cutScenesSeen);
         before?.Invoke(Game.World);

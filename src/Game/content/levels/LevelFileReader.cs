@@ -162,15 +162,27 @@ public static class LevelFileReader
 
     private static List<TrackPiece> ReadTrack(JsonFields root)
     {
-        var items = root.Objects("track", required: true);
+        var pieces = ReadPieces(root, "track");
+        if (pieces[^1].Kind != TrackPieceKind.Finish)
+        {
+            throw root.Fail("track[" + (pieces.Count - 1) + "].piece", "the last piece must be Finish");
+        }
+
+        return pieces;
+    }
+
+    /// <summary>The list of pieces in field <paramref name="field"/> of <paramref name="root"/>: a level's track, or a second road beside it.</summary>
+    public static List<TrackPiece> ReadPieces(JsonFields root, string field)
+    {
+        var items = root.Objects(field, required: true);
         if (items.Count == 0)
         {
-            throw root.Fail("track", "must hold at least one piece");
+            throw root.Fail(field, "must hold at least one piece");
         }
 
         if (items.Count > MaxPieces)
         {
-            throw root.Fail("track", "has " + items.Count + " pieces; at most " + MaxPieces + " are allowed");
+            throw root.Fail(field, "has " + items.Count + " pieces; at most " + MaxPieces + " are allowed");
         }
 
         var pieces = new List<TrackPiece>(items.Count);
@@ -217,11 +229,6 @@ public static class LevelFileReader
             }
 
             pieces.Add(piece);
-        }
-
-        if (pieces[^1].Kind != TrackPieceKind.Finish)
-        {
-            throw root.Fail("track[" + (pieces.Count - 1) + "].piece", "the last piece must be Finish");
         }
 
         return pieces;

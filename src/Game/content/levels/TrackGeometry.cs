@@ -103,7 +103,8 @@ public sealed class TrackGeometry
             }
 
             var kind = layout.Level.Track[a.PieceIndex].Kind;
-            bool kerbs = kind != TrackPieceKind.Plank && kind != TrackPieceKind.Kicker && kind != TrackPieceKind.Rough;
+            bool kerbs = kind != TrackPieceKind.Plank && kind != TrackPieceKind.Kicker && kind != TrackPieceKind.Rough &&
+                layout.Level.Track[a.PieceIndex].Rails && layout.Level.Track[b.PieceIndex].Rails;
             Segment(a, b, distance, distance + step, kerbs);
             distance += step;
             sincePillar += step;

@@ -36,4 +36,7 @@ public sealed record TrackPiece
 
     /// <summary>Put a respawn point at the start of this piece.</summary>
     public bool Teleport { get; init; }
+
+    /// <summary>Rails along both edges; off for a deck where a second road leaves or joins.</summary>
+    public bool Rails { get; init; } = true;
 }

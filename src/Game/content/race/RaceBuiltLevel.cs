@@ -1,5 +1,6 @@
 using Skyway.Engine.Core;
 using Skyway.Game.Content.Levels;
+using Skyway.Kits.Vehicles;
 
 namespace Skyway.Game.Content.Race;
 
@@ -11,4 +12,10 @@ public sealed class RaceBuiltLevel
     public required Transform FinishPosition { get; init; }
 
     public required List<GameObject> Checkpoints { get; init; }
+
+    /// <summary>The layout of each branch road, in the level's order.</summary>
+    public required List<TrackLayout> Branches { get; init; }
+
+    /// <summary>The line the autopilot drives: the main road, and the branch wherever a fork sends it there.</summary>
+    public required DrivingLinePoint[] PilotLine { get; init; }
 }

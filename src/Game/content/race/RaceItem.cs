@@ -9,4 +9,7 @@ public sealed record RaceItem(RaceItemKind Kind, int Piece, float Along, float A
 {
     /// <summary>Metres above the road.</summary>
     public float Height { get; init; }
+
+    /// <summary>The branch whose pieces <see cref="Piece"/> counts, or -1 for the main road.</summary>
+    public int Branch { get; init; } = -1;
 }

@@ -3,6 +3,7 @@ using Skyway.Engine.Core;
 using Skyway.Engine.Physics;
 using Skyway.Engine.Rendering;
 using Skyway.Game.Content.Levels;
+using Skyway.Game.Content.Looks;
 using Skyway.Game.Gameplay;
 using Skyway.Game.Props;
 
@@ -45,6 +46,8 @@ public static class RaceLevelBuilder
 
         BuildFinishLine(finish, layout);
         BuildDeathGround(root, layout);
+        BuildStartApron(root, layout);
+        var branches = RaceBranchBuilder.Build(root, race);
 
         var statics = new StaticParts();
         var items = world.CreateObject("Race Items", root);
@@ -53,7 +56,7 @@ public static class RaceLevelBuilder
         {
             for (int n = 0; n < item.Count; n++)
             {
-                var s = SampleFor(layout, item, n);
+                var s = SampleFor(item.Branch < 0 ? layout : branches[item.Branch], item, n);
                 var at = s.Centre + s.Left * item.Across + s.Up * item.Height;
                 var made = Create(items, item.Kind, at, s, statics);
                 if (item.Kind == RaceItemKind.Checkpoint && made != null)
@@ -65,7 +68,14 @@ public static class RaceLevelBuilder
 
         statics.Build(root);
         RaceSceneryBuilder.Build(root, layout, race);
-        return new RaceBuiltLevel { Built = built, FinishPosition = finish.Transform, Checkpoints = checkpoints };
+        return new RaceBuiltLevel
+        {
+            Built = built,
+            FinishPosition = finish.Transform,
+            Checkpoints = checkpoints,
+            Branches = branches,
+            PilotLine = RaceBranchBuilder.PilotLine(race, layout, built.DrivingLine, branches),
+        };
     }
 
     /// <summary>The road sample of the n-th item of a row.</summary>
@@ -86,6 +96,27 @@ public static class RaceLevelBuilder
         var box = line.AddComponent<BoxCollider>();
         box.Size = new Vector3(layout.Level.TrackWidth + 4f, 6f, depth);
         box.IsTrigger = true;
+    }
+
+    /// <summary>
+    /// Road behind the start line: the chase camera sits a few metres behind the car, and without
+    /// it the first thing the race shows is the cut end of the deck.
+    /// </summary>
+    private static void BuildStartApron(GameObject root, TrackLayout layout)
+    {
+        const float length = 30f;
+        var first = layout.Samples[0];
+        var apron = root.World.CreateObject("Start Apron", root);
+        apron.Layer = GameLayers.Track;
+        apron.Transform.SetPositionAndRotation(first.Centre - first.Forward * (length * 0.5f) - first.Up * (TrackGeometry.SlabDepth * 0.5f), Transform.LookRotation(first.Forward, first.Up));
+        var size = new Vector3(first.Width, TrackGeometry.SlabDepth, length);
+        var look = apron.AddComponent<MeshRenderer>();
+        look.Mesh = MeshFactory.Box(size);
+        look.Material = new Material("Start apron", Vector4.One, GameTextures.Road) { Specular = 0.15f, TextureScale = new Vector2(1f, length / first.Width) };
+        look.IsStatic = true;
+        var box = apron.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Friction = 0.9f;
     }
 
     private static void BuildDeathGround(GameObject root, TrackLayout layout)

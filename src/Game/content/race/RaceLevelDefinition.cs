@@ -11,6 +11,9 @@ public sealed record RaceLevelDefinition
 
     public IReadOnlyList<RaceItem> Items { get; init; } = Array.Empty<RaceItem>();
 
+    /// <summary>Second roads that leave the main one and join it again, in track order.</summary>
+    public IReadOnlyList<RaceBranch> Branches { get; init; } = Array.Empty<RaceBranch>();
+
     /// <summary>A par time shown in the level table, seconds.</summary>
     public float ParTime { get; init; }
 

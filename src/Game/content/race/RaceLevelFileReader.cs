@@ -48,6 +48,7 @@ public static class RaceLevelFileReader
         }
 
         var race = root.Object("race");
+        (var branches, track) = RaceBranchReader.Read(race, track);
         var items = new List<RaceItem>();
         var listed = race.Objects("items", required: true);
         if (listed.Count > MaxItems)
@@ -58,8 +59,16 @@ public static class RaceLevelFileReader
         foreach (var i in listed)
         {
             var kind = i.Enum<RaceItemKind>("kind");
-            int piece = i.Integer("piece", null, 0, track.Track.Count - 1);
-            var on = track.Track[piece];
+            int branch = i.Integer("branch", -1, -1, branches.Count - 1);
+            var road = branch < 0 ? track.Track : branches[branch].Road.Track;
+            int piece = i.Integer("piece", null, 0, road.Count - 1);
+            var on = road[piece];
+            if (kind is RaceItemKind.Checkpoint or RaceItemKind.FinishZone &&
+                (branch >= 0 || branches.Find(b => piece >= b.From && piece < b.To) is not null))
+            {
+                throw i.Fail(branch >= 0 ? "branch" : "piece", "a " + kind + " must stand where every route passes, not on one side of a fork");
+            }
+
             bool needsRoad = kind is not (RaceItemKind.Coin or RaceItemKind.MagnetCoin or RaceItemKind.Diamond or RaceItemKind.DeathGround);
             if (needsRoad && on.Kind is TrackPieceKind.Gap or TrackPieceKind.Platform)
             {
@@ -71,6 +80,7 @@ public static class RaceLevelFileReader
             items.Add(new RaceItem(kind, piece, i.Number("along", 0.5f, 0f, 1f), i.Number("across", 0f, -30f, 30f), count, spacing)
             {
                 Height = i.Number("height", DefaultHeight(kind), 0f, 30f),
+                Branch = branch,
             });
         }
 
@@ -83,6 +93,7 @@ public static class RaceLevelFileReader
         {
             Track = track,
             Items = items,
+            Branches = branches,
             ParTime = race.Number("parTime", 60f, 5f, 3600f),
         };
     }

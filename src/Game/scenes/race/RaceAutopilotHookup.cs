@@ -8,13 +8,20 @@ namespace Skyway.Game.Scenes.Race;
 /// <summary>
 /// Drives the race for `--autopilot`: takes the car once the start is over (and after a revive or
 /// a car swap) and follows the level's line; carries on after a zone finish as a player would.
+/// With <see cref="PressKeys"/> a keyboard driver plays instead, through the player's own keys.
 /// </summary>
 public sealed class RaceAutopilotHookup : Behaviour
 {
     private Autopilot? _pilot;
+    private KeyboardDriver? _keys;
     private float _zoneShownFor;
     private bool _wasRunning;
     private RaceDrivingLine? _line;
+
+    /// <summary>Drive with keys, as a person would, instead of the line-following autopilot.</summary>
+    public bool PressKeys { get; set; }
+
+    public KeyboardDriver? KeyboardDriver => _keys;
 
     protected override void OnUpdate()
     {
@@ -45,6 +52,12 @@ public sealed class RaceAutopilotHookup : Behaviour
             return;
         }
 
+        if (PressKeys)
+        {
+            Keys(line, resumed);
+            return;
+        }
+
         // A revive puts the car back behind where the pilot had got to: it looks for its place again.
         if (resumed && _pilot != null && _pilot.Car == car)
         {
@@ -62,6 +75,23 @@ public sealed class RaceAutopilotHookup : Behaviour
             _pilot.Car = car;
             _pilot.Line = line.Line;
             _pilot.Restart();
+        }
+    }
+
+    /// <summary>The keyboard driver follows car swaps by itself; after a revive a fresh one finds its place from the start of the line.</summary>
+    private void Keys(RaceDrivingLine line, bool resumed)
+    {
+        if (resumed && _keys != null)
+        {
+            World.Destroy(_keys);
+            _keys = null;
+        }
+
+        if (_keys == null && World.FindObjectOfType<DriverInput>() is { } input)
+        {
+            _keys = input.GameObject.AddComponent<KeyboardDriver>();
+            _keys.Input = input;
+            _keys.Line = line.Line;
         }
     }
 }

@@ -119,7 +119,7 @@ public static class RaceScene
         Records.RaceRecords.Build(world, () => State.GlobalConstant.LevelNumber is var n && n >= 0 && n < races.Count ? races.Slots[n]?.Track : null);
         if (LaunchSelection.Current.Autopilot)
         {
-            world.CreateObject("Autopilot").AddComponent<RaceAutopilotHookup>();
+            world.CreateObject("Autopilot").Add(new RaceAutopilotHookup { PressKeys = LaunchSelection.Current.AutopilotKeys });
         }
     }
 
@@ -129,7 +129,7 @@ public static class RaceScene
         var built = RaceLevelBuilder.Build(root, race);
         var data = root.AddComponent<LevelData>();
         data.FinishPosition = built.FinishPosition;
-        root.Add(new RaceDrivingLine { Line = built.Built.DrivingLine });
+        root.Add(new RaceDrivingLine { Line = built.PilotLine });
         var env = root.World.Render.Environment;
         var theme = race.Track.Theme;
         env.SetSkybox(theme.Sky switch { "sunset" => SkyboxPresets.Sunset(), "night" => SkyboxPresets.Night(), _ => SkyboxPresets.ClearDay() });
