@@ -34,9 +34,9 @@ public sealed class RaceRecords : Behaviour
         canvas.KeyboardNavigation = false;
         var root = canvas.GameObject;
         var hud = RecordsHud.Build(root);
-        // Clear of the race's own clock and buttons along the top.
-        hud.Holder!.GetComponent<Image>()!.Place(UiAnchor.Top, new Vector2(0f, 150f), new Vector2(300f, 78f));
-        hud.GapText!.Place(UiAnchor.Top, new Vector2(0f, 234f), new Vector2(420f, 60f));
+        // The race shows its own clock along the top; the gap to the ghost sits just under it.
+        hud.ShowsClock = false;
+        hud.GapText!.Place(UiAnchor.Top, new Vector2(0f, 100f), new Vector2(420f, 60f));
 
         var card = UiBuilder.CreatePanel(root, "Race Record Card", new Vector2(1000f, 200f));
         card.Place(UiAnchor.Top, new Vector2(0f, 40f), new Vector2(1000f, 200f));

@@ -19,6 +19,9 @@ public sealed class RecordsHud : Behaviour
     public Text? GapText;
     public GameObject? Holder;
 
+    /// <summary>Off where the scene already runs a clock of its own, so the player reads one time, not two.</summary>
+    public bool ShowsClock = true;
+
     private float _gapShownFor;
 
     /// <summary>Adds the time and gap texts to a HUD canvas.</summary>
@@ -48,7 +51,7 @@ public sealed class RecordsHud : Behaviour
 
     public void ShowTime(float seconds)
     {
-        if (Holder != null && !Holder.ActiveSelf)
+        if (Holder != null && ShowsClock && !Holder.ActiveSelf)
         {
             Holder.SetActive(true);
         }

@@ -22,7 +22,7 @@ public sealed class RaceBranchTests
     private const string Check = "{\"kind\": \"Checkpoint\", \"piece\": 0}";
 
     private static string Level(string branch = "", string items = Check, string main = Main) =>
-        "{\"name\": \"T\", \"mode\": \"ChallengeMode\", \"index\": 0, \"trackWidth\": 14, \"start\": {\"position\": [0, 40, 0]}, \"track\": [" + main + "], " +
+        "{\"name\": \"T\", \"mode\": \"ChallengeMode\", \"index\": 0, \"medals\": {\"gold\": 30, \"silver\": 36, \"bronze\": 45}, \"trackWidth\": 14, \"start\": {\"position\": [0, 40, 0]}, \"track\": [" + main + "], " +
         "\"race\": {\"branches\": [" + (branch.Length > 0 ? branch : Branch()) + "], \"items\": [" + items + "]}}";
 
     private static string Branch(string from = "2", string to = "3", string across = "13.5", string track = Straight, bool autopilot = true) =>
