@@ -62,6 +62,7 @@ public static class WindowLoop
 
         world.Scenes.LoadNow(scene);
         int frames = 0;
+        int drawnGeneration = -1;
         int appliedFrameRate = options.Perf ? 0 : 60;
         try
         {
@@ -157,6 +158,13 @@ public static class WindowLoop
                 {
                     // How long a player waits from launch to a picture; kept in the log to catch regressions.
                     Log.Info("first frame drawn " + (int)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds + " ms after start");
+                }
+
+                if (world.Scenes.Generation != drawnGeneration)
+                {
+                    // A scene's first frame also runs its start-up (a level is laid out there), so this is the wait a player sees.
+                    drawnGeneration = world.Scenes.Generation;
+                    Log.Info("scene drawn: " + world.Scenes.ActiveScene + " " + (int)Stopwatch.GetElapsedTime(world.Scenes.LoadStartedAt).TotalMilliseconds + " ms after its load began");
                 }
 
                 frames++;

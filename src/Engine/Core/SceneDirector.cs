@@ -19,6 +19,9 @@ public sealed class SceneDirector
 
     public int Generation { get; private set; }
 
+    /// <summary>When the last load began (a <see cref="System.Diagnostics.Stopwatch"/> timestamp): a host measures from it to the scene's first picture.</summary>
+    public long LoadStartedAt { get; private set; }
+
     public IEnumerable<string> Names => _scenes.Keys;
 
     public event Action<string>? SceneLoaded;
@@ -73,6 +76,7 @@ public sealed class SceneDirector
 
         _pending = null;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        LoadStartedAt = started;
         _world.UnloadSceneObjects();
         _world.Prefs.Save();
         Generation++;
