@@ -22,7 +22,8 @@ public static class LevelBuilder
     /// <summary>The wall at the far end of the finish platform, for a car that comes in faster than the run-out allows.</summary>
     public const float BufferHeight = 1.3f;
 
-    public static BuiltLevel Build(GameObject root, LevelDefinition level)
+    /// <param name="otherRoads">Roads laid beside the main track by the caller (a race's forks), kept clear of scenery.</param>
+    public static BuiltLevel Build(GameObject root, LevelDefinition level, IReadOnlyList<TrackLayout>? otherRoads = null)
     {
         var world = root.World;
         var layout = TrackLayout.Of(level);
@@ -70,7 +71,7 @@ public static class LevelBuilder
 
         BuildFinish(root, layout, theme);
         PlatformBuilder.Build(root, layout, theme);
-        SceneryBuilder.Build(root, layout, theme, GroundHeight);
+        SceneryBuilder.Build(root, layout, theme, GroundHeight, otherRoads);
         BuildLoseZone(root, layout);
         var gates = PropBuilder.Build(root, layout);
 

@@ -16,7 +16,8 @@ public static class SceneryBuilder
 {
     public const float CellSize = 350f;
 
-    public static void Build(GameObject root, TrackLayout layout, LevelTheme theme, float groundHeight)
+    /// <param name="otherRoads">Roads beside the main one (a race's forks) that scenery keeps clear of too.</param>
+    public static void Build(GameObject root, TrackLayout layout, LevelTheme theme, float groundHeight, IReadOnlyList<TrackLayout>? otherRoads = null)
     {
         var world = root.World;
         var centre = (layout.Min + layout.Max) * 0.5f;
@@ -111,7 +112,7 @@ public static class SceneryBuilder
             }
 
             // Buildings are wide: keep their whole footprint clear of the road, not just their centre.
-            if (NearTrack(layout, at, theme.Ground switch { "city" => 28f, "sea" => 32f, _ => 14f }))
+            if (NearAnyRoad(layout, otherRoads, at, theme.Ground switch { "city" => 28f, "sea" => 32f, _ => 14f }))
             {
                 continue;
             }
@@ -192,6 +193,27 @@ public static class SceneryBuilder
     }
 
     /// <summary>Whether a point on the ground lies within <paramref name="margin"/> of the road's edge.</summary>
+    private static bool NearAnyRoad(TrackLayout layout, IReadOnlyList<TrackLayout>? otherRoads, Vector3 at, float margin)
+    {
+        if (NearTrack(layout, at, margin))
+        {
+            return true;
+        }
+
+        if (otherRoads != null)
+        {
+            for (int i = 0; i < otherRoads.Count; i++)
+            {
+                if (NearTrack(otherRoads[i], at, margin))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     internal static bool NearTrack(TrackLayout layout, Vector3 at, float margin)
     {
         var samples = layout.Samples;

@@ -39,7 +39,14 @@ public static class RaceLevelBuilder
 
     public static RaceBuiltLevel Build(GameObject root, RaceLevelDefinition race)
     {
-        var built = LevelBuilder.Build(root, race.Track);
+        // The forks' roads are laid after the main track, but its scenery must already stand clear of them.
+        var forkRoads = new TrackLayout[race.Branches.Count];
+        for (int n = 0; n < forkRoads.Length; n++)
+        {
+            forkRoads[n] = TrackLayout.Of(race.Branches[n].Road);
+        }
+
+        var built = LevelBuilder.Build(root, race.Track, forkRoads);
         var layout = built.Layout;
         var world = root.World;
         var finish = root.FindChild("Finish") ?? built.CarPoint;
