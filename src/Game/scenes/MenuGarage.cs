@@ -149,7 +149,8 @@ public static class MenuGarage
         screen.Add(new GarageCarName { Manager = menu, Label = name });
 
         var specs = UiBuilder.CreatePanel(screen, "Stats Panel", new Vector2(520f, 250f));
-        specs.Place(UiAnchor.Left, new Vector2(60f, 20f), new Vector2(520f, 250f));
+        // Under the name, so the left arrow can stand at the edge, clear of the car.
+        specs.Place(UiAnchor.TopLeft, new Vector2(60f, 220f), new Vector2(520f, 250f));
         specs.Color = Dark;
         garage.SpeedBar = SpecBar(specs.GameObject, "SPEED", 0, UiColors.FromHex(0xFF6B3D));
         garage.ControlBar = SpecBar(specs.GameObject, "CONTROL", 1, UiColors.FromHex(0x36C5FF));
@@ -186,7 +187,7 @@ public static class MenuGarage
         testDrive.OnClick.AddListener(menu.TestDrive);
         garage.TestDriveButton = testDrive.GameObject;
 
-        var previous = Button(screen, "Previous Button", "<", Dark, UiAnchor.Left, new Vector2(620f, 20f), new Vector2(110f, 160f));
+        var previous = Button(screen, "Previous Button", "<", Dark, UiAnchor.Left, new Vector2(80f, 20f), new Vector2(110f, 160f));
         previous.OnClick.AddListener(() => menu.ButtonClickGarage("Previous"));
         garage.PreviousButton = previous.GameObject;
         var next = Button(screen, "Next Button", ">", Dark, UiAnchor.Right, new Vector2(-80f, 20f), new Vector2(110f, 160f));
