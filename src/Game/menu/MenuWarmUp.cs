@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyway.Engine.Core;
 using Skyway.Engine.Logging;
 using Skyway.Game.Content;
@@ -10,7 +11,7 @@ namespace Skyway.Game.Menu;
 
 /// <summary>
 /// Builds the menu's made-in-code sounds, music, flags and avatars on a worker while the loading
-/// bar runs, so opening the menu does not wait for them. Each is built once per run and never
+/// bar runs, so opening the menu does not wait for them; the lucky wheel's pictures too. Each is built once per run and never
 /// changes, and each is safe to build from any thread; a scene that asks first simply waits.
 /// A second worker runs the menu's backdrop for a few frames in a world of its own, so the first
 /// car build and the first physics steps (code compiled on first use) are paid for here too.
@@ -37,6 +38,7 @@ public static class MenuWarmUp
             _ = AvatarPictures.Pictures;
         });
         ThreadPool.QueueUserWorkItem(static _ => RehearseBackdrop());
+        ThreadPool.QueueUserWorkItem(static _ => MenuSpinScreen.PrepareArt(GameContent.Load().Cars.Select(c => new Vector4(c.ThemeColor, 1f))));
     }
 
     /// <summary>Builds the backdrop in a throwaway world and steps it; nothing of it reaches the game.</summary>
