@@ -40,20 +40,26 @@ public static class MenuWarmUp
     }
 
     /// <summary>Builds the backdrop in a throwaway world and steps it; nothing of it reaches the game.</summary>
-    public static void RehearseBackdrop()
+    private static void RehearseBackdrop()
     {
         try
         {
-            var content = GameContent.Load();
             using var world = new GameWorld(new GameWorldOptions { Seed = 1 });
-            // Built as one template, so every behaviour is created before any is enabled, as in a scene load.
-            world.Instantiate(new Template("Menu Rehearsal", root => MenuBackdrop.Build(root.World, content)));
-            world.Run(RehearsalFrames);
+            RehearseBackdrop(world);
         }
         catch (Exception e)
         {
             // Only time is lost: the menu builds the same things itself.
             Log.Warning("menu warm-up failed: " + e.Message);
         }
+    }
+
+    /// <summary>Builds the menu's backdrop in <paramref name="world"/> and runs it <see cref="RehearsalFrames"/> frames.</summary>
+    public static void RehearseBackdrop(GameWorld world)
+    {
+        var content = GameContent.Load();
+        // Built as one template, so every behaviour is created before any is enabled, as in a scene load.
+        world.Instantiate(new Template("Menu Rehearsal", root => MenuBackdrop.Build(root.World, content)));
+        world.Run(RehearsalFrames);
     }
 }
