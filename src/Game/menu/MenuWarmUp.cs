@@ -30,13 +30,23 @@ public static class MenuWarmUp
             return;
         }
 
-        // Side by side: a menu opened straight from the command line gives them only a moment.
-        ThreadPool.QueueUserWorkItem(static _ => _ = GameMusic.Track("upbeat"));
-        ThreadPool.QueueUserWorkItem(static _ => _ = GameSounds.All);
-        ThreadPool.QueueUserWorkItem(static _ => _ = CountryFlags.Countries);
-        ThreadPool.QueueUserWorkItem(static _ => _ = AvatarPictures.Pictures);
-        ThreadPool.QueueUserWorkItem(static _ => RehearseBackdrop());
-        ThreadPool.QueueUserWorkItem(static _ => MenuSpinScreen.PrepareArt(GameContent.Load().Cars.Select(c => new Vector4(c.ThemeColor, 1f))));
+        // Three chains side by side: a menu opened straight from the command line gives them only a
+        // moment, and more would crowd the first frames of the loading screen.
+        ThreadPool.QueueUserWorkItem(static _ =>
+        {
+            _ = GameMusic.Track("upbeat");
+            _ = GameSounds.All;
+        });
+        ThreadPool.QueueUserWorkItem(static _ =>
+        {
+            _ = CountryFlags.Countries;
+            _ = AvatarPictures.Pictures;
+        });
+        ThreadPool.QueueUserWorkItem(static _ =>
+        {
+            MenuSpinScreen.PrepareArt(GameContent.Load().Cars.Select(c => new Vector4(c.ThemeColor, 1f)));
+            RehearseBackdrop();
+        });
     }
 
     /// <summary>Builds the backdrop in a throwaway world and steps it; nothing of it reaches the game.</summary>
