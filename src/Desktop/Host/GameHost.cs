@@ -12,6 +12,12 @@ public static class GameHost
 {
     public static int Run(GameLaunchOptions options)
     {
+        if (options.Host.Scene == MainMenuScene.Name)
+        {
+            // Straight into the menu: its sounds, pictures and backdrop get ready while the window opens.
+            Skyway.Game.Menu.MenuWarmUp.Begin();
+        }
+
         // A data folder that cannot be written costs the saves of this run, never the run itself.
         var data = DataFolder.Open(options.Host.DataDir);
         string? dataDir = data.Folder;

@@ -79,22 +79,30 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private Texture2D Upload(TextureData data)
     {
+        bool mipmapped = data.Filtered && _mipmaps;
+        var pixels = mipmapped ? MipChain.Build(data) : data.Rgba;
         Texture2D texture;
-        fixed (byte* pixels = data.Rgba)
+        fixed (byte* bytes = pixels)
         {
-            var image = new Image { Data = pixels, Width = data.Width, Height = data.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image
+            {
+                Data = bytes,
+                Width = data.Width,
+                Height = data.Height,
+                Mipmaps = mipmapped ? MipChain.LevelCount(data.Width, data.Height) : 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
             texture = Raylib.LoadTextureFromImage(image);
         }
 
-        if (data.Filtered && !_mipmaps)
+        if (mipmapped)
         {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            // Mipmaps keep road stripes from shimmering at a distance.
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         }
         else if (data.Filtered)
         {
-            // Mipmaps keep road stripes from shimmering at a distance.
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         }
         else
         {

@@ -1,6 +1,8 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Skyway.Engine.Audio;
 using Skyway.Engine.Core;
+using Skyway.Engine.Rendering;
 using Skyway.Engine.UI;
 using Skyway.Game.GameplayUi;
 using Skyway.Game.Menu;
@@ -33,6 +35,30 @@ public static class MenuSpinScreen
     private static readonly Lazy<AudioClip> Ting = new(() =>
         ClipSynth.Normalize(ClipSynth.ExponentialDecay(ClipSynth.Mix("ting", ClipSynth.Tone("ting low", Waveform.Sine, 1568f, 0.35f), ClipSynth.Tone("ting high", Waveform.Sine, 3136f, 0.35f, 0.35f)), 0.07f), 0.45f));
 
+    /// <summary>The car of the prize pop-up until the prize is paid: no one's colour.</summary>
+    private static readonly Vector4 UnpaidCarColour = new(0.85f, 0.86f, 0.9f, 1f);
+
+    // The wheel's pictures never change, so they are drawn once a run (usually by the loading
+    // worker) and every menu load shares them.
+    private static readonly Lazy<TextureData> DiscArt = new(() => WheelArt.Disc(Slices.Select(ColourOf).ToArray()));
+    private static readonly Lazy<TextureData> PointerArt = new(() => WheelArt.Pointer());
+    private static readonly ConcurrentDictionary<Vector4, Lazy<TextureData>> CarArt = new();
+
+    /// <summary>The car badge of a colour; the same picture every time it is asked for.</summary>
+    public static TextureData CarBadge(Vector4 colour) => CarArt.GetOrAdd(colour, static c => new Lazy<TextureData>(() => WheelArt.Car(c))).Value;
+
+    /// <summary>Draws the wheel's pictures ahead of the menu; safe from any thread.</summary>
+    public static void PrepareArt(IEnumerable<Vector4> carColours)
+    {
+        _ = DiscArt.Value;
+        _ = PointerArt.Value;
+        _ = CarBadge(UnpaidCarColour);
+        foreach (var colour in carColours)
+        {
+            _ = CarBadge(colour);
+        }
+    }
+
     public static Vector4 ColourOf(string slice) => slice switch
     {
         "Yellow" => UiColors.FromHex(0xFFD23F),
@@ -63,7 +89,7 @@ public static class MenuSpinScreen
         // The wheel's object starts off, so the wheel's first refresh sees its buttons.
         var wheelImage = UiBuilder.CreateImage(panel.GameObject, "Lucky Wheel", UiColors.White, new Vector2(WheelSize, WheelSize));
         wheelImage.Place(UiAnchor.Center, WheelCentre, new Vector2(WheelSize, WheelSize));
-        wheelImage.Sprite = new Sprite(WheelArt.Disc(Slices.Select(ColourOf).ToArray()));
+        wheelImage.Sprite = new Sprite(DiscArt.Value);
         wheelImage.Shadow = new UiShadow(new Vector4(0f, 0f, 0f, 0.5f), new Vector2(0f, 14f), 30f);
         wheelImage.RaycastTarget = false;
         wheelImage.GameObject.SetActive(false);
@@ -82,7 +108,7 @@ public static class MenuSpinScreen
         wheel.goldLerp = menu._Menu.goldText == null ? null : MenuCoins.Flight(panel.GameObject, "Gold Flight", wheelImage, menu._Menu.goldText, MenuCoins.GoldColor, menu);
         wheel.cashLerp = menu._Menu.cashText == null ? null : MenuCoins.Flight(panel.GameObject, "Cash Flight", wheelImage, menu._Menu.cashText, MenuCoins.CashColor, menu);
         wheel.confettiParticles = Confetti(panel.GameObject);
-        wheel.carRenderer = menu.garage.Vehicle.Select(v => (Sprite?)new Sprite(WheelArt.Car(v.ThemeColor))).ToArray();
+        wheel.carRenderer = menu.garage.Vehicle.Select(v => (Sprite?)new Sprite(CarBadge(v.ThemeColor))).ToArray();
 
         if (menu.Sound_Manager is { } sounds)
         {
@@ -152,7 +178,7 @@ public static class MenuSpinScreen
         // From above the rim down into the slices; the tip ends short of the hub's labels.
         float top = WheelCentre.Y - WheelSize * 0.5f - 30f;
         pointer.Place(UiAnchor.Center, new Vector2(WheelCentre.X, top + size.Y * 0.5f), size);
-        pointer.Sprite = new Sprite(WheelArt.Pointer());
+        pointer.Sprite = new Sprite(PointerArt.Value);
         pointer.Shadow = new UiShadow(new Vector4(0f, 0f, 0f, 0.45f), new Vector2(0f, 6f), 8f);
         pointer.RaycastTarget = false;
 
@@ -295,7 +321,7 @@ public static class MenuSpinScreen
                 car.Place(UiAnchor.Center, Vector2.Zero, new Vector2(300f, 150f));
                 car.PreserveAspect = true;
                 // Until the prize is paid the picture is a car of no one's colour.
-                car.Sprite = new Sprite(WheelArt.Car(new Vector4(0.85f, 0.86f, 0.9f, 1f)));
+                car.Sprite = new Sprite(CarBadge(UnpaidCarColour));
                 car.RaycastTarget = false;
                 wheel.carImage = car;
                 break;
