@@ -13,13 +13,27 @@ public sealed class DelayedCallScheduler
     private readonly List<DelayedCall> _calls = new();
     private readonly List<DelayedCall> _due = new();
 
+    // Calls that ran for the last time, kept for the next schedule: props and popups schedule
+    // while the race runs, and a call made each time would be garbage each time.
+    private readonly Stack<DelayedCall> _spare = new();
+
     public DelayedCallScheduler(GameTime time) => _time = time;
 
     public int Count => _calls.Count;
 
     public void Schedule(Behaviour owner, string name, Action action, float delaySeconds, float repeatSeconds)
     {
-        _calls.Add(new DelayedCall(owner, name, action, _time.Time + MathF.Max(0f, delaySeconds), repeatSeconds, _time.FrameCount));
+        double due = _time.Time + MathF.Max(0f, delaySeconds);
+        if (_spare.TryPop(out var call))
+        {
+            call.Set(owner, name, action, due, repeatSeconds, _time.FrameCount);
+        }
+        else
+        {
+            call = new DelayedCall(owner, name, action, due, repeatSeconds, _time.FrameCount);
+        }
+
+        _calls.Add(call);
     }
 
     public void Cancel(Behaviour owner, string name)
@@ -111,11 +125,13 @@ public sealed class DelayedCallScheduler
             else
             {
                 _calls.Remove(call);
+                call.Finished = true;
             }
 
             if (call.Owner.IsDestroyed)
             {
                 _calls.Remove(call);
+                call.Finished = true;
                 continue;
             }
 
@@ -126,6 +142,16 @@ public sealed class DelayedCallScheduler
             catch (Exception e)
             {
                 Log.Error("delayed call " + call.Name + " of " + call.Owner + " failed: " + e);
+            }
+        }
+
+        // Only now: a call still in the list above must not be handed out again by a schedule made during it.
+        foreach (var call in _due)
+        {
+            if (call.Finished && !call.Cancelled)
+            {
+                call.Release();
+                _spare.Push(call);
             }
         }
 

@@ -328,7 +328,7 @@ public sealed class Gamemanager : Behaviour
         }
     }
 
-    // The clock changes once a second; the text is rebuilt only then.
+    // The clock changes once a second; only then does it take the next of its ready-made texts.
     private int _shownSecond = -1;
 
     /// <summary>Shows a time as hours:minutes:seconds, two digits each at least.</summary>
@@ -342,7 +342,7 @@ public sealed class Gamemanager : Behaviour
         }
 
         _shownSecond = whole;
-        text.Content = FormatTime(timeToDisplay);
+        text.Content = ClockTexts.Of(whole);
     }
 
     public static string FormatTime(float t)

@@ -32,11 +32,27 @@ public sealed class TypewriterEffect : Behaviour
         _reveal = null;
     }
 
+    // The label's beginnings, made the first time it types out: shown again (a checkpoint popup
+    // during the race), it types from these and allocates no text.
+    private string? _prefixesOf;
+    private string?[] _prefixes = Array.Empty<string?>();
+
+    private string Prefix(string text, int length)
+    {
+        if (!ReferenceEquals(_prefixesOf, text))
+        {
+            _prefixesOf = text;
+            _prefixes = new string?[text.Length + 1];
+        }
+
+        return _prefixes[length] ??= text[..length];
+    }
+
     private IEnumerator<Wait> ShowText()
     {
         string text = fullText ?? "";
         int shown = Math.Clamp(initialLetters, 0, text.Length);
-        string already = text[..shown];
+        string already = Prefix(text, shown);
         if (textDisplay != null)
         {
             textDisplay.Content = already;
@@ -47,7 +63,7 @@ public sealed class TypewriterEffect : Behaviour
         {
             if (textDisplay != null)
             {
-                textDisplay.Content = text[..(shown + i)];
+                textDisplay.Content = Prefix(text, shown + i);
             }
 
             yield return Wait.Seconds(typingSpeed);

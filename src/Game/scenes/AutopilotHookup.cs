@@ -82,10 +82,12 @@ public sealed class AutopilotHookup : Behaviour
         _pilot.Line = level.DrivingLine;
         if (Assist)
         {
-            var bindings = DrivingBindings.Of(World);
-            _pilot.Throttle = () => bindings.IsDown(DrivingAction.Accelerate, World.Input);
+            _pilot.Throttle = AcceleratorHeld(DrivingBindings.Of(World));
         }
 
         _pilot.Restart();
     }
+
+    // Its own method: a lambda in OnUpdate would make the compiler build its closure on every call.
+    private Func<bool> AcceleratorHeld(DrivingBindings bindings) => () => bindings.IsDown(DrivingAction.Accelerate, World.Input);
 }

@@ -8,6 +8,10 @@ public class DelayedCallTests
     private readonly Behaviour _owner;
     private readonly List<string> _calls = new();
 
+    private sealed class Quiet : Behaviour
+    {
+    }
+
     public DelayedCallTests() => _owner = _world.CreateObject("menu").AddComponent<RecordingBehaviour>();
 
     [Fact]
@@ -57,5 +61,44 @@ public class DelayedCallTests
         _world.Destroy(_owner.GameObject);
         _world.Run(50, 0.01f);
         Assert.Equal(3, _calls.Count);
+    }
+
+    [Fact]
+    public void A_call_that_schedules_the_next_from_inside_itself_runs_each_once_in_turn_and_allocates_nothing_once_warm()
+    {
+        // An owner without hooks: the recording one writes its journal every frame.
+        using var world = new GameWorld();
+        var owner = world.CreateObject("ticker").AddComponent<Quiet>();
+        int ticks = 0;
+        Action? tick = null;
+        tick = () =>
+        {
+            ticks++;
+            owner.Schedule("tick", tick!, 0f);
+        };
+        owner.Schedule("tick", tick, 0f);
+        world.Run(5, 0.016f);
+        Assert.Equal(5, ticks);
+        Assert.True(owner.IsScheduled("tick"));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Run(50, 0.016f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(55, ticks);
+    }
+
+    [Fact]
+    public void A_call_cancelled_by_another_due_in_the_same_frame_stays_cancelled_when_the_first_schedules_anew()
+    {
+        _owner.Schedule("first", () =>
+        {
+            _calls.Add("first");
+            _owner.CancelScheduled("second");
+            _owner.Schedule("third", () => _calls.Add("third"), 0f);
+        }, 0.1f);
+        _owner.Schedule("second", () => _calls.Add("second"), 0.1f);
+        _owner.Schedule("later", () => _calls.Add("later"), 0.5f);
+        _world.Run(60, 0.016f);
+        Assert.Equal(new[] { "first", "third", "later" }, _calls);
     }
 }

@@ -102,4 +102,25 @@ public sealed class TypewriterTests : IDisposable
         var again = Shown(e, 1);
         Assert.Equal("W", again[0]);
     }
+
+    [Fact]
+    public void Shown_again_it_types_without_allocating_and_a_changed_text_is_typed_anew()
+    {
+        var e = Effect("Checkpoint", 0, speed: 0.02f);
+        Shown(e, 60);
+        e.Go.SetActive(false);
+        _world.Step(1f / 60f);
+
+        e.Go.SetActive(true);
+        _world.Step(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _world.Run(40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Checkpoint", e.Text.Content);
+
+        e.Go.SetActive(false);
+        e.Effect.fullText = "Go";
+        var seen = Shown(e, 30);
+        Assert.Equal(new[] { "", "G", "Go" }, seen.Distinct().ToArray());
+    }
 }

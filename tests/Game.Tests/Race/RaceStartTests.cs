@@ -18,6 +18,16 @@ public sealed class RaceStartTests
     public void The_clock_shows_hours_minutes_and_seconds(string expected, float seconds) =>
         Assert.Equal(expected, Gamemanager.FormatTime(seconds));
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(59)]
+    [InlineData(61)]
+    [InlineData(3599)]
+    [InlineData(3600)]
+    [InlineData(3725)]
+    public void The_ready_made_clock_texts_read_as_the_formatted_time_also_past_the_first_hour(int seconds) =>
+        Assert.Equal(Gamemanager.FormatTime(seconds), ClockTexts.Of(seconds));
+
     [Fact]
     public void A_fourth_start_plays_no_cut_scene_and_counts_down_a_second_after_the_first_fade()
     {
