@@ -193,7 +193,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
 
             var bounds = r.WorldBounds;
-            if (!frustum.Intersects(bounds))
+            if (!frustum.Intersects(bounds) || TooSmallToSee(bounds, eye))
             {
                 // Uploaded and kept even out of view, so turning round never stalls on an upload.
                 _meshes.Get(mesh, _frame);
@@ -223,6 +223,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         return transparent;
+    }
+
+    // A thing under about a pixel and a half across (a coin far down the track) costs a draw and shows nothing.
+    private const float SmallestVisibleSize = 0.0025f;
+
+    private static bool TooSmallToSee(in AxisAlignedBox bounds, Vector3 eye)
+    {
+        float radius = (bounds.Max - bounds.Min).Length() * 0.5f;
+        float limit = SmallestVisibleSize * SmallestVisibleSize * Vector3.DistanceSquared(bounds.Center, eye);
+        return radius * radius < limit;
     }
 
     private static void Push(ref MeshRenderer[] items, ref float[] keys, int index, MeshRenderer r, float key)
