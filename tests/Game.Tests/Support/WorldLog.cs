@@ -6,7 +6,7 @@ namespace Skyway.Game.Tests.Support;
 /// <summary>
 /// The log lines one world wrote while it is open: lines written with that world current (its
 /// frames, and the service workers reporting into it), or on the opening thread when no world is
-/// current there. Other tests log at the same time from their own worlds.
+/// current there (any line of the opening thread, for a log opened without a world). Other tests log at the same time from their own worlds.
 /// </summary>
 public sealed class WorldLog : IDisposable
 {
@@ -46,7 +46,11 @@ public sealed class WorldLog : IDisposable
             return;
         }
 
-        bool ours = GameWorld.HasCurrent ? ReferenceEquals(GameWorld.Current, _world) : Environment.CurrentManagedThreadId == _thread;
+        // Without a world, the lines are the opening thread's: a world some earlier test left current
+        // on this pool thread must not hide them.
+        bool ours = _world == null
+            ? Environment.CurrentManagedThreadId == _thread
+            : GameWorld.HasCurrent ? ReferenceEquals(GameWorld.Current, _world) : Environment.CurrentManagedThreadId == _thread;
         if (!ours)
         {
             return;
