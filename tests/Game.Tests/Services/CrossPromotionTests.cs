@@ -421,6 +421,20 @@ public sealed class CrossPromotionTests : IDisposable
     }
 
     [Fact]
+    public void The_stunt_race_result_screens_carry_a_panel_only_for_the_spots_that_are_set_up()
+    {
+        Server.Serve("GameFail.json", PromoRig.Descriptor(1, _rig.Apps(2)));
+        _rig.Start(spots: ("GameFail", true));
+        _rig.Game.Load(Skyway.Game.Scenes.Race.RaceScene.Name);
+
+        var screens = Skyway.Game.GameplayUi.UIManager.Instance!.screens;
+        var panel = screens.GameOverScreen!.FindDescendant("Cross Promotion GameFail")?.GetComponent<CP_Get>();
+        Assert.NotNull(panel);
+        Assert.Equal(MenuName.GameFail, panel!.MenuName);
+        Assert.Null(screens.GameCompleteScreen!.FindDescendant("Cross Promotion GameComplete"));
+    }
+
+    [Fact]
     public void The_menu_screens_carry_a_panel_only_for_the_spots_that_are_set_up()
     {
         Server.Serve("MainMenu.json", PromoRig.Descriptor(1, _rig.Apps(2)));

@@ -5,6 +5,7 @@ using Skyway.Engine.UI;
 using Skyway.Game.Gameplay;
 using Skyway.Game.GameplayUi;
 using Skyway.Game.GameplayUi.Results;
+using Skyway.Game.Services;
 using static Skyway.Game.Scenes.Race.RaceWidgets;
 
 namespace Skyway.Game.Scenes.Race;
@@ -23,6 +24,9 @@ internal static class RaceResultsBuilder
     {
         ui.screens.GameCompleteScreen = BuildComplete(panels, ui);
         ui.screens.GameOverScreen = BuildFail(panels, ui);
+        // Beside the result card, as on the other gameplay scene's result panels; only when that spot has an address.
+        CrossPromotionPanelBuilder.Build(ui.screens.GameCompleteScreen, MenuName.GameComplete);
+        CrossPromotionPanelBuilder.Build(ui.screens.GameOverScreen, MenuName.GameFail);
         ui.screens.ReviveWindow = BuildRevive(panels, ui);
         manager.Scene_Manager.ZoneFinishAnimation = BuildZone(panels, ui);
     }
