@@ -64,6 +64,9 @@ public static class LoadingScene
         version.Alignment = TextAlignment.Left;
         version.Color = new Vector4(1f, 1f, 1f, 0.7f);
 
+        // Beside the title, clear of the bar; only when the spot has an address.
+        CrossPromotionPanelBuilder.Build(root, MenuName.Loading, UiAnchor.Right, new Vector2(-60f, -60f));
+
         var screen = root.AddComponent<Loadingscreen>();
         screen.sceneName = target;
         screen.FillBar = bar;

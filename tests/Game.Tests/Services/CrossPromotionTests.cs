@@ -435,6 +435,19 @@ public sealed class CrossPromotionTests : IDisposable
     }
 
     [Fact]
+    public void The_loading_screen_carries_a_panel_when_its_spot_is_set_up()
+    {
+        Server.Serve("Loading.json", PromoRig.Descriptor(1, _rig.Apps(2)));
+        _rig.Start(spots: ("Loading", true));
+        _rig.Game.Load(LoadingScene.Name);
+
+        var canvas = _rig.Game.World.FindObject("Loading Canvas");
+        var panel = canvas!.FindDescendant("Cross Promotion Loading")?.GetComponent<CP_Get>();
+        Assert.NotNull(panel);
+        Assert.Equal(MenuName.Loading, panel!.MenuName);
+    }
+
+    [Fact]
     public void The_menu_screens_carry_a_panel_only_for_the_spots_that_are_set_up()
     {
         Server.Serve("MainMenu.json", PromoRig.Descriptor(1, _rig.Apps(2)));
