@@ -230,9 +230,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static bool TooSmallToSee(in AxisAlignedBox bounds, Vector3 eye)
     {
-        float radius = (bounds.Max - bounds.Min).Length() * 0.5f;
-        float limit = SmallestVisibleSize * SmallestVisibleSize * Vector3.DistanceSquared(bounds.Center, eye);
-        return radius * radius < limit;
+        // Squared on both sides: half the diagonal against the distance, with no square root per renderer.
+        float radiusSquared = (bounds.Max - bounds.Min).LengthSquared() * 0.25f;
+        return radiusSquared < SmallestVisibleSize * SmallestVisibleSize * Vector3.DistanceSquared(bounds.Center, eye);
     }
 
     private static void Push(ref MeshRenderer[] items, ref float[] keys, int index, MeshRenderer r, float key)

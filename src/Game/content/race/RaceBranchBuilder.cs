@@ -15,10 +15,10 @@ namespace Skyway.Game.Content.Race;
 /// </summary>
 public static class RaceBranchBuilder
 {
-    /// <summary>Lays every branch and builds its road under <paramref name="root"/>; entry n is branch n's layout.</summary>
-    public static List<TrackLayout> Build(GameObject root, RaceLevelDefinition race)
+    /// <summary>Builds every branch's road under <paramref name="root"/> from its laid-out <paramref name="roads"/> (entry n is branch n); returns them as a list.</summary>
+    public static List<TrackLayout> Build(GameObject root, RaceLevelDefinition race, IReadOnlyList<TrackLayout> roads)
     {
-        var layouts = new List<TrackLayout>();
+        var layouts = new List<TrackLayout>(roads.Count);
         if (race.Branches.Count == 0)
         {
             return layouts;
@@ -31,7 +31,7 @@ public static class RaceBranchBuilder
         var pillars = new Material("Branch pillars", new Vector4(theme.TrimColor * 0.8f, 1f), GameTextures.Concrete);
         for (int n = 0; n < race.Branches.Count; n++)
         {
-            var layout = TrackLayout.Of(race.Branches[n].Road);
+            var layout = roads[n];
             layouts.Add(layout);
             var geometry = TrackGeometry.Of(layout, LevelBuilder.GroundHeight);
             var go = root.World.CreateObject("Branch " + n, root);

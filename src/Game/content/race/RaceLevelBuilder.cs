@@ -54,7 +54,7 @@ public static class RaceLevelBuilder
         BuildFinishLine(finish, layout);
         BuildDeathGround(root, layout);
         BuildStartApron(root, layout);
-        var branches = RaceBranchBuilder.Build(root, race);
+        var branches = RaceBranchBuilder.Build(root, race, forkRoads);
 
         var statics = new StaticParts();
         var items = world.CreateObject("Race Items", root);
