@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Dynamics;
 
@@ -14,6 +15,9 @@ internal sealed class ContactTracker
     private readonly List<PendingContact> _pending = new();
     private readonly List<PendingContact> _ready = new();
     private readonly Stack<PendingContact> _pool = new();
+    // Jitter begins contacts in the order of its pair hash, which is seeded per process; reports
+    // go out in collider order instead, so a run repeats.
+    private static readonly Comparison<PendingContact> ByColliders = (x, y) => Collider.PairKey(x.Collider1, x.Collider2).CompareTo(Collider.PairKey(y.Collider1, y.Collider2));
     private readonly HashSet<long> _stillTouching = new();
     private bool _clearStillTouching;
     private readonly Collision _reportForFirst = new();
@@ -110,6 +114,10 @@ internal sealed class ContactTracker
         }
 
         _pending.RemoveRange(write, _pending.Count - write);
+        if (_ready.Count > 1)
+        {
+            CollectionsMarshal.AsSpan(_ready).Sort(ByColliders);
+        }
     }
 
     public void Dispatch()

@@ -182,6 +182,9 @@ public sealed partial class PhysicsWorld : IDisposable
             SolverIterations = (_solverIterations, _relaxationIterations),
             AllowDeactivation = _allowSleeping,
             NarrowPhaseFilter = _filter,
+            // The default solver takes contacts in the order Jitter found them, which follows a
+            // hash seeded per process; this one sorts them, so the same inputs give the same run.
+            SolveMode = SolveMode.Deterministic,
         };
         world.PostSubStep += _contacts.SubstepHandler;
         return world;

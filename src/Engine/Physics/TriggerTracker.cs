@@ -16,6 +16,9 @@ internal sealed class TriggerTracker
     private readonly List<TriggerPair> _exits = new();
     private readonly List<TriggerPair> _dropped = new();
     private readonly Func<Collider, Bounds> _boundsOf;
+    // Jitter finds overlaps in the order of its pair hash, which is seeded per process; reports
+    // go out in collider order instead, so a run repeats.
+    private static readonly Comparison<TriggerPair> ByColliders = (x, y) => TriggerPair.KeyOf(x.A, x.B).CompareTo(TriggerPair.KeyOf(y.A, y.B));
     private int _step;
 
     public TriggerTracker(Func<Collider, Bounds> boundsOf) => _boundsOf = boundsOf;
@@ -35,6 +38,11 @@ internal sealed class TriggerTracker
     public void EndStep()
     {
         _step++;
+        if (_seen.Count > 1)
+        {
+            CollectionsMarshal.AsSpan(_seen).Sort(ByColliders);
+        }
+
         for (int i = 0; i < _seen.Count; i++)
         {
             var pair = _seen[i];
