@@ -41,6 +41,8 @@ public static class GameHost
         using var world = new GameWorld(new GameWorldOptions
         {
             Seed = options.Host.Seed,
+            // Fixed frames make a run repeatable; the services' background work then keeps time with them.
+            Repeatable = options.Host.Headless || options.Host.FixedStep,
             Prefs = prefsFile == null ? PreferenceStore.InMemory()
                 : data.Writable ? new PreferenceStore(prefsFile)
                 : PreferenceStore.ReadOnly(prefsFile),

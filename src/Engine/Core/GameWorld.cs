@@ -37,6 +37,7 @@ public sealed class GameWorld : IDisposable
         Random = options.Seed is { } seed ? new GameRandom(seed) : new GameRandom();
         Prefs = options.Prefs ?? PreferenceStore.InMemory();
         InputSource = options.InputSource;
+        MainThread = new MainThreadQueue(() => Time.UnscaledTime, options.Repeatable);
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceScheduler(Time);
         DelayedCalls = new DelayedCallScheduler(Time);
@@ -69,7 +70,7 @@ public sealed class GameWorld : IDisposable
 
     public DelayedCallScheduler DelayedCalls { get; }
 
-    public MainThreadQueue MainThread { get; } = new();
+    public MainThreadQueue MainThread { get; }
 
     public SceneDirector Scenes { get; }
 

@@ -12,4 +12,10 @@ public sealed class GameWorldOptions
     public PreferenceStore? Prefs { get; init; }
 
     public IInputSource? InputSource { get; init; }
+
+    /// <summary>
+    /// The services' background work waits for the world's clock on the main thread instead of
+    /// running on other threads, so a seeded run with fixed frames repeats itself exactly.
+    /// </summary>
+    public bool Repeatable { get; init; }
 }

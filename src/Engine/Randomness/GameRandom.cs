@@ -7,11 +7,22 @@ public sealed class GameRandom
 {
     private Random _random;
 
-    public GameRandom(int seed) => _random = new Random(seed);
+    public GameRandom(int seed)
+    {
+        _random = new Random(seed);
+        Seed = seed;
+    }
 
     public GameRandom() => _random = new Random();
 
-    public void Reseed(int seed) => _random = new Random(seed);
+    /// <summary>The seed this source was made or last reseeded with; null when it came from the clock.</summary>
+    public int? Seed { get; private set; }
+
+    public void Reseed(int seed)
+    {
+        _random = new Random(seed);
+        Seed = seed;
+    }
 
     /// <summary>Uniform in [0, 1].</summary>
     public float Value => _random.NextSingle();

@@ -482,7 +482,7 @@ public sealed class Gamemanager : Behaviour
         }
 
         _ended = true;
-        Log.Info("level end: " + outcome);
+        Log.Info("level end: " + outcome + " on frame " + World.Time.FrameCount);
         Ended?.Invoke(outcome);
     }
 }

@@ -254,7 +254,7 @@ public sealed class Level : Behaviour
         }
 
         isGameWin = true;
-        Log.Info("level end: win");
+        Log.Info("level end: win on frame " + World.Time.FrameCount);
         Ended?.Invoke("win");
         StartSequence(LevelWinCoroutine());
     }
@@ -268,7 +268,7 @@ public sealed class Level : Behaviour
 
         isGameFail = true;
         FailReason = reason;
-        Log.Info("level end: fail " + reason);
+        Log.Info("level end: fail " + reason + " on frame " + World.Time.FrameCount);
         Ended?.Invoke("fail " + reason);
         StartSequence(LevelFailCoroutine(reason));
     }

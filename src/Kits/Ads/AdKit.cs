@@ -29,27 +29,23 @@ public static class AdKit
         lock (state.Gate)
         {
             state.Options = options;
-            state.Random = options.Seed is { } seed ? new Random(seed) : new Random();
+            // A seeded world seeds its ads too, so fills and revenues repeat with the run.
+            state.Random = (options.Seed ?? world.Random.Seed) is { } seed ? new Random(seed) : new Random();
         }
     }
 
     internal static void ToMainThread(Action action) => World.MainThread.Enqueue(action);
 
-    /// <summary>Runs on a worker thread after <paramref name="delaySeconds"/> of real time.</summary>
+    /// <summary>Runs in the background after <paramref name="delaySeconds"/>: a worker thread and real time, or the world's clock in a repeatable world.</summary>
     internal static void OnWorker(Action action, float delaySeconds = 0f)
     {
         var world = GameWorld.Current;
         var state = PerWorld<State>.Of(world);
         Interlocked.Increment(ref state.Busy);
-        _ = Task.Run(async () =>
+        world.MainThread.RunInBackground(() =>
         {
             try
             {
-                if (delaySeconds > 0f)
-                {
-                    await Task.Delay(TimeSpan.FromSeconds(delaySeconds)).ConfigureAwait(false);
-                }
-
                 world.RunAsCurrent(action);
             }
             catch (Exception e)
@@ -60,7 +56,7 @@ public static class AdKit
             {
                 Interlocked.Decrement(ref state.Busy);
             }
-        });
+        }, delaySeconds);
     }
 
     /// <summary>Waits until no worker job of this world is left; tests use it before they drain the main thread.</summary>

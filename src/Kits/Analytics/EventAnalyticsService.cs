@@ -34,13 +34,13 @@ public static class EventAnalyticsService
 
     public static bool CollectionEnabled => PerWorld<State>.Existing?.CollectionEnabled == true;
 
-    /// <summary>Runs the check on a worker thread and hands the answer to <paramref name="mainThread"/>.</summary>
+    /// <summary>Runs the check in the background and hands the answer to <paramref name="mainThread"/>.</summary>
     public static void CheckDependencies(MainThreadQueue mainThread, Action<DependencyStatus> onResult)
     {
         ArgumentNullException.ThrowIfNull(mainThread);
         ArgumentNullException.ThrowIfNull(onResult);
         var state = PerWorld<State>.Current;
-        ThreadPool.QueueUserWorkItem(_ =>
+        mainThread.RunInBackground(() =>
         {
             var status = state.DependenciesAvailable ? DependencyStatus.Available : DependencyStatus.Unavailable;
             mainThread.Enqueue(() => onResult(status));

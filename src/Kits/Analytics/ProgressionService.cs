@@ -47,7 +47,7 @@ public static class ProgressionService
 
             state.Initialized = true;
             var values = new Dictionary<string, string>(state.Configured);
-            state.RemoteTimer = new Timer(_ => mainThread.Enqueue(() => state.Deliver(values)), null, TimeSpan.FromSeconds(state.RemoteDelaySeconds), Timeout.InfiniteTimeSpan);
+            mainThread.RunInBackground(() => mainThread.Enqueue(() => state.Deliver(values)), state.RemoteDelaySeconds);
         }
     }
 
@@ -92,7 +92,6 @@ public static class ProgressionService
         public Dictionary<string, string> Configured = new();
         public float RemoteDelaySeconds = 1f;
         public bool Initialized;
-        public Timer? RemoteTimer;
         public Action? RemoteValuesArrived;
 
         public void Deliver(Dictionary<string, string> values)
@@ -100,8 +99,6 @@ public static class ProgressionService
             lock (Gate)
             {
                 Remote = values;
-                RemoteTimer?.Dispose();
-                RemoteTimer = null;
             }
 
             RemoteValuesArrived?.Invoke();

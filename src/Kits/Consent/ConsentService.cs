@@ -35,7 +35,7 @@ public static class ConsentService
         var state = PerWorld<State>.Of(world);
         string answerFile = state.AnswerFile;
         var geography = request.Debug?.Region ?? ConsentDebugRegion.Unset;
-        ThreadPool.QueueUserWorkItem(_ =>
+        world.MainThread.RunInBackground(() =>
         {
             string? answer = ConsentAnswerFile.Read(answerFile);
             var status = geography != ConsentDebugRegion.EEA ? ConsentStatus.NotNeeded

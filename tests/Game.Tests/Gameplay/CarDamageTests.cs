@@ -213,6 +213,6 @@ public sealed class CarDamageTests : IDisposable
 
         Assert.True(worst > 0f, "no hit on the wall did any damage");
         Assert.Equal(new[] { "fail Blast" }, _session.Endings);
-        Assert.Contains("level end: fail Blast", log.Lines);
+        Assert.Contains(log.Lines, line => line.StartsWith("level end: fail Blast on frame ", StringComparison.Ordinal));
     }
 }
