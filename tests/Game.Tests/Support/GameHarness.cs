@@ -8,10 +8,11 @@ namespace Skyway.Game.Tests.Support;
 /// <summary>A headless game with every scene registered, a scripted player and a 1280×720 screen.</summary>
 public sealed class GameHarness : IDisposable
 {
-    public GameHarness(int seed = 1)
+    /// <param name="repeatable">The services' background work keeps time with the frames, as in a headless run.</param>
+    public GameHarness(int seed = 1, bool repeatable = false)
     {
         Input = new ScriptedInput();
-        World = new GameWorld(new GameWorldOptions { Seed = seed, InputSource = Input });
+        World = new GameWorld(new GameWorldOptions { Seed = seed, InputSource = Input, Repeatable = repeatable });
         World.Ui.SetViewport(0, 0, 1280, 720);
         GameScenes.Register(World);
     }
