@@ -39,17 +39,22 @@ public sealed class EveryLevelIsWinnableTests
         Assert.True(content.Cars.Count >= 3);
     }
 
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void The_autopilot_wins(GameModes mode, int index, string file)
-    {
-        var results = AutopilotDrive.UntilWin(() => AutopilotDrive.Run(mode, index, car: 0, (ending, level, world) =>
+    private static readonly DriveSweep<(GameModes Mode, int Index)> Sweep = new(
+        Levels().Select(row => ((GameModes)row[0], (int)row[1])),
+        drive => AutopilotDrive.Run(drive.Mode, drive.Index, car: 0, (ending, level, world) =>
         {
             var car = level.car!;
-            return $"{file}: {ending} after {world.Time.Time:F1} s at {car.Transform.Position}, {Where(mode, index, car.Transform.Position)}, damage {car.GetComponent<CarScript>()?.totaldamage:F1}";
-        }, _output.WriteLine));
+            return $"{drive.Mode} {drive.Index}: {ending} after {world.Time.Time:F1} s at {car.Transform.Position}, {Where(drive.Mode, drive.Index, car.Transform.Position)}, damage {car.GetComponent<CarScript>()?.totaldamage:F1}";
+        }));
 
-        Assert.Contains("win", results);
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public async Task The_autopilot_wins(GameModes mode, int index, string file)
+    {
+        var outcome = await Sweep.Outcome((mode, index));
+        _output.WriteLine(file + ": " + outcome.Report);
+
+        Assert.True(outcome.Ending == "win", outcome.Report);
     }
 
     /// <summary>The piece nearest a position, so a failed drive says where on the track it ended.</summary>
@@ -64,19 +69,12 @@ public sealed class EveryLevelIsWinnableTests
     [Fact]
     public void In_endless_the_gate_stops_the_car_and_the_next_car_carries_on_to_the_finish()
     {
-        // As above, two fresh drives: whenever a car reaches the gate it must be swapped, and one drive must finish.
-        bool won = false;
-        for (int attempt = 0; attempt < 2 && !won; attempt++)
-        {
-            won = DriveThroughTheGate();
-        }
-
-        Assert.True(won, "no drive with the replacement car reached the finish");
+        Assert.True(DriveThroughTheGate(), "the drive with the replacement car did not reach the finish");
     }
 
     private bool DriveThroughTheGate()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(repeatable: true);
         LaunchSelection.Current = new LaunchSelection { Mode = GameModes.Endless, Level = 0, Car = 1, Autopilot = true };
         LaunchSelection.Current.Apply();
         game.Load(GameplayScene.Name);

@@ -48,38 +48,40 @@ public sealed class KeyboardDriverFinishesTests
         }
     }
 
+    private static readonly DriveSweep<(GameModes Mode, int Level, int Car)> Sweep = new(
+        Drives().Select(row => ((GameModes)row[0], (int)row[1], (int)row[2])),
+        drive => AutopilotDrive.Run(drive.Mode, drive.Level, drive.Car, (ending, played, world) =>
+            $"car {drive.Car}, {drive.Mode} {drive.Level}: {ending} after {world.Time.Time:F1} s at {played.car?.Transform.Position}", keys: true));
+
+    private static readonly DriveSweep<int> EndlessSweep = new(new[] { FirstCar, SlowestSteeringCar() }, car =>
+    {
+        int gates = 0;
+        var outcome = AutopilotDrive.Run(GameModes.Endless, 0, car, (ending, played, world) =>
+        {
+            gates = played.nextCarNum - 1;
+            return $"car {car}, Endless: {ending} after {world.Time.Time:F1} s, {gates} gate(s), at {played.car?.Transform.Position}";
+        }, keys: true);
+        return outcome with { Ending = outcome.Ending == "win" || gates >= 1 ? "win" : outcome.Ending };
+    });
+
     [Theory]
     [MemberData(nameof(Drives))]
-    public void The_keyboard_driver_finishes(GameModes mode, int level, int car)
+    public async Task The_keyboard_driver_finishes(GameModes mode, int level, int car)
     {
-        // Two different drives: each attempt has its own seed.
-        var results = AutopilotDrive.UntilWin(attempt => AutopilotDrive.Run(mode, level, car, (ending, played, world) =>
-            $"car {car}, {mode} {level}: {ending} after {world.Time.Time:F1} s at {played.car?.Transform.Position}", _output.WriteLine, keys: true, seed: 1 + attempt));
+        var outcome = await Sweep.Outcome((mode, level, car));
+        _output.WriteLine(outcome.Report);
 
-        Assert.Contains("win", results);
+        Assert.True(outcome.Ending == "win", outcome.Report);
     }
 
     [Theory]
     [InlineData(FirstCar)]
     [InlineData(-1)]
-    public void In_endless_the_keyboard_driver_gets_through_the_gate(int car)
+    public async Task In_endless_the_keyboard_driver_gets_through_the_gate(int car)
     {
-        if (car < 0)
-        {
-            car = SlowestSteeringCar();
-        }
+        var outcome = await EndlessSweep.Outcome(car < 0 ? SlowestSteeringCar() : car);
+        _output.WriteLine(outcome.Report);
 
-        int gates = 0;
-        var results = AutopilotDrive.UntilWin(attempt =>
-        {
-            string ending = AutopilotDrive.Run(GameModes.Endless, 0, car, (ending, played, world) =>
-            {
-                gates = played.nextCarNum - 1;
-                return $"car {car}, Endless: {ending} after {world.Time.Time:F1} s, {gates} gate(s), at {played.car?.Transform.Position}";
-            }, _output.WriteLine, keys: true, seed: 1 + attempt);
-            return ending == "win" || gates >= 1 ? "win" : ending;
-        });
-
-        Assert.Contains("win", results);
+        Assert.True(outcome.Ending == "win", outcome.Report);
     }
 }

@@ -41,16 +41,21 @@ public sealed class MonsterTrucksFinishTests
         { MudTitan, GameModes.OffRoad, 9 },
     };
 
-    [Theory]
-    [MemberData(nameof(Drives))]
-    public void The_autopilot_wins_with_the_truck(int car, GameModes mode, int level)
-    {
-        var results = AutopilotDrive.UntilWin(() => AutopilotDrive.Run(mode, level, car, (ending, played, world) =>
+    private static readonly DriveSweep<(int Car, GameModes Mode, int Level)> Sweep = new(
+        Drives().Select(row => ((int)row[0], (GameModes)row[1], (int)row[2])),
+        drive => AutopilotDrive.Run(drive.Mode, drive.Level, drive.Car, (ending, played, world) =>
         {
             var truck = played.car!;
-            return $"car {car}, {mode} {level}: {ending} after {world.Time.Time:F1} s at {truck.Transform.Position}, upright {truck.Transform.Up.Y:F2}";
-        }, _output.WriteLine));
+            return $"car {drive.Car}, {drive.Mode} {drive.Level}: {ending} after {world.Time.Time:F1} s at {truck.Transform.Position}, upright {truck.Transform.Up.Y:F2}";
+        }));
 
-        Assert.Contains("win", results);
+    [Theory]
+    [MemberData(nameof(Drives))]
+    public async Task The_autopilot_wins_with_the_truck(int car, GameModes mode, int level)
+    {
+        var outcome = await Sweep.Outcome((car, mode, level));
+        _output.WriteLine(outcome.Report);
+
+        Assert.True(outcome.Ending == "win", outcome.Report);
     }
 }

@@ -26,43 +26,50 @@ public sealed class EveryRaceIsWinnableTests
         }
     }
 
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void The_autopilot_wins(int level)
+    private static readonly DriveSweep<int> Sweep = new(Enumerable.Range(0, RaceLevels.Load().Count), level =>
     {
         int zones = RaceLevels.Load().Slots[level]!.Items.Count(i => i.Kind == RaceItemKind.FinishZone);
-        var results = AutopilotDrive.UntilWin(() =>
-        {
-            using var race = new RaceSession(level, autopilot: true);
-            race.World.RunUntil(() => race.Ending != null, AutopilotDrive.FrameLimit);
-            var car = race.Manager.CurrenctPlayer!;
-            int swaps = Skyway.Game.State.GlobalConstant.CarChangeIndex;
-            _output.WriteLine($"race {level}: {race.Ending ?? "no end"} after {race.Manager.TotalTime:F1} s at {car.Transform.Position}, coins {race.Manager.Coins}, swaps {swaps}, revives left {Skyway.Game.State.GlobalConstant.OneMoreChance}");
-            // A won race passed every zone, and each one swapped the car.
-            return race.Ending == "win" && swaps != zones ? "win with " + swaps + " of " + zones + " car swaps" : race.Ending ?? "no end";
-        });
+        using var race = new RaceSession(level, autopilot: true, repeatable: true);
+        race.World.RunUntil(() => race.Ending != null, AutopilotDrive.FrameLimit);
+        var car = race.Manager.CurrenctPlayer!;
+        int swaps = Skyway.Game.State.GlobalConstant.CarChangeIndex;
+        string report = $"race {level}: {race.Ending ?? "no end"} after {race.Manager.TotalTime:F1} s at {car.Transform.Position}, coins {race.Manager.Coins}, swaps {swaps}, revives left {Skyway.Game.State.GlobalConstant.OneMoreChance}";
+        // A won race passed every zone, and each one swapped the car.
+        return new DriveOutcome(race.Ending == "win" && swaps != zones ? "win with " + swaps + " of " + zones + " car swaps" : race.Ending ?? "no end", report);
+    });
 
-        Assert.Contains("win", results);
+    /// <summary>The forked races a person at the keys is claimed to win.</summary>
+    private static readonly DriveSweep<int> KeysSweep = new([8, 17], level =>
+    {
+        using var race = new RaceSession(level, autopilot: true, keys: true, repeatable: true);
+        race.World.RunUntil(() => race.Ending != null, AutopilotDrive.FrameLimit);
+        var hookup = race.World.FindObjectOfType<Skyway.Game.Scenes.Race.RaceAutopilotHookup>()!;
+        string report = $"race {level} at the keys: {race.Ending ?? "no end"} after {race.Manager.TotalTime:F1} s, coins {race.Manager.Coins}";
+        // The keys drove it: no line-following autopilot ever took the car.
+        return new DriveOutcome(hookup.KeyboardDriver == null ? "no keyboard driver" :
+            race.World.FindObjectOfType<Skyway.Kits.Vehicles.Autopilot>() != null ? "the autopilot drove" : race.Ending ?? "no end", report);
+    });
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public async Task The_autopilot_wins(int level)
+    {
+        var outcome = await Sweep.Outcome(level);
+        _output.WriteLine(outcome.Report);
+
+        Assert.True(outcome.Ending == "win", outcome.Ending + ": " + outcome.Report);
     }
 
     /// <summary>A person at the keys can win a forked race: the keyboard driver, holding only the driving keys, takes the forks' routes.</summary>
     [Theory]
     [InlineData(8)]
     [InlineData(17)]
-    public void A_driver_at_the_keys_wins_a_forked_race(int level)
+    public async Task A_driver_at_the_keys_wins_a_forked_race(int level)
     {
         Assert.NotEmpty(RaceLevels.Load().Slots[level]!.Branches);
-        var results = AutopilotDrive.UntilWin(() =>
-        {
-            using var race = new RaceSession(level, autopilot: true, keys: true);
-            race.World.RunUntil(() => race.Ending != null, AutopilotDrive.FrameLimit);
-            var hookup = race.World.FindObjectOfType<Skyway.Game.Scenes.Race.RaceAutopilotHookup>()!;
-            _output.WriteLine($"race {level} at the keys: {race.Ending ?? "no end"} after {race.Manager.TotalTime:F1} s, coins {race.Manager.Coins}");
-            // The keys drove it: no line-following autopilot ever took the car.
-            return hookup.KeyboardDriver == null ? "no keyboard driver" :
-                race.World.FindObjectOfType<Skyway.Kits.Vehicles.Autopilot>() != null ? "the autopilot drove" : race.Ending ?? "no end";
-        });
+        var outcome = await KeysSweep.Outcome(level);
+        _output.WriteLine(outcome.Report);
 
-        Assert.Contains("win", results);
+        Assert.True(outcome.Ending == "win", outcome.Ending + ": " + outcome.Report);
     }
 }

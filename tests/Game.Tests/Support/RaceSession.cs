@@ -10,9 +10,10 @@ namespace Skyway.Game.Tests.Support;
 public sealed class RaceSession : IDisposable
 {
     /// <param name="keys">With <paramref name="autopilot"/>, the keyboard driver plays, as `--autopilot keys` does.</param>
-    public RaceSession(int level, int car = 0, bool autopilot = false, int cutScenesSeen = 3, Action<GameWorld>? before = null, bool keys = false)
+    /// <param name="repeatable">As a headless run: the services keep time with the frames, so the race always goes the same way.</param>
+    public RaceSession(int level, int car = 0, bool autopilot = false, int cutScenesSeen = 3, Action<GameWorld>? before = null, bool keys = false, bool repeatable = false)
     {
-        Game = new GameHarness();
+        Game = new GameHarness(repeatable: repeatable);
         LaunchSelection.Current = new LaunchSelection { Level = level, Car = car, Autopilot = autopilot, AutopilotKeys = keys, Mode = GameModes.ChallengeMode };
         LaunchSelection.Current.Apply();
         Game.World.Prefs.SetInt(PrefKeys.CutScene, cutScenesSeen);
