@@ -12,11 +12,15 @@ namespace Skyway.Kits.Analytics;
 /// stops growing at <see cref="MaxBytesPerDay"/>, and the next day starts a new one.
 /// A disk that fills up or goes away costs events, never the game: each line goes to the disk in
 /// one unbuffered write, a failure drops that record with one warning per run of failures, and a
-/// half-written last line is cut off when the file is opened again. A removed folder is created again.
+/// half-written last line is cut off when the file is opened again. A removed folder or file is
+/// created again, whenever it goes: a line that went into the removed file is written once more.
 /// </summary>
 public sealed class AnalyticsEventLog : IAnalyticsSink, IDisposable
 {
     public const long DefaultMaxBytesPerDay = 4 * 1024 * 1024;
+
+    // A folder removed again and again while one line is written: give up on that line after this many tries.
+    private const int PlacesPerLine = 3;
 
     private readonly Channel<AnalyticsRecord> _queue = Channel.CreateUnbounded<AnalyticsRecord>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Thread _writer;
@@ -102,7 +106,6 @@ public sealed class AnalyticsEventLog : IAnalyticsSink, IDisposable
         {
             while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
             {
-                CheckFileStillThere();
                 while (reader.TryRead(out var record))
                 {
                     try
@@ -139,14 +142,18 @@ public sealed class AnalyticsEventLog : IAnalyticsSink, IDisposable
         }
     }
 
-    /// <summary>A file removed under the open handle would swallow every later line unseen; start it again instead.</summary>
-    private void CheckFileStillThere()
+    /// <summary>
+    /// Whether the open file is still at its path with the length we gave it. A file removed under
+    /// the open handle would swallow every later line unseen; one put in its place is not ours.
+    /// </summary>
+    private bool FileStillThere()
     {
-        if (_file == null || File.Exists(_filePath))
-        {
-            return;
-        }
+        var info = new FileInfo(_filePath);
+        return info.Exists && info.Length == _fileLength;
+    }
 
+    private void StartAgainAfterRemoval()
+    {
         Log.Warning("analytics event log: " + _filePath + " was removed; starting it again");
         CloseFile();
     }
@@ -163,23 +170,65 @@ public sealed class AnalyticsEventLog : IAnalyticsSink, IDisposable
     private void WriteOne(AnalyticsRecord record)
     {
         string date = record.Time.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-        if (_file == null || date != _fileDate)
+        bool composed = false;
+        for (int place = 1; ; place++)
         {
-            Open(record.Time, date);
-        }
-
-        if (_fileLength >= MaxBytesPerDay)
-        {
-            Interlocked.Increment(ref _dropped);
-            if (!_capWarned)
+            // Checked for every line, not once per wake-up: the folder can go while the queue drains.
+            if (_file != null && !FileStillThere())
             {
-                _capWarned = true;
-                Log.Warning("analytics event log: " + _filePath + " reached " + MaxBytesPerDay + " bytes; further events of that day are not written");
+                StartAgainAfterRemoval();
             }
 
-            return;
-        }
+            try
+            {
+                if (_file == null || date != _fileDate)
+                {
+                    Open(record.Time, date);
+                }
+            }
+            catch (DirectoryNotFoundException) when (place < PlacesPerLine)
+            {
+                // Removed again between making the folder and opening the file.
+                continue;
+            }
 
+            if (_fileLength >= MaxBytesPerDay)
+            {
+                Interlocked.Increment(ref _dropped);
+                if (!_capWarned)
+                {
+                    _capWarned = true;
+                    Log.Warning("analytics event log: " + _filePath + " reached " + MaxBytesPerDay + " bytes; further events of that day are not written");
+                }
+
+                return;
+            }
+
+            if (!composed)
+            {
+                Compose(record);
+                composed = true;
+            }
+
+            // The whole line in one write to an unbuffered file: nothing is held back for a close to retry.
+            _file!.Write(_line.WrittenSpan);
+            _fileLength += _line.WrittenCount;
+            if (FileStillThere())
+            {
+                return;
+            }
+
+            // Removed while the line was on its way: it went with the old file, so it goes again.
+            StartAgainAfterRemoval();
+            if (place >= PlacesPerLine)
+            {
+                throw new IOException("the file was removed each time the line was written");
+            }
+        }
+    }
+
+    private void Compose(AnalyticsRecord record)
+    {
         _line.ResetWrittenCount();
         var json = _json;
         json.Reset(_line);
@@ -213,10 +262,6 @@ public sealed class AnalyticsEventLog : IAnalyticsSink, IDisposable
         json.WriteEndObject();
         json.Flush();
         _line.Write("\n"u8);
-
-        // The whole line in one write to an unbuffered file: nothing is held back for a close to retry.
-        _file!.Write(_line.WrittenSpan);
-        _fileLength += _line.WrittenCount;
     }
 
     private void Open(DateTime utc, string date)

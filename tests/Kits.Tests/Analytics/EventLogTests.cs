@@ -9,6 +9,9 @@ namespace Skyway.Kits.Tests.Analytics;
 /// <summary>The local event log: one JSON line per record, a file per day, a size cap per file.</summary>
 public sealed class EventLogTests : IDisposable
 {
+    // Flush returns as soon as the writer is done; the wait only bounds a writer that never is.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "skyway-events-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -31,7 +34,7 @@ public sealed class EventLogTests : IDisposable
             log.Write(At(day1, "ad_impression", AnalyticsParameter.Of("value", 0.0015), AnalyticsParameter.Of("currency", "USD \"quoted\"")));
             log.Write(At(day2, "ChallengeMode_Complete_0"));
             log.Write(At(day2, "odd", AnalyticsParameter.Of("value", double.NaN)));
-            Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+            Assert.True(log.Flush(Patience));
         }
 
         var first = File.ReadAllLines(Path.Combine(_folder, "events-2026-03-01.jsonl"));
@@ -59,7 +62,7 @@ public sealed class EventLogTests : IDisposable
         }
 
         log.Write(At(day.AddDays(1), "tomorrow"));
-        Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+        Assert.True(log.Flush(Patience));
 
         var full = new FileInfo(Path.Combine(_folder, "events-2026-05-05.jsonl"));
         Assert.InRange(full.Length, 1024, 1024 + 200);
@@ -75,7 +78,7 @@ public sealed class EventLogTests : IDisposable
         {
             using var log = new AnalyticsEventLog(_folder);
             log.Write(At(day, name));
-            Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+            Assert.True(log.Flush(Patience));
         }
 
         Assert.Equal(2, File.ReadAllLines(Path.Combine(_folder, "events-2026-07-01.jsonl")).Length);
@@ -138,7 +141,7 @@ public sealed class EventLogTests : IDisposable
         {
             using var log = new AnalyticsEventLog(_folder, wrapFile: s => new DiskFullStream(s, () => Volatile.Read(ref full)));
             log.Write(At(day, "before"));
-            Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+            Assert.True(log.Flush(Patience));
 
             Volatile.Write(ref full, true);
             for (int i = 0; i < 5; i++)
@@ -146,10 +149,10 @@ public sealed class EventLogTests : IDisposable
                 log.Write(At(day, "lost_" + i, AnalyticsParameter.Of("padding", new string('x', 200))));
             }
 
-            Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+            Assert.True(log.Flush(Patience));
             Volatile.Write(ref full, false);
             log.Write(At(day, "after"));
-            Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+            Assert.True(log.Flush(Patience));
             dropped = log.Dropped;
         });
 
@@ -168,14 +171,14 @@ public sealed class EventLogTests : IDisposable
         bool full = false;
         var log = new AnalyticsEventLog(_folder, wrapFile: s => new DiskFullStream(s, () => Volatile.Read(ref full)));
         log.Write(At(day, "kept"));
-        Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+        Assert.True(log.Flush(Patience));
         Volatile.Write(ref full, true);
         log.Write(At(day, "refused"));
-        Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+        Assert.True(log.Flush(Patience));
 
         // Still alive after a failing write and close: later events are handled, not queued forever.
         log.Write(At(day, "also_refused"));
-        Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+        Assert.True(log.Flush(Patience));
         log.Dispose();
 
         Assert.Equal(2, log.Dropped);
@@ -193,29 +196,59 @@ public sealed class EventLogTests : IDisposable
         using (var log = new AnalyticsEventLog(_folder))
         {
             log.Write(At(day, "next_run"));
-            Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+            Assert.True(log.Flush(Patience));
         }
 
         Assert.Equal(["whole", "next_run"], NamesOnDisk());
     }
 
-    [Fact]
-    public void A_removed_analytics_folder_is_made_again_and_said_once()
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void A_removed_folder_or_file_is_made_again_said_once_and_loses_no_line(bool folder, bool whileWriting)
     {
         var day = new DateTime(2026, 8, 4, 10, 0, 0, DateTimeKind.Utc);
+        string file = Path.Combine(_folder, AnalyticsEventLog.FileNameFor(day));
+        void Remove()
+        {
+            if (folder)
+            {
+                Directory.Delete(_folder, recursive: true);
+            }
+            else
+            {
+                File.Delete(file);
+            }
+        }
+
+        // Armed, the next write first removes the file or folder: the line lands in a file already gone.
+        Action? armed = null;
+        long dropped = -1;
         var warnings = Warnings(() =>
         {
-            using var log = new AnalyticsEventLog(_folder);
+            using var log = new AnalyticsEventLog(_folder, wrapFile: s => new BeforeWriteStream(s, () => Interlocked.Exchange(ref armed, null)));
             log.Write(At(day, "first"));
-            Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
-            Directory.Delete(_folder, recursive: true);
+            Assert.True(log.Flush(Patience));
+            if (whileWriting)
+            {
+                Volatile.Write(ref armed, Remove);
+            }
+            else
+            {
+                Remove();
+            }
 
             log.Write(At(day, "second"));
             log.Write(At(day, "third"));
-            Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+            Assert.True(log.Flush(Patience));
+            dropped = log.Dropped;
         });
 
+        Assert.Null(Volatile.Read(ref armed));
         Assert.Equal(["second", "third"], NamesOnDisk());
+        Assert.Equal(0, dropped);
         Assert.Single(warnings, w => w.Contains("was removed", StringComparison.Ordinal));
     }
 
@@ -245,7 +278,7 @@ public sealed class EventLogTests : IDisposable
                     log.Write(At(day, "event_" + i, AnalyticsParameter.Of("padding", new string('y', 300))));
                 }
 
-                Assert.True(log.Flush(TimeSpan.FromSeconds(10)));
+                Assert.True(log.Flush(Patience));
                 dropped = log.Dropped;
             }
 
