@@ -10,18 +10,43 @@ namespace Skyway.Game.Tests.Services;
 /// </summary>
 public sealed class PromoServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    // Ports to try before giving up; each refusal means someone took the probed port first.
+    private const int BindTries = 20;
+
+    private readonly HttpListener _listener;
     private readonly ConcurrentDictionary<string, (int Status, byte[] Body)> _answers = new();
     private readonly ConcurrentDictionary<string, int> _hits = new();
     private readonly ConcurrentDictionary<string, bool> _stalls = new();
     private readonly CancellationTokenSource _stop = new();
 
     public PromoServer()
+        : this(FreePort)
     {
-        int port = FreePort();
-        Prefix = "http://127.0.0.1:" + port + "/";
-        _listener.Prefixes.Add(Prefix);
-        _listener.Start();
+    }
+
+    /// <param name="nextPort">The port to try next; the probe for a free one unless a test says otherwise.</param>
+    public PromoServer(Func<int> nextPort)
+    {
+        // An HTTP listener cannot ask the system for a free port, so one is probed first; another
+        // test or process may bind it before we do, and then a fresh one is tried.
+        for (int tries = 1; ; tries++)
+        {
+            var listener = new HttpListener();
+            string prefix = "http://127.0.0.1:" + nextPort() + "/";
+            listener.Prefixes.Add(prefix);
+            try
+            {
+                listener.Start();
+                _listener = listener;
+                Prefix = prefix;
+                break;
+            }
+            catch (HttpListenerException) when (tries < BindTries)
+            {
+                listener.Close();
+            }
+        }
+
         _ = Task.Run(Serve);
     }
 
@@ -90,7 +115,8 @@ public sealed class PromoServer : IDisposable
         }
     }
 
-    private static int FreePort()
+    /// <summary>A port nothing listens on at this instant.</summary>
+    public static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
