@@ -216,11 +216,14 @@ public sealed class CP_Get : Behaviour
         var ours = Buttons[k];
         if (!_forwarding.Contains(ours))
         {
-            int index = k;
-            ours.OnClick.AddListener(() => _tapTargets[index]?.OnClick.Invoke());
+            ours.OnClick.AddListener(ForwardTap(k));
             _forwarding.Add(ours);
         }
     }
+
+    // A method of its own: an optimised build makes a lambda's captures on entry to the method
+    // that holds it, so inline in TapGoesTo it cost an allocation every frame, listener or not.
+    private Action ForwardTap(int index) => () => _tapTargets[index]?.OnClick.Invoke();
 
     public void StartAnimation() => animationSequence = StartSequence(PlayAnimation());
 
