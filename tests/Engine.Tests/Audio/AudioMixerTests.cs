@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyway.Engine.Audio;
 using Skyway.Engine.Core;
+using Skyway.Engine.Tests.Support;
 
 namespace Skyway.Engine.Tests.Audio;
 
@@ -314,11 +315,8 @@ public class AudioMixerTests
         Audio.Update(1f / 60f);
         engine.PlayOneShot(hit);
 
-        // The first pass warms every path up (the JIT may allocate while it recompiles a hot loop).
-        long allocated = 0;
-        for (int pass = 0; pass < 2; pass++)
+        Allocations.None(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 200; i++)
             {
                 engine.Pitch = 1f + (i % 10 * 0.1f);
@@ -332,11 +330,7 @@ public class AudioMixerTests
                 Audio.Update(1f / 60f);
                 _ = engine.IsPlaying;
             }
-
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-
-        Assert.Equal(0, allocated);
+        });
     }
 
     [Fact]

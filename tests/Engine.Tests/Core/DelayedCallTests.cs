@@ -1,4 +1,5 @@
 using Skyway.Engine.Core;
+using Skyway.Engine.Tests.Support;
 
 namespace Skyway.Engine.Tests.Core;
 
@@ -81,10 +82,13 @@ public class DelayedCallTests
         Assert.Equal(5, ticks);
         Assert.True(owner.IsScheduled("tick"));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Run(50, 0.016f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(55, ticks);
+        int frames = 5;
+        Allocations.None(() =>
+        {
+            world.Run(50, 0.016f);
+            frames += 50;
+        });
+        Assert.Equal(frames, ticks);
     }
 
     [Fact]

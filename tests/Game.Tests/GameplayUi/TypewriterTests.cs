@@ -1,4 +1,5 @@
 using Skyway.Engine.Core;
+using Skyway.Engine.Tests.Support;
 using Skyway.Engine.UI;
 using Skyway.Game.GameplayUi;
 
@@ -108,14 +109,14 @@ public sealed class TypewriterTests : IDisposable
     {
         var e = Effect("Checkpoint", 0, speed: 0.02f);
         Shown(e, 60);
-        e.Go.SetActive(false);
-        _world.Step(1f / 60f);
-
-        e.Go.SetActive(true);
-        _world.Step(1f / 60f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _world.Run(40);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Each measured stretch is a showing of its own, typed from the start.
+        Allocations.None(() => _world.Run(40), prepare: () =>
+        {
+            e.Go.SetActive(false);
+            _world.Step(1f / 60f);
+            e.Go.SetActive(true);
+            _world.Step(1f / 60f);
+        });
         Assert.Equal("Checkpoint", e.Text.Content);
 
         e.Go.SetActive(false);

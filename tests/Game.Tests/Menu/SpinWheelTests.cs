@@ -1,3 +1,4 @@
+using Skyway.Engine.Tests.Support;
 using Skyway.Engine.UI;
 using Skyway.Game.Menu;
 using Skyway.Game.Props;
@@ -222,15 +223,14 @@ public sealed class SpinWheelTests : IDisposable
             _wheel.Turn(-7f);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
+        Allocations.None(() =>
         {
-            _wheel.Turn(-7f);
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 600; i++)
+            {
+                _wheel.Turn(-7f);
+            }
+        });
         Assert.NotEqual(0, CheckCollision.Reward);
-        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyway.Engine.Core;
 using Skyway.Engine.Rendering;
+using Skyway.Engine.Tests.Support;
 using Skyway.Game.Props;
 
 namespace Skyway.Game.Tests.Props;
@@ -287,10 +288,6 @@ public sealed class SceneryMotionTests : IDisposable
 
         // Every cycle has turned over at least once: new targets, blinks, flight legs.
         RunSeconds(3f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        RunSeconds(10f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Allocations.None(() => RunSeconds(10f));
     }
 }

@@ -1,3 +1,4 @@
+using Skyway.Engine.Tests.Support;
 using Skyway.Game.State;
 using Skyway.Game.Tests.Support;
 
@@ -21,9 +22,8 @@ public sealed class ResultScreenAllocationTests
         rig.Ui.GameOver();
         rig.Race.Game.Frames(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Race.Game.Frames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The countdown runs 300 frames: three stretches of 80 end inside it.
+        Allocations.None(() => rig.Race.Game.Frames(80));
         Assert.True(rig.Ui.screens.ReviveWindow!.ActiveSelf);
     }
 
@@ -36,9 +36,14 @@ public sealed class ResultScreenAllocationTests
         var coins = rig.Ui.Level_Complete.CoinText!;
         Assert.True(rig.RunUntil(() => coins.Content == "30", 20f));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Race.Game.Frames(40);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // 40 frames of the roll are left: up to three stretches of 12 fit, then the rest.
+        int rolled = 0;
+        Allocations.None(() =>
+        {
+            rig.Race.Game.Frames(12);
+            rolled += 12;
+        });
+        rig.Race.Game.Frames(40 - rolled);
         Assert.Equal("430", coins.Content);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyway.Engine.Core;
 using Skyway.Engine.Prefs;
+using Skyway.Engine.Tests.Support;
 using Skyway.Game.Content;
 using Skyway.Game.Content.Cars;
 using Skyway.Game.Content.Levels;
@@ -76,16 +77,16 @@ public sealed class GhostPlaybackTests : IDisposable
         drive.Begin(car);
         // Through a gate too: the gap text comes from a table.
         _world.Run(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
+        // Three stretches at most still end before the 40 s ghost and the 400 m line do.
+        Allocations.None(() =>
         {
-            car.Transport(new Vector3(0f, 40.5f, 12f * drive.Elapsed), Quaternion.Identity);
-            _world.Step(Frame);
-        }
+            for (int i = 0; i < 600; i++)
+            {
+                car.Transport(new Vector3(0f, 40.5f, 12f * drive.Elapsed), Quaternion.Identity);
+                _world.Step(Frame);
+            }
+        });
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
         Assert.True(drive.GatesPassed >= 1, "no gate was passed");
         Assert.True(runner.Gaps > 0);
         Assert.True(drive.Ghost!.GameObject.ActiveSelf);

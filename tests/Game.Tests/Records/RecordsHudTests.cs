@@ -1,4 +1,5 @@
 using Skyway.Engine.Core;
+using Skyway.Engine.Tests.Support;
 using Skyway.Engine.UI;
 using Skyway.Game.Records;
 
@@ -75,8 +76,6 @@ public sealed class RecordsHudTests : IDisposable
         }
 
         Frames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.None(() => Frames(600));
     }
 }
