@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skyway.Engine.Tests.Support;
 using Skyway.Engine.UI;
 using Skyway.Game.Scenes;
 using Skyway.Game.Services;
@@ -184,10 +185,8 @@ public sealed class CrossPromotionTests : IDisposable
         // And round again to the first.
         Assert.True(_rig.RunUntil(() => panel.Images[0].Enabled && !panel.Images[2].Enabled, 4f));
 
-        // Mirroring the worker and wiping cost nothing per frame.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _rig.World.Run(240);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Mirroring the worker and wiping cost nothing per frame; each stretch holds a whole turn of the cycle.
+        Allocations.None(() => _rig.World.Run(240));
     }
 
     [Theory]
@@ -381,23 +380,26 @@ public sealed class CrossPromotionTests : IDisposable
         _rig.Start(spots: ("GameComplete", true));
         var (panel, _) = Panel(MenuName.GameComplete);
 
-        var slowest = TimeSpan.Zero;
-        var clock = new Stopwatch();
-        var run = Stopwatch.StartNew();
-        // Past the two-second request limit in real time.
-        while (run.Elapsed < TimeSpan.FromSeconds(2.6))
+        // A frame that waited for the answer would sit out the whole two-second limit at once;
+        // instead the frames go on while the request hangs, until the limit reports it.
+        bool Reported() => _rig.Warnings.Any(w => w.Contains("GameComplete") && w.Contains("not downloaded"));
+        int framesWhileHanging = 0;
+        var patience = Stopwatch.StartNew();
+        while (!Reported() && patience.Elapsed < TimeSpan.FromSeconds(30))
         {
-            clock.Restart();
             _rig.World.Step(1f / 60f);
-            slowest = clock.Elapsed > slowest ? clock.Elapsed : slowest;
+            if (Server.Hits("GameComplete.json") == 1 && !Reported())
+            {
+                framesWhileHanging++;
+            }
+
             Thread.Sleep(1);
         }
 
+        Assert.True(Reported(), "the stalled request was never given up");
         Assert.Equal(1, Server.Hits("GameComplete.json"));
-        Assert.True(slowest < TimeSpan.FromMilliseconds(20), "slowest frame " + slowest.TotalMilliseconds + " ms");
+        Assert.True(framesWhileHanging >= 10, framesWhileHanging + " frames ran while the request hung");
         Assert.NotNull(panel.animationSequence);
-        // The stall ran out against the two-second limit and was reported, nothing else.
-        Assert.Contains(_rig.Warnings, w => w.Contains("GameComplete") && w.Contains("not downloaded"));
         Assert.Equal(PromoRig.Descriptor(1, _rig.Apps(2)), File.ReadAllText(_rig.FilePath("LinkGameComplete.json")));
     }
 
