@@ -339,6 +339,8 @@ public static class CarFactory
         controller.Tuning = controller.Tuning with
         {
             SuspensionTravel = MathF.Max(0.22f, s.WheelRadius * 0.8f),
+            SpringStrength = controller.Tuning.SpringStrength * s.SuspensionRate,
+            SpringDamping = controller.Tuning.SpringDamping * s.SuspensionRate,
         };
 
         var rim = car.Style is CarStyle.Monster or CarStyle.Jeep or CarStyle.Buggy ? new Vector4(car.Accent, 1f) * 0.6f + Chrome * 0.4f : Chrome;

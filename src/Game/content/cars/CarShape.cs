@@ -22,6 +22,15 @@ public readonly record struct CarShape(
     /// </summary>
     public float CentreOfMassHeight => WeightHeight ?? RideHeight * 0.2f - 0.1f;
 
+    /// <summary>Share of the standard spring and damper rates, where the body style does not take them whole.</summary>
+    public float? SuspensionShare { get; init; }
+
+    /// <summary>
+    /// What the standard spring and damper rates (<see cref="Skyway.Kits.Vehicles.CarTuning"/>,
+    /// set for a car of about 1200 kg) are multiplied by.
+    /// </summary>
+    public float SuspensionRate => SuspensionShare ?? 1f;
+
     public static CarShape Of(CarStyle style) => style switch
     {
         CarStyle.Sports => new(4.3f, 1.95f, 0.55f, 0.45f, 1.9f, -0.2f, 0.36f, 0.3f, 0.22f, 1150f),
@@ -41,6 +50,10 @@ public readonly record struct CarShape(
         CarStyle.Hatchback => new(3.8f, 1.85f, 0.62f, 0.62f, 1.9f, -0.45f, 0.34f, 0.28f, 0.22f, 1000f),
         CarStyle.Supercar => new(4.5f, 2.05f, 0.45f, 0.38f, 1.6f, -0.15f, 0.37f, 0.34f, 0.18f, 1250f),
         CarStyle.Roadster => new(4.0f, 1.85f, 0.55f, 0.35f, 1.0f, -0.4f, 0.35f, 0.3f, 0.2f, 1050f),
-        _ => new(4.8f, 1.9f, 0.35f, 0.35f, 0.9f, -0.4f, 0.4f, 0.45f, 0.12f, 800f),
+        // The formula car. At 800 kg on the standard springs, with its axles out at the ends, a wheel
+        // landing off a kicker was stopped and thrown back up inside one physics step: the car
+        // bounced from its nose onto its tail and off it again, and flipped over. Springs and
+        // dampers in proportion to its weight ride as the other cars do.
+        _ => new(4.8f, 1.9f, 0.35f, 0.35f, 0.9f, -0.4f, 0.4f, 0.45f, 0.12f, 800f) { SuspensionShare = 800f / 1200f },
     };
 }
