@@ -128,13 +128,8 @@ public sealed class PromoServer : IDisposable
     public void Dispose()
     {
         _stop.Cancel();
-        try
-        {
-            _listener.Stop();
-            _listener.Close();
-        }
-        catch (ObjectDisposedException)
-        {
-        }
+        // Close alone: after a Stop, the listener's Close binds the port once more to let go of
+        // it, and fails when someone has taken the port in between.
+        _listener.Close();
     }
 }
