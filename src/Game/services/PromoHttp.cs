@@ -12,6 +12,7 @@ public sealed class PromoHttp : IDisposable
 {
     private readonly HttpClient _client;
     private readonly CancellationTokenSource _closing = new();
+    private int _inFlight;
 
     public PromoHttp(TimeSpan timeout, HttpMessageHandler? handler = null)
     {
@@ -24,6 +25,9 @@ public sealed class PromoHttp : IDisposable
 
     public TimeSpan Timeout { get; }
 
+    /// <summary>GETs started and not yet handed back to the main thread.</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
+
     /// <summary>Starts a GET of at most <paramref name="maxBytes"/>; the result arrives through <paramref name="mainThread"/>.</summary>
     public PromoDownload Get(string address, long maxBytes, MainThreadQueue mainThread)
     {
@@ -34,6 +38,7 @@ public sealed class PromoHttp : IDisposable
             return download;
         }
 
+        Interlocked.Increment(ref _inFlight);
         _ = Task.Run(async () =>
         {
             string? error = null;
@@ -54,11 +59,13 @@ public sealed class PromoHttp : IDisposable
 
             if (_closing.IsCancellationRequested)
             {
+                Interlocked.Decrement(ref _inFlight);
                 return;
             }
 
             mainThread.Enqueue(() =>
             {
+                Interlocked.Decrement(ref _inFlight);
                 if (error == null)
                 {
                     download.Finish(bytes);

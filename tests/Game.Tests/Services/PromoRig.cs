@@ -74,11 +74,22 @@ public sealed class PromoRig : IDisposable, IUrlOpener
 
     public CrossPromotions Worker(string spot) => Set!.cpObjects.Single(w => w.menuName == spot);
 
-    /// <summary>Steps 1/60 s frames, giving the HTTP threads a moment between them, until the condition holds.</summary>
-    public bool RunUntil(Func<bool> condition, float seconds)
+    /// <summary>
+    /// Steps 1/60 s frames, giving the HTTP threads a moment between them, until the condition
+    /// holds. The seconds are game time; a download still on its way when they are up gets more
+    /// frames, up to half a minute of real time, since a busy machine may answer slowly but a test
+    /// must not fail for it.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, float seconds) => Run(condition, seconds, patientWithDownloads: true);
+
+    /// <summary>Exactly this much game time, downloads or not.</summary>
+    public void RunSeconds(float seconds) => Run(() => false, seconds, patientWithDownloads: false);
+
+    private bool Run(Func<bool> condition, float seconds, bool patientWithDownloads)
     {
         int frames = (int)MathF.Ceiling(seconds * 60f);
-        for (int i = 0; i < frames; i++)
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < frames || (patientWithDownloads && Downloading && patience.Elapsed < TimeSpan.FromSeconds(30)); i++)
         {
             if (condition())
             {
@@ -96,7 +107,8 @@ public sealed class PromoRig : IDisposable, IUrlOpener
         return condition();
     }
 
-    public void RunSeconds(float seconds) => RunUntil(() => false, seconds);
+    private bool Downloading => Set?.http?.InFlight > 0 || World.MainThread.PendingCount > 0;
+
 
     /// <summary>A descriptor as the publisher serves it.</summary>
     public static string Descriptor(int version, params (string Title, string Icon, string Id)[] apps) =>
