@@ -11,6 +11,7 @@ public sealed class AutopilotHookup : Behaviour
     private Level? _level;
     private Autopilot? _pilot;
     private KeyboardDriver? _keys;
+    private SightDriver? _sight;
     private bool _accepting;
     private float _offerShownFor;
 
@@ -25,7 +26,25 @@ public sealed class AutopilotHookup : Behaviour
     /// <summary>Drive with keys through <see cref="Driver"/>, as a person would, instead of the line-following autopilot.</summary>
     public bool PressKeys { get; set; }
 
+    /// <summary>Drive with keys by what the screen shows, knowing nothing of the track beforehand.</summary>
+    public bool Sight { get; set; }
+
     public KeyboardDriver? KeyboardDriver => _keys;
+
+    public SightDriver? SightDriver => _sight;
+
+    /// <summary>A driver by sight on <paramref name="input"/>'s object, reading the game's layers as a player's eye would.</summary>
+    public static SightDriver AddSightDriver(DriverInput input)
+    {
+        var driver = input.GameObject.AddComponent<SightDriver>();
+        driver.Input = input;
+        driver.Sight.RoadMask = 1 << GameLayers.Track;
+        driver.Sight.RailMask = 1 << GameLayers.Rail;
+        driver.Sight.GroundMask = (1 << GameLayers.Ground) | (1 << GameLayers.NoseDownGround);
+        driver.Sight.ClutterMask = (1 << GameLayers.Vehicle) | (1 << Content.Levels.PropBuilder.LooseLayer);
+        driver.Sight.ObstacleMask = (1 << GameLayers.Props) | (1 << GameLayers.Default);
+        return driver;
+    }
 
     protected override void OnUpdate()
     {
@@ -51,6 +70,17 @@ public sealed class AutopilotHookup : Behaviour
         {
             _accepting = false;
             _offerShownFor = 0f;
+        }
+
+        if (Sight)
+        {
+            // It follows car swaps by itself, and a retry builds a new scene, so a new driver that has seen nothing.
+            if (_sight == null && Driver != null)
+            {
+                _sight = AddSightDriver(Driver);
+            }
+
+            return;
         }
 
         if (PressKeys)

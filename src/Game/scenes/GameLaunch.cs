@@ -73,7 +73,7 @@ public sealed class GameLaunch
         }
 
         error = "";
-        var selection = new LaunchSelection { Mode = mode, Level = options.Level, Car = options.Car, Autopilot = options.Autopilot, AutopilotKeys = options.AutopilotKeys, Assist = options.Assist };
+        var selection = new LaunchSelection { Mode = mode, Level = options.Level, Car = options.Car, Autopilot = options.Autopilot, AutopilotKeys = options.AutopilotKeys, AutopilotSight = options.AutopilotSight, Assist = options.Assist };
         launch = new GameLaunch(scene, selection, script);
         return true;
     }

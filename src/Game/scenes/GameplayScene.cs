@@ -104,7 +104,7 @@ public static class GameplayScene
 
         if (LaunchSelection.Current.Autopilot || LaunchSelection.Current.Assist)
         {
-            world.CreateObject("Autopilot").Add(new AutopilotHookup { Driver = driver, Assist = LaunchSelection.Current.Assist, PressKeys = LaunchSelection.Current.AutopilotKeys });
+            world.CreateObject("Autopilot").Add(new AutopilotHookup { Driver = driver, Assist = LaunchSelection.Current.Assist, PressKeys = LaunchSelection.Current.AutopilotKeys, Sight = LaunchSelection.Current.AutopilotSight });
         }
     }
 }

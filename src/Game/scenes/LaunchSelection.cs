@@ -23,6 +23,9 @@ public sealed class LaunchSelection
     /// <summary>With <see cref="Autopilot"/>: the driver that only presses keys drives.</summary>
     public bool AutopilotKeys { get; init; }
 
+    /// <summary>With <see cref="Autopilot"/>: the driver that knows of the road only what the screen shows drives.</summary>
+    public bool AutopilotSight { get; init; }
+
     public bool Assist { get; init; }
 
     /// <summary>Stores the choices the way the menu would.</summary>

@@ -14,6 +14,7 @@ public sealed class RaceAutopilotHookup : Behaviour
 {
     private Autopilot? _pilot;
     private KeyboardDriver? _keys;
+    private SightDriver? _sight;
     private float _zoneShownFor;
     private bool _wasRunning;
     private RaceDrivingLine? _line;
@@ -21,7 +22,12 @@ public sealed class RaceAutopilotHookup : Behaviour
     /// <summary>Drive with keys, as a person would, instead of the line-following autopilot.</summary>
     public bool PressKeys { get; set; }
 
+    /// <summary>Drive with keys by what the screen shows, knowing nothing of the course beforehand.</summary>
+    public bool Sight { get; set; }
+
     public KeyboardDriver? KeyboardDriver => _keys;
+
+    public SightDriver? SightDriver => _sight;
 
     protected override void OnUpdate()
     {
@@ -52,6 +58,12 @@ public sealed class RaceAutopilotHookup : Behaviour
             return;
         }
 
+        if (Sight)
+        {
+            Eyes(resumed);
+            return;
+        }
+
         if (PressKeys)
         {
             Keys(line, resumed);
@@ -75,6 +87,21 @@ public sealed class RaceAutopilotHookup : Behaviour
             _pilot.Car = car;
             _pilot.Line = line.Line;
             _pilot.Restart();
+        }
+    }
+
+    /// <summary>The driver by sight follows car swaps by itself; after a revive a fresh one starts from what it sees.</summary>
+    private void Eyes(bool resumed)
+    {
+        if (resumed && _sight != null)
+        {
+            World.Destroy(_sight);
+            _sight = null;
+        }
+
+        if (_sight == null && World.FindObjectOfType<DriverInput>() is { } input)
+        {
+            _sight = AutopilotHookup.AddSightDriver(input);
         }
     }
 

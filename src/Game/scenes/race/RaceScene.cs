@@ -119,7 +119,7 @@ public static class RaceScene
         Records.RaceRecords.Build(world, () => State.GlobalConstant.LevelNumber is var n && n >= 0 && n < races.Count ? races.Slots[n]?.Track : null);
         if (LaunchSelection.Current.Autopilot)
         {
-            world.CreateObject("Autopilot").Add(new RaceAutopilotHookup { PressKeys = LaunchSelection.Current.AutopilotKeys });
+            world.CreateObject("Autopilot").Add(new RaceAutopilotHookup { PressKeys = LaunchSelection.Current.AutopilotKeys, Sight = LaunchSelection.Current.AutopilotSight });
         }
     }
 
