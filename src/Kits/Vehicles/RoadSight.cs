@@ -119,7 +119,8 @@ public sealed class RoadSight
         {
             _at = at;
             _along = along;
-            var across = Vector3.Cross(Vector3.UnitY, along);
+            // Across to the right, so the first samples of a section lie on its left.
+            var across = Vector3.Cross(along, Vector3.UnitY);
             _across = across.LengthSquared() > 1e-6f ? Vector3.Normalize(across) : _right;
             _slack = 1.5f + 0.6f * step + (Count == 0 ? 1.5f : 0f);
             if (!InPicture(at))
@@ -137,6 +138,12 @@ public sealed class RoadSight
                 {
                     // The way on is from the last middle to this one, steadied by the way before.
                     var run = section.Centre - _sections[Count - 1].Centre;
+                    if (Vector3.Dot(run, along) < 0.3f)
+                    {
+                        // No further on than the last: the road is not being followed any more.
+                        return;
+                    }
+
                     if (run.LengthSquared() > 0.25f)
                     {
                         along = Vector3.Normalize(Vector3.Normalize(run) * 2f + along);
@@ -162,7 +169,7 @@ public sealed class RoadSight
             else
             {
                 // A seam, a wall's bricks, a moment of clutter: a missed step or two is looked past.
-                if (++missed > 2 || Count == 0)
+                if (++missed > 2)
                 {
                     return;
                 }

@@ -39,13 +39,12 @@ public sealed class SightDriver : Behaviour
     private readonly bool[] _railed = new bool[RoadSight.MaxSections + 1];
     private readonly Vector3[] _left = new Vector3[RoadSight.MaxSections + 1];
     private readonly Vector3[] _right = new Vector3[RoadSight.MaxSections + 1];
-    private static readonly bool Trace = Environment.GetEnvironmentVariable("SIGHT_TRACE") == "1";
-    private static readonly float TraceRowsAt = float.TryParse(Environment.GetEnvironmentVariable("SIGHT_ROWS"), System.Globalization.CultureInfo.InvariantCulture, out float t) ? t : -1f;
     private int _pathCount;
     private float _pathSeenAt = float.NegativeInfinity;
     private bool _pathReachedFar;
     private bool _pathEndsAtObstacle;
     private SeenSurface _pathBeyond;
+    private Vector3 _wayOn;
     private float _nextDecision;
     private CarController? _following;
     private float _lastSpeed;
@@ -124,7 +123,17 @@ public sealed class SightDriver : Behaviour
             if (eye != null)
             {
                 // The road's own way, as the last look found it, is a better start than the car's nose.
-                var heading = _pathCount > 1 && now - _pathSeenAt <= MemorySeconds ? _path[Math.Min(2, _pathCount - 1)] - _path[0] : car.Transform.Forward;
+                // A car turned round (a spin, backing off a rail) still knows which way the road went.
+                var heading = car.Transform.Forward;
+                if (_pathCount > 1 && now - _pathSeenAt <= MemorySeconds)
+                {
+                    heading = _path[Math.Min(2, _pathCount - 1)] - _path[0];
+                }
+                else if (_wayOn.LengthSquared() > 0f && Vector3.Dot(heading, _wayOn) < 0f)
+                {
+                    heading = _wayOn;
+                }
+
                 _sight.Look(eye, World.Physics, World.Render.Environment, car.Transform.Position, heading, _pathCount > 0 ? _width[0] : 10f);
                 Remember(now);
             }
@@ -134,18 +143,6 @@ public sealed class SightDriver : Behaviour
             LastDecision = keys;
             LastDecisionAt = now;
             _hands.Decide(now, keys);
-            if (Trace && MathF.Abs(now - TraceRowsAt) < 0.05f)
-            {
-                foreach (var r in _sight.Sections)
-                {
-                    Console.WriteLine($"ROW c={r.Centre.X:F1},{r.Centre.Y:F1},{r.Centre.Z:F1} w={r.Width:F1} d={r.Distance:F0} L={r.BeyondLeft} R={r.BeyondRight} obst={r.HasObstacle} edge={r.AtPictureEdge}");
-                }
-            }
-
-            if (Trace)
-            {
-                Console.WriteLine($"TRACE t={now:F1} pos={car.Transform.Position.X:F1},{car.Transform.Position.Y:F1},{car.Transform.Position.Z:F1} v={car.ForwardSpeed * 3.6f:F0} want={WantedKmh:F0} sight={SightDistance:F0} rows={_sight.Count} far={_sight.ReachedFar} out={_sight.LeftPicture} beyond={_sight.BeyondEnd} obst={_sight.EndsAtObstacle} jump={_jumpAhead} keys={keys} rays={_sight.RaysCast} g={car.IsGrounded}");
-            }
         }
 
         Press(now);
@@ -182,6 +179,11 @@ public sealed class SightDriver : Behaviour
         }
 
         _pathSeenAt = now;
+        if (_pathCount > 1)
+        {
+            _wayOn = Vector3.Normalize(_path[_pathCount - 1] - _path[0]);
+        }
+
         _pathReachedFar = _sight.ReachedFar;
         _pathEndsAtObstacle = _sight.EndsAtObstacle;
         _pathBeyond = _sight.BeyondEnd;

@@ -38,6 +38,41 @@ public sealed class GameLaunchTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--autopilot", false, false)]
+    [InlineData("--autopilot keys", true, false)]
+    [InlineData("--autopilot sight", false, true)]
+    [InlineData("--autopilot sight --headless --frames 10", false, true)]
+    [InlineData("--mode OffRoad --autopilot sight --level 1", false, true)]
+    public void The_autopilot_s_word_picks_the_driver(string args, bool keys, bool sight)
+    {
+        Assert.True(GameLaunchOptions.TryParse(Split(args), out var o, out var error), error);
+        Assert.True(o.Autopilot);
+        Assert.Equal(keys, o.AutopilotKeys);
+        Assert.Equal(sight, o.AutopilotSight);
+        Assert.Contains("--autopilot [keys|sight]", GameLaunchOptions.Usage);
+    }
+
+    [Fact]
+    public void The_word_sight_is_only_read_after_the_autopilot_switch()
+    {
+        Assert.False(GameLaunchOptions.TryParse(Split("--headless sight"), out _, out var error));
+        Assert.Equal("unknown option \"sight\"", error);
+        Assert.False(GameLaunchOptions.TryParse(Split("--autopilot keys sight"), out _, out error));
+        Assert.Equal("unknown option \"sight\"", error);
+    }
+
+    [Fact]
+    public void A_start_with_the_driver_by_sight_hands_it_to_the_run()
+    {
+        using var world = NewWorld();
+        Prepare(world, "--mode ChallengeMode --level 0 --autopilot sight").Apply();
+
+        Assert.True(LaunchSelection.Current.Autopilot);
+        Assert.True(LaunchSelection.Current.AutopilotSight);
+        Assert.False(LaunchSelection.Current.AutopilotKeys);
+    }
+
+    [Theory]
     [InlineData("--level -1", "--level needs a whole number of at least 0, not \"-1\"")]
     [InlineData("--car 99999999999", "--car 99999999999 is too large; the most is 2147483647")]
     [InlineData("--frames 99999999999", "--frames 99999999999 is too large; the most is 2147483647")]

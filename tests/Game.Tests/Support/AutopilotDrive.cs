@@ -17,10 +17,11 @@ public static class AutopilotDrive
     /// <paramref name="report"/> says how it went.
     /// </summary>
     /// <param name="keys">The keyboard driver drives, as `--autopilot keys` does.</param>
-    public static DriveOutcome Run(GameModes mode, int level, int car, Func<string, Level, GameWorld, string> report, bool keys = false, int seed = 1)
+    /// <param name="sight">The driver by sight drives, as `--autopilot sight` does.</param>
+    public static DriveOutcome Run(GameModes mode, int level, int car, Func<string, Level, GameWorld, string> report, bool keys = false, int seed = 1, bool sight = false)
     {
         using var game = new GameHarness(seed, repeatable: true);
-        LaunchSelection.Current = new LaunchSelection { Mode = mode, Level = level, Car = car, Autopilot = true, AutopilotKeys = keys };
+        LaunchSelection.Current = new LaunchSelection { Mode = mode, Level = level, Car = car, Autopilot = true, AutopilotKeys = keys, AutopilotSight = sight };
         LaunchSelection.Current.Apply();
         game.Load(GameplayScene.Name);
         string? ending = null;
