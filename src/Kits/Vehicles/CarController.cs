@@ -20,6 +20,7 @@ public sealed class CarController : Behaviour
 
     private readonly List<Wheel> _wheels = new();
     private float _wheelbase;
+    private float _axleMiddle;
     private Rigidbody? _body;
     private bool _nitroLocked;
     private Sequence? _repair;
@@ -117,6 +118,7 @@ public sealed class CarController : Behaviour
         }
 
         _wheelbase = front - rear;
+        _axleMiddle = (front + rear) * 0.5f;
     }
 
     protected override void OnCreate()
@@ -290,6 +292,23 @@ public sealed class CarController : Behaviour
         }
 
         float corner = standing > 0 ? mass / standing : 0f;
+        bool frontDown = false;
+        bool rearDown = false;
+        foreach (var wheel in _wheels)
+        {
+            if (wheel.Grounded)
+            {
+                frontDown |= wheel.Mount.MountPoint.Z > _axleMiddle;
+                rearDown |= wheel.Mount.MountPoint.Z <= _axleMiddle;
+            }
+        }
+
+        // Side grip turns the car only while both ends stand on the road. One end alone, as when
+        // a car comes down nose first, would swing the car round it: a front end that grips with
+        // the tail in the air is a dart flying feathers first.
+        bool gripTurns = frontDown && rearDown;
+        var centre = _body.WorldCenterOfMass;
+        var right = Transform.Right;
 
         foreach (var wheel in _wheels)
         {
@@ -302,7 +321,11 @@ public sealed class CarController : Behaviour
             var wheelForward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, wheel.SteerAngle * MathF.PI / 180f));
             wheelForward = Vector3.Normalize(wheelForward - normal * Vector3.Dot(wheelForward, normal));
             var wheelSide = Vector3.Cross(normal, wheelForward);
-            var pointVelocity = _body.GetPointVelocity(wheel.ContactPoint);
+            // The tyre moves with the body and with its turning about the road's normal. The body's
+            // roll and pitch are the springs at work, not the tyre sliding: counted as slip, a car
+            // rolling back level after a landing pushed itself sideways off its line.
+            var spin = normal * Vector3.Dot(_body.AngularVelocity, normal);
+            var pointVelocity = _body.Velocity + Vector3.Cross(spin, wheel.ContactPoint - centre);
             float along = Vector3.Dot(pointVelocity, wheelForward);
             float side = Vector3.Dot(pointVelocity, wheelSide);
             wheel.SlipSpeed = MathF.Abs(side);
@@ -336,10 +359,13 @@ public sealed class CarController : Behaviour
             float limit = grip * load;
             float lateral = Math.Clamp(-side * stiffness, -limit, limit);
 
-            var force = wheelForward * longitudinal + wheelSide * lateral;
             // Pushing a little above the contact keeps the car from tipping in hard turns.
             var at = wheel.ContactPoint + up * (wheel.Mount.Radius * 0.6f);
-            _body.AddForceAtPosition(force, at);
+            // Drive, brakes and drag push along the car's middle, as a differential shares them:
+            // a wheel that touches alone must not twist the car round it.
+            _body.AddForceAtPosition(wheelForward * longitudinal, at - right * Vector3.Dot(at - centre, right));
+            var gripAt = gripTurns ? at : at - forward * Vector3.Dot(at - centre, forward);
+            _body.AddForceAtPosition(wheelSide * lateral, gripAt);
         }
 
         HoldTheLine(up, forwardSpeed, grounded, handbrake);
