@@ -1,8 +1,12 @@
+using Skyway.Engine.Platform;
+
 namespace Skyway.Engine.Logging;
 
 /// <summary>
 /// Process-wide diagnostic log. Writes to the console and, once a file is attached, to a log file.
-/// The whole log can be switched off (the rewarded-video dispatcher and the loading screen do so).
+/// Information lines can be switched off or kept from the console (the rewarded-video dispatcher
+/// and the loading screen do so); warnings and errors always reach standard error and the file,
+/// so a failing save is never recorded nowhere.
 /// </summary>
 public static class Log
 {
@@ -11,10 +15,10 @@ public static class Log
     private static string _filePath = "";
     private static bool _fileFailing;
 
-    /// <summary>When false, nothing is written anywhere.</summary>
+    /// <summary>When false, information lines are written nowhere; warnings and errors still are.</summary>
     public static bool Enabled { get; set; } = true;
 
-    /// <summary>Console output can be muted (tests, benchmarks) while the file keeps recording.</summary>
+    /// <summary>Information lines can be kept off the console (tests, benchmarks, the menu) while the file keeps recording; warnings and errors still print.</summary>
     public static bool ToConsole { get; set; } = true;
 
     /// <summary>Lines seen since start-up, newest last; tests and the debug overlay read it.</summary>
@@ -26,6 +30,14 @@ public static class Log
         lock (Gate)
         {
             CloseFile();
+            // Opening a FIFO for writing waits for a reader, and a device swallows the log.
+            var kind = BoundedFile.KindOf(path);
+            if (kind != FileKind.Missing && BoundedFile.Refusal(kind) is { } refusal)
+            {
+                problem = "the log file " + SafeText.Clean(path, SafeText.PathChars) + " " + refusal;
+                return false;
+            }
+
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -73,7 +85,8 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (!Enabled)
+        bool important = level != LogLevel.Info;
+        if (!Enabled && !important)
         {
             return;
         }
@@ -86,9 +99,13 @@ public static class Log
         };
         lock (Gate)
         {
-            if (ToConsole)
+            if (important)
             {
-                (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+                Console.Error.WriteLine(line);
+            }
+            else if (ToConsole)
+            {
+                Console.Out.WriteLine(line);
             }
 
             try
