@@ -1,15 +1,18 @@
 using System.Buffers;
+using System.Security.Cryptography;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Skyway.Engine.Prefs;
 
 /// <summary>
-/// The on-disk shape of the preferences: {"version":1,"ints":{...},"strings":{...}}, indented so a player can read it.
+/// The on-disk shape of the preferences: {"version":1,"ints":{...},"strings":{...},"checksum":"..."}, indented so a player can read it.
 /// </summary>
 internal static class PreferenceDocument
 {
     public const int CurrentVersion = 1;
+
+    public const string ChecksumKey = "checksum";
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -24,7 +27,18 @@ internal static class PreferenceDocument
         CommentHandling = JsonCommentHandling.Disallow,
     };
 
-    public static byte[] Write(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> strings)
+    /// <summary>The file's bytes: the values, then a checksum of them, so damage can be told from a value.</summary>
+    public static byte[] Write(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> strings) =>
+        Serialize(ints, strings, ChecksumOf(ints, strings));
+
+    /// <summary>
+    /// SHA-256 of the values as this writer lays them out without a checksum: spacing, key order and escapes in the
+    /// file do not change it, only the keys and values do.
+    /// </summary>
+    public static string ChecksumOf(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> strings) =>
+        Convert.ToHexStringLower(SHA256.HashData(Serialize(ints, strings, checksum: null)));
+
+    private static byte[] Serialize(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> strings, string? checksum)
     {
         var buffer = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
@@ -48,6 +62,12 @@ internal static class PreferenceDocument
             }
 
             writer.WriteEndObject();
+            if (checksum != null)
+            {
+                // Beside the values, so older builds, which read only "version", "ints" and "strings", still load the file.
+                writer.WriteString(ChecksumKey, checksum);
+            }
+
             writer.WriteEndObject();
         }
 
@@ -57,18 +77,16 @@ internal static class PreferenceDocument
 
     /// <summary>
     /// Parses a whole file; on failure <paramref name="problem"/> says what is wrong and where, on one line.
-    /// A single entry of the wrong type does not fail the file: it is left out and described in <paramref name="badEntries"/>.
+    /// A single entry of the wrong type does not fail the file: it is left out and described in the contents' bad entries.
+    /// Never throws, whatever the bytes.
     /// </summary>
-    public static bool TryRead(
-        ReadOnlyMemory<byte> bytes,
-        out Dictionary<string, int> ints,
-        out Dictionary<string, string> strings,
-        out List<string> badEntries,
-        out string problem)
+    public static bool TryRead(ReadOnlyMemory<byte> bytes, out PreferenceFileContents contents, out string problem)
     {
-        ints = new Dictionary<string, int>(StringComparer.Ordinal);
-        strings = new Dictionary<string, string>(StringComparer.Ordinal);
-        badEntries = [];
+        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
+        var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var badEntries = new List<string>();
+        var badKeys = new List<string>();
+        contents = new PreferenceFileContents(ints, strings, badEntries, badKeys, PreferenceChecksum.Absent);
 
         // Editors on some systems add a byte-order mark; the JSON reader does not accept one.
         if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
@@ -89,14 +107,46 @@ internal static class PreferenceDocument
 
         using (document)
         {
-            string? error = ReadRoot(document.RootElement, ints, strings, badEntries);
-            problem = error ?? "";
-            return error is null;
+            string? error;
+            string? stored = null;
+            try
+            {
+                error = ReadRoot(document.RootElement, ints, strings, badEntries, badKeys, out stored);
+            }
+            catch (InvalidOperationException)
+            {
+                // The reader only checks text when it is turned into a string: a damaged byte or a lone surrogate escape.
+                error = "a key or text that is not valid UTF-8 or UTF-16 (a damaged byte or a lone \\ud800-style escape)";
+            }
+
+            if (error != null)
+            {
+                ints.Clear();
+                strings.Clear();
+                badEntries.Clear();
+                badKeys.Clear();
+                problem = error;
+                return false;
+            }
+
+            var checksum = stored == null ? PreferenceChecksum.Absent
+                : string.Equals(stored, ChecksumOf(ints, strings), StringComparison.Ordinal) && badEntries.Count == 0 ? PreferenceChecksum.Matches
+                : PreferenceChecksum.Broken;
+            contents = contents with { Checksum = checksum };
+            problem = "";
+            return true;
         }
     }
 
-    private static string? ReadRoot(JsonElement root, Dictionary<string, int> ints, Dictionary<string, string> strings, List<string> badEntries)
+    private static string? ReadRoot(
+        JsonElement root,
+        Dictionary<string, int> ints,
+        Dictionary<string, string> strings,
+        List<string> badEntries,
+        List<string> badKeys,
+        out string? checksum)
     {
+        checksum = null;
         if (root.ValueKind != JsonValueKind.Object)
         {
             return $"expected an object at the top level, found {Describe(root)}";
@@ -132,6 +182,7 @@ internal static class PreferenceDocument
             if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int value))
             {
                 badEntries.Add($"ints.{Quote(entry.Name)}: expected a whole number from {int.MinValue} to {int.MaxValue}, found {Describe(entry.Value)}");
+                badKeys.Add(entry.Name);
                 continue;
             }
 
@@ -153,6 +204,7 @@ internal static class PreferenceDocument
             if (entry.Value.ValueKind != JsonValueKind.String)
             {
                 badEntries.Add($"strings.{Quote(entry.Name)}: expected a string, found {Describe(entry.Value)}");
+                badKeys.Add(entry.Name);
                 continue;
             }
 
@@ -160,10 +212,17 @@ internal static class PreferenceDocument
             if (ints.ContainsKey(entry.Name))
             {
                 badEntries.Add($"strings.{Quote(entry.Name)}: the key is in \"ints\" too");
+                badKeys.Add(entry.Name);
                 continue;
             }
 
             strings[entry.Name] = entry.Value.GetString()!;
+        }
+
+        if (root.TryGetProperty(ChecksumKey, out JsonElement sum))
+        {
+            // A checksum that is not text vouches for nothing, like one that does not match.
+            checksum = sum.ValueKind == JsonValueKind.String ? sum.GetString() : "";
         }
 
         return null;

@@ -5,122 +5,172 @@ using Skyway.Engine.Logging;
 namespace Skyway.Engine.Prefs;
 
 /// <summary>
-/// Loads the preference file and never throws: a bad file is kept aside under a dated name,
-/// then the backup is tried, then the game starts from defaults. Each recovery logs one line.
-/// A missing main file beside a backup is recovered from the backup too, and a single entry
-/// of the wrong type costs only that entry.
+/// Loads the preference file and never throws: a damaged file (one that does not parse, or whose
+/// checksum does not match its values) is kept aside under a dated name, then the backup is tried,
+/// then the damaged values as they read, then defaults. A missing main file beside a backup is
+/// recovered from the backup too, and an entry of the wrong type in a file without a checksum costs
+/// only that entry, whose value comes from the backup when the backup has it. Each recovery logs one line.
 /// </summary>
 internal static class PreferenceFileLoader
 {
-    // Far above anything the game writes; a bigger file is damage, not preferences.
-    private const long MaxFileBytes = 16 * 1024 * 1024;
-
     /// <param name="readOnly">Nothing on disk is moved or copied: the files are read and left as they are.</param>
     public static PreferenceLoadResult Load(string path, bool readOnly = false)
     {
         string backup = PreferenceFileWriter.BackupPathFor(path);
-        var line = new StringBuilder();
-        if (!Exists(path))
+        bool mainThere = Exists(path);
+        if (!mainThere && !Exists(backup))
         {
-            if (!Exists(backup))
-            {
-                return Empty(backupMayBeReplaced: true);
-            }
-
-            // A kill or a player may remove the main file; the backup still holds the progress.
-            line.Append($"preferences: {path} is missing");
+            return Empty(backupMayBeReplaced: true);
         }
-        else if (TryReadFile(path, out var ints, out var strings, out var badEntries, out string problem))
+
+        PreferenceFileContents? main = null;
+        string mainProblem = "";
+        if (mainThere && TryReadFile(path, out var read, out mainProblem))
         {
-            if (badEntries.Count == 0)
-            {
-                return new PreferenceLoadResult(ints, strings, FileIsGood: true, RestoredFromBackup: false);
-            }
+            main = read;
+        }
 
-            string copy = readOnly ? "the file is left as it is" : KeepCopy(path);
-            foreach (string entry in badEntries)
-            {
-                Log.Warning($"preferences: {path}: {entry}; that key is set aside ({copy}) and every other key is loaded");
-            }
+        if (main is { IsWhole: true })
+        {
+            return new PreferenceLoadResult(main.Ints, main.Strings, FileIsGood: true, RestoredFromBackup: false);
+        }
 
-            // Not copied over the backup: the backup may still hold the value that is bad here.
-            return new PreferenceLoadResult(ints, strings, FileIsGood: false, RestoredFromBackup: false);
+        if (main is { Checksum: PreferenceChecksum.Absent })
+        {
+            return Mend(path, backup, main, readOnly);
+        }
+
+        var line = new StringBuilder("preferences: ");
+        if (!mainThere)
+        {
+            // A kill or a player may remove the main file; the backup still holds the progress.
+            line.Append(path).Append(" is missing");
         }
         else
         {
-            line.Append($"preferences: {path} is corrupt ({problem}); ");
+            line.Append(path).Append(" is corrupt (").Append(main == null ? mainProblem : "its checksum does not match its values").Append("); ");
             line.Append(readOnly ? "left it in place" : KeepAside(path));
         }
 
         PreferenceLoadResult result;
         if (!Exists(backup))
         {
-            line.Append("; no backup, starting from defaults");
-            result = Empty(backupMayBeReplaced: true);
-        }
-        else if (TryReadFile(backup, out var backupInts, out var backupStrings, out var backupBad, out string backupProblem))
-        {
-            line.Append($"; restored from backup {backup}");
-            if (backupBad.Count > 0)
+            if (main != null)
             {
-                line.Append(" without its bad entries (").Append(string.Join("; ", backupBad)).Append(')');
+                line.Append("; no backup, so its values are used as they read");
+                result = new PreferenceLoadResult(main.Ints, main.Strings, FileIsGood: false, RestoredFromBackup: true);
+            }
+            else
+            {
+                line.Append("; no backup, starting from defaults");
+                result = Empty(backupMayBeReplaced: true);
+            }
+        }
+        else if (TryReadFile(backup, out var saved, out string backupProblem) && saved.Checksum != PreferenceChecksum.Broken)
+        {
+            line.Append("; restored from backup ").Append(backup);
+            if (saved.BadEntries.Count > 0)
+            {
+                line.Append(" without its bad entries (").Append(string.Join("; ", saved.BadEntries)).Append(')');
             }
 
-            result = new PreferenceLoadResult(backupInts, backupStrings, FileIsGood: false, RestoredFromBackup: true);
+            result = new PreferenceLoadResult(saved.Ints, saved.Strings, FileIsGood: false, RestoredFromBackup: true);
         }
         else
         {
-            line.Append($"; backup {backup} is corrupt too ({backupProblem}); ");
-            string aside = readOnly ? "left it in place" : KeepAside(backup);
-            line.Append(aside);
-            line.Append("; starting from defaults");
-            result = Empty(backupMayBeReplaced: !Exists(backup));
+            bool backupParsed = backupProblem.Length == 0;
+            line.Append("; backup ").Append(backup).Append(" is corrupt too (").Append(backupParsed ? "its checksum does not match its values" : backupProblem).Append("); ");
+            line.Append(readOnly ? "left it in place" : KeepAside(backup));
+            bool mayReplace = !Exists(backup);
+
+            // Values that fail their checksum are still the player's best guess at their progress: better than none.
+            if (main != null)
+            {
+                line.Append("; the values of ").Append(path).Append(" are used as they read");
+                result = new PreferenceLoadResult(main.Ints, main.Strings, FileIsGood: false, RestoredFromBackup: true, mayReplace);
+            }
+            else if (backupParsed)
+            {
+                line.Append("; the backup's values are used as they read");
+                result = new PreferenceLoadResult(saved.Ints, saved.Strings, FileIsGood: false, RestoredFromBackup: true, mayReplace);
+            }
+            else
+            {
+                line.Append("; starting from defaults");
+                result = Empty(mayReplace);
+            }
         }
 
         Log.Warning(line.ToString());
         return result;
     }
 
+    /// <summary>
+    /// A file without a checksum (an older build's, or edited by hand) with entries of the wrong type: every other
+    /// key loads, each bad key takes the backup's value where the backup holds a good one, and the file as it was
+    /// is kept once, however many starts find it.
+    /// </summary>
+    private static PreferenceLoadResult Mend(string path, string backup, PreferenceFileContents main, bool readOnly)
+    {
+        string copy = readOnly ? "the file is left as it is" : KeepCopy(path);
+        var fromBackup = new List<string>();
+        if (Exists(backup) && TryReadFile(backup, out var saved, out _) && saved.Checksum != PreferenceChecksum.Broken)
+        {
+            foreach (string key in main.BadKeys)
+            {
+                // A key the file holds as a number keeps it; only a value that was left out is filled in.
+                if (main.Ints.ContainsKey(key) || main.Strings.ContainsKey(key))
+                {
+                    continue;
+                }
+
+                if (saved.Ints.TryGetValue(key, out int number))
+                {
+                    main.Ints[key] = number;
+                    fromBackup.Add(key);
+                }
+                else if (saved.Strings.TryGetValue(key, out string? text))
+                {
+                    main.Strings[key] = text;
+                    fromBackup.Add(key);
+                }
+            }
+        }
+
+        var line = new StringBuilder("preferences: ").Append(path).Append(": ").Append(string.Join("; ", main.BadEntries));
+        line.Append(main.BadEntries.Count == 1 ? "; that key is set aside (" : "; those keys are set aside (").Append(copy).Append(')');
+        if (fromBackup.Count > 0)
+        {
+            line.Append(", the value of ").Append(string.Join(", ", fromBackup.Select(k => '"' + k.ReplaceLineEndings(" ") + '"'))).Append(" taken from the backup ").Append(backup);
+        }
+
+        line.Append(", and every other key is loaded");
+        Log.Warning(line.ToString());
+
+        // Not copied over the backup: the backup may still hold a value that is bad here.
+        return new PreferenceLoadResult(main.Ints, main.Strings, FileIsGood: false, RestoredFromBackup: false, Mended: true);
+    }
+
     private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
-    private static bool TryReadFile(
-        string path,
-        out Dictionary<string, int> ints,
-        out Dictionary<string, string> strings,
-        out List<string> badEntries,
-        out string problem)
+    private static bool TryReadFile(string path, out PreferenceFileContents contents, out string problem)
     {
-        ints = [];
-        strings = [];
-        badEntries = [];
+        contents = new PreferenceFileContents([], [], [], [], PreferenceChecksum.Absent);
         if (Directory.Exists(path))
         {
             problem = "it is a folder, not a file";
             return false;
         }
 
-        byte[] bytes;
-        try
+        if (!BoundedFileRead.TryRead(path, out byte[] bytes, out problem))
         {
-            long length = new FileInfo(path).Length;
-            if (length > MaxFileBytes)
-            {
-                problem = $"{length} bytes, more than the {MaxFileBytes} byte limit";
-                return false;
-            }
-
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = "unreadable: " + PreferenceFileWriter.OneLine(e.Message);
             return false;
         }
 
-        return PreferenceDocument.TryRead(bytes, out ints, out strings, out badEntries, out problem);
+        return PreferenceDocument.TryRead(bytes, out contents, out problem);
     }
 
-    private static string AsideName(string path)
+    internal static string AsideName(string path)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.corrupt-{stamp}";
@@ -132,12 +182,21 @@ internal static class PreferenceFileLoader
         return target;
     }
 
-    /// <summary>Renames a bad file (or a folder in its place) out of the way but keeps it, so a player or developer can still look at it.</summary>
-    private static string KeepAside(string path)
+    /// <summary>
+    /// Renames a bad file (or a folder in its place) out of the way but keeps it, so a player or developer can still
+    /// look at it. The same bytes kept aside already are not kept twice.
+    /// </summary>
+    internal static string KeepAside(string path)
     {
-        string target = AsideName(path);
         try
         {
+            if (!Directory.Exists(path) && KeptAlready(path) is { } kept)
+            {
+                File.Delete(path);
+                return $"the same bytes are kept already as {kept}";
+            }
+
+            string target = AsideName(path);
             if (Directory.Exists(path))
             {
                 Directory.Move(path, target);
@@ -155,12 +214,17 @@ internal static class PreferenceFileLoader
         }
     }
 
-    /// <summary>Copies a file whose bad entries are about to be dropped, so their values are still somewhere.</summary>
+    /// <summary>Copies a file whose bad entries are about to be dropped, so their values are still somewhere; once per distinct damage.</summary>
     private static string KeepCopy(string path)
     {
-        string target = AsideName(path);
         try
         {
+            if (KeptAlready(path) is { } kept)
+            {
+                return "the whole file is kept already as " + kept;
+            }
+
+            string target = AsideName(path);
             File.Copy(path, target);
             return "the whole file is kept as " + target;
         }
@@ -168,6 +232,26 @@ internal static class PreferenceFileLoader
         {
             return "no copy could be kept: " + PreferenceFileWriter.OneLine(e.Message);
         }
+    }
+
+    /// <summary>An earlier copy set aside with exactly these bytes, or null.</summary>
+    private static string? KeptAlready(string path)
+    {
+        string? folder = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(folder) || !BoundedFileRead.TryRead(path, out byte[] bytes, out _))
+        {
+            return null;
+        }
+
+        foreach (string candidate in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".corrupt-*").Order(StringComparer.Ordinal))
+        {
+            if (new FileInfo(candidate).Length == bytes.Length && BoundedFileRead.TryRead(candidate, out byte[] other, out _) && other.AsSpan().SequenceEqual(bytes))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
     }
 
     private static PreferenceLoadResult Empty(bool backupMayBeReplaced) =>

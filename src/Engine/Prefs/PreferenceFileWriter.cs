@@ -21,6 +21,8 @@ internal static class PreferenceFileWriter
         }
 
         string temp = TempPathFor(path);
+        ClearTheWay(temp);
+        ClearTheWay(path);
         try
         {
             WriteDurably(temp, contents);
@@ -57,9 +59,14 @@ internal static class PreferenceFileWriter
         string temp = backup + ".tmp";
         try
         {
-            byte[] current = File.ReadAllBytes(path);
+            ClearTheWay(temp);
+            if (!BoundedFileRead.TryRead(path, out byte[] current, out string problem))
+            {
+                throw new IOException(problem);
+            }
+
             // The main file was good when loaded or was written by this store, but a player may have edited it since.
-            if (!PreferenceDocument.TryRead(current, out _, out _, out var bad, out _) || bad.Count > 0)
+            if (!PreferenceDocument.TryRead(current, out var contents, out _) || !contents.IsWhole)
             {
                 Logging.Log.Warning($"preferences: {path} no longer parses cleanly, so it does not replace the backup {backup}");
                 return;
@@ -73,6 +80,21 @@ internal static class PreferenceFileWriter
             // Saving the player's progress matters more than refreshing the backup.
             Logging.Log.Warning($"preferences: could not refresh backup {backup} ({OneLine(e.Message)}); saving without it");
         }
+    }
+
+    /// <summary>
+    /// A folder where a file of the save must go (left by a crash, a tool or a player) would fail every save for
+    /// ever; it is renamed aside, kept, and said once.
+    /// </summary>
+    private static void ClearTheWay(string file)
+    {
+        if (!Directory.Exists(file))
+        {
+            return;
+        }
+
+        string outcome = PreferenceFileLoader.KeepAside(file);
+        Logging.Log.Warning($"preferences: a folder stood where {file} is written; {outcome}");
     }
 
     private static void TryDelete(string file)

@@ -41,6 +41,11 @@ public sealed class PreferenceStore : IDisposable
             IsDirty = true;
             Save();
         }
+        else if (loaded.Mended)
+        {
+            // Written whole by the next save, so the next start does not find the same bad entries again.
+            IsDirty = true;
+        }
     }
 
     private PreferenceStore()

@@ -251,8 +251,8 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
         }
 
         byte[] backupBefore = File.ReadAllBytes(_path + ".bak");
-        // Something in the way of the backup's temporary file makes its refresh fail half way.
-        Directory.CreateDirectory(_path + ".bak.tmp");
+        // The backup's temporary file leads into a folder that is not there, so its refresh fails half way.
+        File.CreateSymbolicLink(_path + ".bak.tmp", Path.Combine(_folder.Path, "gone", "x"));
         using var log = new LogCapture(_path);
         using (var store = new PreferenceStore(_path))
         {
