@@ -255,7 +255,10 @@ public sealed class Level : Behaviour
 
         isGameWin = true;
         Log.Info("level end: win on frame " + World.Time.FrameCount);
+        // The unlock goes with the best time in the save the records write at once, not seconds later with the panel.
+        UnlockOneMoreLevel();
         Ended?.Invoke("win");
+        World.Prefs.Save();
         StartSequence(LevelWinCoroutine());
     }
 
@@ -314,8 +317,6 @@ public sealed class Level : Behaviour
             GameProgression.Report(ProgressionStatus.Complete, names.Level + n + "_Complete", " Game_Complete");
             analyticscall.Instance.Event(names.Complete + n);
         }
-
-        UnlockOneMoreLevel();
     }
 
     private IEnumerator<Wait> LevelFailCoroutine(string reason)

@@ -41,10 +41,13 @@ public sealed class CurrenyManager : Behaviour
         }
     }
 
-    /// <summary>Adds or takes <paramref name="amount"/> from the stored balance and shows it; no lower limit.</summary>
+    /// <summary>
+    /// Adds or takes <paramref name="amount"/> from the stored balance and shows it; no lower limit. Like Cash and
+    /// Gold, a payout stops at the ceiling instead of wrapping round to a negative balance.
+    /// </summary>
     public void UpdateCoins(Text? CounterText, int amount, bool Add)
     {
-        Coins = World.Prefs.GetInt(PrefKeys.Coins, 0) + (Add ? amount : -amount);
+        Coins = CurrencyBalance.Add(World.Prefs.GetInt(PrefKeys.Coins, 0), Add ? amount : -(long)amount);
         World.Prefs.SetInt(PrefKeys.Coins, Coins);
         if (CounterText != null)
         {

@@ -11,7 +11,10 @@ namespace Skyway.Game.GameplayUi;
 
 /// <summary>
 /// The level-win panel: shows the balances, counts the level's rewards up from zero, and pays
-/// them once on claim or three times after a rewarded video.
+/// them once on claim or three times after a rewarded video. The reward is owed from the moment
+/// the panel shows and paid exactly once, whatever is pressed how often: by the claim, by the
+/// video, or, when the player leaves first (Home, Next, quit, the window closed), on the way out.
+/// Each payment reaches the disk at once.
 /// </summary>
 public sealed class LevelWinScript : Behaviour
 {
@@ -26,7 +29,36 @@ public sealed class LevelWinScript : Behaviour
     public int gold;
     public int cash;
 
+    private bool _armed;
+
+    /// <summary>The panel has shown and its reward is not paid yet.</summary>
+    public bool RewardOwed { get; private set; }
+
+    // The panel shows once per win; its amounts are known then, so a claim during the pop-in pays them whole.
+    protected override void OnEnable()
+    {
+        if (_armed)
+        {
+            return;
+        }
+
+        // Only a level that was won owes anything; a panel opened any other way shows nothing to pay.
+        var level = Level.Instance;
+        if (level is not { isGameWin: true })
+        {
+            return;
+        }
+
+        _armed = true;
+        RewardOwed = true;
+        gold = level.goldReward;
+        cash = level.cashReward;
+    }
+
     protected override void OnStart() => SetMoneyValue();
+
+    // Leaving before the claim (a scene change, the game closing) still pays the win; the save follows the teardown.
+    protected override void OnDestroy() => Pay(1);
 
     public void SetMoneyValue()
     {
@@ -49,10 +81,8 @@ public sealed class LevelWinScript : Behaviour
     private IEnumerator<Wait> MoneyCounting(float duration)
     {
         float elapsed = 0f;
-        var level = Level.Instance;
-        gold = level?.goldReward ?? 0;
-        cash = level?.cashReward ?? 0;
-        while (elapsed < duration)
+        // Once paid, the figures show what was paid at once.
+        while (elapsed < duration && RewardOwed)
         {
             float t = elapsed / duration;
             WriteWhole(levelGoldRewardText, float.Lerp(0f, gold, t));
@@ -79,8 +109,11 @@ public sealed class LevelWinScript : Behaviour
 
     public void OnPressingClaimButton()
     {
-        GlobalConstant.Gold = CurrencyBalance.Add(GlobalConstant.Gold, gold);
-        GlobalConstant.Cash = CurrencyBalance.Add(GlobalConstant.Cash, cash);
+        if (!Pay(1))
+        {
+            return;
+        }
+
         goldAnimation?.OnClaimButtonPressed(gold);
         cashAnimation?.OnClaimButtonPressed(cash);
         GetComponent<Animator>()?.SetTrigger(SecondBarTrigger);
@@ -88,16 +121,41 @@ public sealed class LevelWinScript : Behaviour
 
     public void OnPresssingReward3Times()
     {
+        // A video after the claim would pay nothing.
+        if (!RewardOwed)
+        {
+            return;
+        }
+
         GlobalConstant.WatchVideoType = WatchVideotype.rewardMultiplesTime;
         AdsManager.Instance?.ShowRewardedAd("rewarded_3x_gc");
     }
 
     public void RewardMultipleTimes()
     {
-        GlobalConstant.Gold = CurrencyBalance.Add(GlobalConstant.Gold, 3L * gold);
-        GlobalConstant.Cash = CurrencyBalance.Add(GlobalConstant.Cash, 3L * cash);
+        if (!Pay(3))
+        {
+            return;
+        }
+
         goldAnimation?.OnClaimButtonPressed(gold);
         cashAnimation?.OnClaimButtonPressed(cash);
         GetComponent<Animator>()?.SetTrigger(SecondBarTrigger);
+    }
+
+    /// <summary>Pays the reward <paramref name="times"/> over if it is still owed, and saves; false when it was paid already.</summary>
+    private bool Pay(long times)
+    {
+        if (!RewardOwed)
+        {
+            return false;
+        }
+
+        RewardOwed = false;
+        var prefs = World.Prefs;
+        prefs.SetInt(PrefKeys.Gold, CurrencyBalance.Add(prefs.GetInt(PrefKeys.Gold, 0), times * gold));
+        prefs.SetInt(PrefKeys.Cash, CurrencyBalance.Add(prefs.GetInt(PrefKeys.Cash, 0), times * cash));
+        prefs.Save();
+        return true;
     }
 }

@@ -147,6 +147,7 @@ public sealed partial class UIManager
         CardPrizeClaimed = true;
         int coins = CardPrizes.CoinsFor(Cards.RewardID);
         AddCoinsOrStore(coins);
+        World.Prefs.Save();
         Cards.ClaimButton?.SetActive(false);
         CardClaimed?.Invoke(coins);
     }
@@ -161,6 +162,6 @@ public sealed partial class UIManager
         }
 
         var prefs = World.Prefs;
-        prefs.SetInt(State.PrefKeys.Coins, prefs.GetInt(State.PrefKeys.Coins, 0) + amount);
+        prefs.SetInt(State.PrefKeys.Coins, State.CurrencyBalance.Add(prefs.GetInt(State.PrefKeys.Coins, 0), amount));
     }
 }

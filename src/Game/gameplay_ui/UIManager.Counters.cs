@@ -50,6 +50,13 @@ public sealed partial class UIManager
         UnlockOnce(level, 8, PrefKeys.OpenCity);
         UnlockOnce(level, 10, PrefKeys.OpenNight);
         var complete = Level_Complete;
+        int coins = GameManager?.Coins ?? 0;
+        int time = (int)(GameManager?.TotalTime ?? 0f);
+        int total = coins + time;
+
+        // Owed from the first frame of the screen: a claim before the counters land pays it whole, and so does leaving.
+        complete.TotalReward = 3 * total;
+        prefs.Save();
         SetText(complete.ScoreText, Format(Balance));
 
         yield return Wait.Seconds(0.1f);
@@ -61,25 +68,21 @@ public sealed partial class UIManager
 
         yield return Wait.Seconds(0.2f);
 
-        int coins = GameManager?.Coins ?? 0;
         foreach (var step in Count(complete.CoinText, 0, 10, coins))
         {
             yield return step;
         }
 
-        int time = (int)(GameManager?.TotalTime ?? 0f);
         foreach (var step in Count(complete.TimeText, 5, 1, time))
         {
             yield return step;
         }
 
-        int total = coins + time;
         foreach (var step in Count(complete.TotalRewardText, 5, 1, total))
         {
             yield return step;
         }
 
-        complete.TotalReward = 3 * total;
         if (level == 3 && prefs.GetInt(PrefKeys.Numbered(PrefKeys.VehiclePrefix, 2), 0) != 1)
         {
             complete.NewCarWindow?.SetActive(true);
@@ -120,28 +123,30 @@ public sealed partial class UIManager
     public IEnumerator<Wait> FailCounters()
     {
         var fail = Level_Fail;
+        int coins = GameManager?.Coins ?? 0;
+        int time = (int)(GameManager?.TotalTime ?? 0f);
+        int total = coins + time;
+
+        // Owed at once, so a retry or a way off the screen before the counters land still pays it.
+        fail.TotalReward = total;
         SetText(fail.ScoreText, Format(Balance));
         yield return Wait.Seconds(1f);
 
-        int coins = GameManager?.Coins ?? 0;
         foreach (var step in Count(fail.CoinText, 0, 5, coins))
         {
             yield return step;
         }
 
-        int time = (int)(GameManager?.TotalTime ?? 0f);
         foreach (var step in Count(fail.TimeText, 5, 1, time))
         {
             yield return step;
         }
 
-        int total = coins + time;
         foreach (var step in Count(fail.TotalRewardText, 5, 1, total))
         {
             yield return step;
         }
 
-        fail.TotalReward = total;
         var mode = GlobalConstant.GameMode;
         int level = GlobalConstant.LevelNumber;
         string progression = mode + " Level " + Decimal(level) + " Failed";

@@ -62,6 +62,8 @@ public sealed partial class UIManager : Behaviour, IResultRewardOwner
 
     protected override void OnDestroy()
     {
+        // A reward still owed when the scene goes (the game closed, a scene changed) is paid on the way out.
+        UpdateCurrency();
         SingleInstance<UIManager>.Release(this);
         if (ReferenceEquals(RewardOwners.Results, this))
         {
@@ -116,6 +118,12 @@ public sealed partial class UIManager : Behaviour, IResultRewardOwner
                 RestoreVolume();
                 break;
             case "Home":
+                // Two taps inside one frame reach here before the menu loads; the race's coins are paid once.
+                if (World.Scenes.IsLoadPending)
+                {
+                    break;
+                }
+
                 time.TimeScale = 1f;
                 RestoreVolume();
                 AddCoinsOrStore(GameManager?.Coins ?? 0);
@@ -358,10 +366,17 @@ public sealed partial class UIManager : Behaviour, IResultRewardOwner
     {
         int fail = Level_Fail.TotalReward;
         int complete = Level_Complete.TotalReward;
+        if (fail == 0 && complete == 0)
+        {
+            return;
+        }
+
         Level_Fail.TotalReward = 0;
         Level_Complete.TotalReward = 0;
         AddCoinsOrStore(fail);
         AddCoinsOrStore(complete);
+        // A payout lands on the disk at once, not with the next autosave.
+        World.Prefs.Save();
     }
 
     private bool OffersAllowed =>

@@ -80,6 +80,8 @@ public sealed class RecordBook
             BestTimes.Set(_prefs, key, seconds);
         }
 
+        // The best reaches the disk before its ghost, so a kill between the two never leaves a ghost without its best.
+        _prefs.Save();
         bool saved = false;
         if (run != null && GhostPath(key) is { } path && (newBest || !File.Exists(path)))
         {

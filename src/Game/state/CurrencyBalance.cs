@@ -1,7 +1,7 @@
 namespace Skyway.Game.State;
 
 /// <summary>
-/// Arithmetic on the Cash and Gold balances. A payout never wraps a balance round to a negative
+/// Arithmetic on the Cash, Gold and Coins balances. A payout never wraps a balance round to a negative
 /// number: it stops at <see cref="Ceiling"/>, and a balance already above it (an edited save) is
 /// left where it is. A negative balance from a save is kept and shown as it is; payouts add to it.
 /// </summary>

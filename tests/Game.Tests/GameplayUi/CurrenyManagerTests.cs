@@ -49,6 +49,22 @@ public sealed class CurrenyManagerTests : IDisposable
         Assert.Equal(_world.Prefs.GetInt("Coins"), manager.Coins);
     }
 
+    [Theory]
+    // The rewarded video's 500 on a balance near the top of an int wrapped it to a large negative number.
+    [InlineData(2_147_483_400, 500, true, 2_147_483_400)]
+    [InlineData(999_999_800, 500, true, 999_999_999)]
+    [InlineData(int.MinValue + 5, 10, false, int.MinValue)]
+    public void Coins_saturate_like_cash_and_gold_instead_of_wrapping(int stored, int amount, bool add, int expected)
+    {
+        _world.Prefs.SetInt("Coins", stored);
+        var manager = Manager();
+
+        manager.UpdateCoins(null, amount, add);
+
+        Assert.Equal(expected, _world.Prefs.GetInt("Coins"));
+        Assert.Equal(expected, manager.Coins);
+    }
+
     [Fact]
     public void It_survives_scene_loads_and_the_newest_one_is_the_instance()
     {

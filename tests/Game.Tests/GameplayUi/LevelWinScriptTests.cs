@@ -65,18 +65,135 @@ public sealed class LevelWinScriptTests : IDisposable
     }
 
     [Fact]
-    public void A_claim_before_the_count_up_pays_nothing_and_zero_duration_shows_the_final_values_at_once()
+    public void A_claim_while_the_panel_pops_in_pays_the_whole_reward_and_the_count_up_shows_it_at_once()
     {
         var win = Win();
-        win.gold = 0;
-        win.cash = 0;
-        int before = GlobalConstant.Cash;
-        win.StopAllSequences();
-        win.OnPressingClaimButton();
-        Assert.Equal(before, GlobalConstant.Cash);
+        var level = _session.Level;
+        int cash = GlobalConstant.Cash;
+        int gold = GlobalConstant.Gold;
 
-        win.StartMoneyCounting(0);
-        Assert.Equal(_session.Level.cashReward.ToString(CultureInfo.InvariantCulture), win.levelCashRewardText!.Content);
+        win.OnPressingClaimButton();
+
+        Assert.Equal((cash + level.cashReward, gold + level.goldReward), (GlobalConstant.Cash, GlobalConstant.Gold));
+        Assert.Equal(GlobalConstant.Cash, _session.World.Prefs.GetInt(PrefKeys.Cash, -1));
+        _session.RunSeconds(1f);
+        Assert.Equal(level.cashReward.ToString(CultureInfo.InvariantCulture), win.levelCashRewardText!.Content);
+    }
+
+    [Fact]
+    public void Enter_pressed_every_six_frames_through_the_panel_s_whole_life_pays_once_and_never_shows_more_than_was_paid()
+    {
+        var win = Win();
+        var level = _session.Level;
+        int cash = GlobalConstant.Cash;
+        int gold = GlobalConstant.Gold;
+        int mostShown = 0;
+        int frames = 0;
+
+        // The claim first, then the way on: Enter ends the panel's life by pressing NEXT.
+        for (; frames < 60 * 20 && ReferenceEquals(Skyway.Game.Gameplay.Level.Instance, level) && !win.IsDestroyed; frames++)
+        {
+            if (frames % 6 == 0)
+            {
+                _session.Game.Input.Tap(Key.Enter);
+            }
+
+            _session.World.Step(1f / 60f);
+            if (!win.IsDestroyed && win.GameObject.ActiveInHierarchy)
+            {
+                mostShown = Math.Max(mostShown, CoinCollectAnimation.ParseCurrency(win.tolatCashText!.Content));
+            }
+        }
+
+        Assert.True(win.IsDestroyed || !ReferenceEquals(Skyway.Game.Gameplay.Level.Instance, level), "Enter never led on from the panel");
+        Assert.Equal((cash + level.cashReward, gold + level.goldReward), (GlobalConstant.Cash, GlobalConstant.Gold));
+        Assert.InRange(mostShown, cash, GlobalConstant.Cash);
+    }
+
+    public static TheoryData<string, string[], int> QuickPresses => new()
+    {
+        // what happens, in order; how many times the reward is paid
+        { "two claims a few frames apart", new[] { "claim", "claim" }, 1 },
+        { "claim, then 3X and its video", new[] { "claim", "3x", "video" }, 1 },
+        { "the video, then claim", new[] { "video", "claim", "claim" }, 3 },
+        { "two videos", new[] { "video", "video" }, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuickPresses))]
+    public void Claim_and_3X_in_quick_succession_pay_one_reward_and_the_counters_end_on_the_stored_balance(string story, string[] presses, int times)
+    {
+        _ = story;
+        var win = Win();
+        var level = _session.Level;
+        var panel = _session.Hud.levelWinPanel!;
+        int cash = GlobalConstant.Cash;
+        int gold = GlobalConstant.Gold;
+        _session.RunSeconds(0.5f);
+
+        foreach (string press in presses)
+        {
+            switch (press)
+            {
+                case "claim":
+                    _session.Press(GameplaySession.ButtonIn(panel, "Claim Button"));
+                    break;
+                case "3x":
+                    _session.Press(GameplaySession.ButtonIn(panel, "Reward 3x Button"));
+                    break;
+                default:
+                    GlobalConstant.WatchVideoType = WatchVideotype.rewardMultiplesTime;
+                    Skyway.Game.Services.Data_Vostrani.RewardedAdWatched();
+                    _session.Game.Frames(2);
+                    break;
+            }
+        }
+
+        Assert.Equal((cash + times * level.cashReward, gold + times * level.goldReward), (GlobalConstant.Cash, GlobalConstant.Gold));
+        Assert.Equal(GlobalConstant.Cash, _session.World.Prefs.GetInt(PrefKeys.Cash, -1));
+        _session.RunSeconds(8f);
+        Assert.Equal(FormatNow(GlobalConstant.Cash), win.tolatCashText!.Content);
+        Assert.Equal(FormatNow(GlobalConstant.Gold), win.totalGoldText!.Content);
+    }
+
+    [Theory]
+    [InlineData("the game closes")]
+    [InlineData("the menu loads")]
+    public void Leaving_during_the_count_up_pays_the_reward_on_the_way_out_once(string how)
+    {
+        Win();
+        var level = _session.Level;
+        int reward = level.cashReward;
+        int cash = GlobalConstant.Cash;
+        var prefs = _session.World.Prefs;
+        _session.RunSeconds(1.2f);
+        Assert.Equal(cash, prefs.GetInt(PrefKeys.Cash, 0));
+
+        if (how == "the game closes")
+        {
+            _session.World.Dispose();
+        }
+        else
+        {
+            Assert.True(_session.World.Scenes.LoadNow(GameplaySession.MenuScene));
+            _session.Game.Frames(10);
+        }
+
+        Assert.Equal(cash + reward, prefs.GetInt(PrefKeys.Cash, 0));
+    }
+
+    [Fact]
+    public void A_panel_opened_without_a_win_owes_nothing()
+    {
+        _session.Start(GameModes.ChallengeMode);
+        int cash = GlobalConstant.Cash;
+        _session.Hud.levelWinPanel!.SetActive(true);
+        _session.Game.Frames(2);
+
+        var win = _session.Controller.levelWinScript!;
+        Assert.False(win.RewardOwed);
+        win.OnPressingClaimButton();
+        Assert.Equal(cash, GlobalConstant.Cash);
     }
 
     [Fact]

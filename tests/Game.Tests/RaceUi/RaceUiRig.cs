@@ -70,7 +70,8 @@ public sealed class RaceUiRig : IDisposable, IUrlOpener
         Player.Instance!.Entered(World.FindObject("Race Finish Line")!);
         Manager.Coins = coins;
         Manager.TotalTime = seconds;
-        Assert.True(RunUntil(() => Ui.Level_Complete.TotalReward > 0, 20f), "the complete counters did not finish");
+        string total = UIManager.Format(coins + (int)seconds);
+        Assert.True(RunUntil(() => Ui.Level_Complete.TotalRewardText!.Content == total, 20f), "the complete counters did not finish");
         Race.Game.Frames(2);
     }
 

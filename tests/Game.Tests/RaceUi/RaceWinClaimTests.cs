@@ -81,4 +81,68 @@ public sealed class RaceWinClaimTests
         rig.Race.Game.Input.Tap(Engine.Input.Key.Enter);
         Assert.True(rig.RunUntil(() => rig.Coins == before + 75, 2f));
     }
+    /// <summary>The finish crossed with 40 coins in 61.9 s: a total of 101, paid three times over by the claim.</summary>
+    private static void Finish(RaceUiRig rig)
+    {
+        Skyway.Game.Gameplay.Player.Instance!.Entered(rig.World.FindObject("Race Finish Line")!);
+        rig.Manager.Coins = 40;
+        rig.Manager.TotalTime = 61.9f;
+        Assert.True(rig.RunUntil(() => rig.Ui.screens.GameCompleteScreen!.ActiveInHierarchy, 20f), "no complete screen");
+    }
+
+    [Fact]
+    public void Enter_pressed_every_few_frames_from_the_moment_the_complete_screen_opens_pays_the_whole_reward_once()
+    {
+        using var rig = new RaceUiRig(4);
+        int before = rig.Coins;
+        Finish(rig);
+
+        // Long before the counters land, and on through the payout and the cards that follow.
+        for (int frame = 0; frame < 60 * 5; frame++)
+        {
+            if (frame % 6 == 0)
+            {
+                rig.Race.Game.Input.Tap(Engine.Input.Key.Enter);
+            }
+
+            rig.World.Step(1f / 60f);
+        }
+
+        int cardPrize = rig.Ui.CardPrizeClaimed ? Skyway.Game.GameplayUi.Cards.CardPrizes.CoinsFor(rig.Ui.Cards.RewardID) : 0;
+        Assert.Equal(before + 303 + cardPrize, rig.Coins);
+        Assert.Equal(0, rig.Ui.Level_Complete.TotalReward);
+    }
+
+    [Fact]
+    public void A_game_closed_on_the_complete_screen_before_the_claim_pays_the_reward_on_the_way_out()
+    {
+        var rig = new RaceUiRig(4);
+        var prefs = rig.World.Prefs;
+        int before = rig.Coins;
+        Finish(rig);
+        rig.Race.Game.Frames(20);
+        Assert.Equal(before, rig.Coins);
+
+        rig.Dispose();
+
+        Assert.Equal(before + 303, prefs.GetInt(PrefKeys.Coins, 0));
+    }
+
+    [Fact]
+    public void A_retry_pressed_as_the_fail_screen_opens_pays_the_total_the_counters_were_going_to_show()
+    {
+        using var rig = new RaceUiRig();
+        rig.Manager.Coins = 12;
+        rig.Manager.TotalTime = 30.5f;
+        int before = rig.Coins;
+        GlobalConstant.OneMoreChance = false;
+        GlobalConstant.CanRevive = false;
+        rig.Manager.CanControl = false;
+        rig.Ui.GameOver();
+        rig.Race.Game.Frames(30);
+
+        rig.Press(rig.Ui.screens.GameOverScreen!, "Retry Button");
+
+        Assert.Equal(before + 42, rig.Coins);
+    }
 }

@@ -22,7 +22,7 @@ public sealed class ResultCounterTests
         {
             Note(coinFigures, complete.CoinText!.Content);
             Note(totalFigures, complete.TotalRewardText!.Content);
-            return complete.TotalReward > 0;
+            return complete.TotalRewardText.Content == "101";
         }, 20f));
 
         Assert.Equal(Enumerable.Range(0, 50).Select(i => (i * 10).ToString(System.Globalization.CultureInfo.InvariantCulture)).Append("040"), coinFigures.SkipWhile(f => f != "0"));

@@ -18,7 +18,7 @@ public sealed class LevelComplete
     public Text? TotalRewardText;
     public Text? DoubleText;
 
-    /// <summary>0 until the counters finish; paid into "Coins" by <see cref="UIManager.UpdateCurrency"/>.</summary>
+    /// <summary>Set as the screen opens (three times the counted total), so a claim at any moment pays it whole; paid into "Coins" by <see cref="UIManager.UpdateCurrency"/>.</summary>
     public int TotalReward;
 
     public GameObject? UnlockAllCars;

@@ -17,7 +17,7 @@ public sealed class LevelFail
     public Text? TotalRewardText;
     public Text? DoubleText;
 
-    /// <summary>The shown total once the counters finish; paid by <see cref="UIManager.UpdateCurrency"/>.</summary>
+    /// <summary>The total the counters count up to, set as the screen opens; paid by <see cref="UIManager.UpdateCurrency"/>.</summary>
     public int TotalReward;
 
     /// <summary>Its fill amount is the revive countdown: empty to full in 5 s.</summary>
