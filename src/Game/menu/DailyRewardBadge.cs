@@ -22,6 +22,6 @@ public sealed class DailyRewardBadge : Behaviour
         }
 
         _frames = 30;
-        Dot?.SetActive(Daily != null && Daily.Cycle.CanClaim);
+        Dot?.SetActive(Daily != null && Daily.CanClaimNow);
     }
 }

@@ -18,6 +18,8 @@ public sealed class DailyRewardDays : Behaviour
     public Vector4 TodayColor;
     public Vector4 ClaimedColor;
 
+    private const int WaitsForAStart = -2;
+
     private int _shownSeconds = -1;
 
     protected override void OnStart()
@@ -46,7 +48,7 @@ public sealed class DailyRewardDays : Behaviour
         }
 
         var cycle = Daily.Cycle;
-        bool open = cycle.CanClaim;
+        bool open = Daily.CanClaimNow;
         int claimed = cycle.DaysClaimedThisRound;
         int next = cycle.NextDay;
         for (int i = 0; i < Cards.Length; i++)
@@ -74,12 +76,24 @@ public sealed class DailyRewardDays : Behaviour
         }
 
         var cycle = Daily.Cycle;
-        if (cycle.CanClaim)
+        if (Daily.CanClaimNow)
         {
             if (_shownSeconds != 0)
             {
                 _shownSeconds = 0;
                 Status.Content = cycle.Missed ? "A day was missed: the week starts again" : "Today's reward is ready";
+            }
+
+            return;
+        }
+
+        if (cycle.CanClaim)
+        {
+            // A new day came while the game ran after a claim: each claim needs a start of its own.
+            if (_shownSeconds != WaitsForAStart)
+            {
+                _shownSeconds = WaitsForAStart;
+                Status.Content = "The next reward waits for the game's next start";
             }
 
             return;

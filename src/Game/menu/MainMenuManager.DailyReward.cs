@@ -96,6 +96,8 @@ public sealed partial class MainMenuManager
         {
             PayDay(currentday);
             UpdateCurrency();
+            // The second half lands on the disk at once too.
+            World.Prefs.Save();
         }
 
         daily?.DoubleClaimButton?.SetActive(false);

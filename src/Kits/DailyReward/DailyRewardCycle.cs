@@ -5,29 +5,33 @@ using Skyway.Engine.Prefs;
 namespace Skyway.Kits.DailyReward;
 
 /// <summary>
-/// The seven-day ladder: one claim per calendar day on the local clock, days 1 to 7 and round
-/// again. A missed day starts the ladder over at day 1. A clock set back before the last claim
-/// claims nothing until the calendar passes that day again, so turning the clock back and forth
-/// never pays a day twice. State: "LastReward" (the day last claimed, 1-7) and "LastRewardTime"
-/// (the local date of that claim, yyyy-MM-dd).
+/// The seven-day ladder: one claim per calendar day of UTC, days 1 to 7 and round again, so moving
+/// the machine to another time zone never opens a second claim. A missed day starts the ladder over
+/// at day 1. A clock set back before the last claim claims nothing until the calendar passes that
+/// day again, so turning the clock back and forth never pays a day twice. State: "LastReward" (the
+/// day last claimed, 1-7) and "LastRewardTime" (the moment of that claim in UTC, yyyy-MM-ddTHH:mm:ssZ;
+/// older builds kept the local date, yyyy-MM-dd, read as the UTC day its last moment fell on).
 /// </summary>
 public sealed class DailyRewardCycle
 {
     public const string LastRewardKey = "LastReward";
     public const string LastRewardTimeKey = "LastRewardTime";
     public const int Days = 7;
-    private const string DateFormat = "yyyy-MM-dd";
+    private const string MomentFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
+    private const string OldDateFormat = "yyyy-MM-dd";
 
     private readonly PreferenceStore _prefs;
-    private readonly Func<DateTime> _localNow;
+    private readonly Func<DateTimeOffset> _now;
 
-    public DailyRewardCycle(PreferenceStore prefs, Func<DateTime> localNow)
+    /// <param name="now">The moment and the zone it was read in; only a date kept by an older build needs the zone.</param>
+    public DailyRewardCycle(PreferenceStore prefs, Func<DateTimeOffset> now)
     {
         _prefs = prefs;
-        _localNow = localNow;
+        _now = now;
     }
 
-    public DateOnly Today => DateOnly.FromDateTime(_localNow());
+    /// <summary>Today in UTC: the day every claim is counted in.</summary>
+    public DateOnly Today => DateOnly.FromDateTime(_now().UtcDateTime);
 
     /// <summary>The day last claimed, 0 before the first claim (or after a damaged value).</summary>
     public int LastDay
@@ -45,7 +49,7 @@ public sealed class DailyRewardCycle
         }
     }
 
-    /// <summary>The date of the last claim, null before the first one or when the stored text is not a date.</summary>
+    /// <summary>The UTC day of the last claim, null before the first one or when the stored text is not a date.</summary>
     public DateOnly? LastClaimDate
     {
         get
@@ -56,9 +60,17 @@ public sealed class DailyRewardCycle
                 return null;
             }
 
-            if (DateOnly.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+            if (DateTime.TryParseExact(text, MomentFormat, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var moment))
             {
-                return date;
+                return DateOnly.FromDateTime(moment);
+            }
+
+            if (DateOnly.TryParseExact(text, OldDateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var local))
+            {
+                // An older build's local date: the claim was at some moment of that day, so it counts as the UTC day of
+                // the day's last moment in this machine's zone. That may ask a little longer once, but never pays twice.
+                var endOfDay = new DateTimeOffset(local.AddDays(1).ToDateTime(TimeOnly.MinValue), _now().Offset).AddTicks(-1);
+                return DateOnly.FromDateTime(endOfDay.UtcDateTime);
             }
 
             Log.Warning("daily reward: " + LastRewardTimeKey + " holds \"" + text + "\", not a date; today's reward can be claimed");
@@ -66,7 +78,7 @@ public sealed class DailyRewardCycle
         }
     }
 
-    /// <summary>Nothing claimed yet, or the last claim was on an earlier calendar day.</summary>
+    /// <summary>Nothing claimed yet, or the last claim was on an earlier UTC day.</summary>
     public bool CanClaim
     {
         get
@@ -76,7 +88,7 @@ public sealed class DailyRewardCycle
         }
     }
 
-    /// <summary>The ladder was broken: a calendar day passed without a claim.</summary>
+    /// <summary>The ladder was broken: a UTC day passed without a claim.</summary>
     public bool Missed
     {
         get
@@ -114,10 +126,10 @@ public sealed class DailyRewardCycle
                 return TimeSpan.Zero;
             }
 
-            var now = _localNow();
+            var now = _now().UtcDateTime;
             var last = LastClaimDate!.Value;
-            // The clock was set back: the wait runs to the day after the last claim.
-            var opens = last.AddDays(1).ToDateTime(TimeOnly.MinValue);
+            // The clock was set back: the wait runs to the UTC midnight after the last claim.
+            var opens = last.AddDays(1).ToDateTime(TimeOnly.MinValue, DateTimeKind.Utc);
             return opens > now ? opens - now : TimeSpan.Zero;
         }
     }
@@ -132,7 +144,7 @@ public sealed class DailyRewardCycle
 
         int day = NextDay;
         _prefs.SetInt(LastRewardKey, day);
-        _prefs.SetString(LastRewardTimeKey, Today.ToString(DateFormat, CultureInfo.InvariantCulture));
+        _prefs.SetString(LastRewardTimeKey, _now().UtcDateTime.ToString(MomentFormat, CultureInfo.InvariantCulture));
         return day;
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using Skyway.Engine.Prefs;
 using Skyway.Engine.UI;
 using Skyway.Game.Menu;
 using Skyway.Game.Scenes;
@@ -10,26 +12,39 @@ namespace Skyway.Game.Tests.Menu;
 /// <summary>The menu's daily reward: what each day pays, the double claim, the bursts, on a calendar the test turns.</summary>
 public sealed class DailyRewardTests : IDisposable
 {
-    private readonly GameHarness _game = new();
-    private readonly MainMenuManager _menu;
-    private readonly DailyRewardInterface _daily;
-    private DateTime _now = new(2026, 5, 10, 12, 0, 0);
+    private GameHarness _game;
+    private MainMenuManager _menu;
+    private DailyRewardInterface _daily;
+    private DateTimeOffset _now = new(2026, 5, 10, 12, 0, 0, TimeSpan.Zero);
 
-    public DailyRewardTests()
+    public DailyRewardTests() => StartGame(null);
+
+    public void Dispose() => _game.Dispose();
+
+    /// <summary>The menu of a fresh start of the game, on the saves of the last one when given.</summary>
+    [MemberNotNull(nameof(_game), nameof(_menu), nameof(_daily))]
+    private void StartGame(PreferenceStore? prefs)
     {
+        _game = new GameHarness(prefs: prefs);
         _game.Load(MainMenuScene.Name);
         _menu = MainMenuManager.Instance!;
         _daily = _menu.dailRewardInterface!.GetComponent<DailyRewardInterface>()!;
-        _daily.LocalNow = () => _now;
+        _daily.Now = () => _now;
     }
 
-    public void Dispose() => _game.Dispose();
+    /// <summary>The game closed and started again: a claim needs a start of its own.</summary>
+    private void StartAgain()
+    {
+        var prefs = _game.World.Prefs;
+        _game.Dispose();
+        StartGame(prefs);
+    }
 
     /// <summary>The ladder as if day <paramref name="day"/> − 1 was claimed yesterday.</summary>
     private void ReadyFor(int day)
     {
         _game.World.Prefs.SetInt(DailyRewardCycle.LastRewardKey, day - 1);
-        _game.World.Prefs.SetString(DailyRewardCycle.LastRewardTimeKey, day == 1 ? "" : DateOnly.FromDateTime(_now.AddDays(-1)).ToString("yyyy-MM-dd"));
+        _game.World.Prefs.SetString(DailyRewardCycle.LastRewardTimeKey, day == 1 ? "" : DateOnly.FromDateTime(_now.AddDays(-1).UtcDateTime).ToString("yyyy-MM-dd"));
     }
 
     [Theory]
@@ -51,9 +66,10 @@ public sealed class DailyRewardTests : IDisposable
         Assert.True(_menu.coinsAnimatons[day - 1].ActiveSelf);
         Assert.Equal(FormatCurrencyOf(cash), _menu._Menu.cashText!.Content);
 
+        _now = _now.AddDays(1);
+        StartAgain();
         GlobalConstant.Gold = 0;
         GlobalConstant.Cash = 0;
-        _now = _now.AddDays(1);
         ReadyFor(day);
         _menu.AssignDailyReward();
 
@@ -141,10 +157,51 @@ public sealed class DailyRewardTests : IDisposable
             paid.Add((GlobalConstant.Gold - gold, GlobalConstant.Cash - cash));
             _game.Frames(130);
             _now = _now.AddDays(1);
+            StartAgain();
         }
 
         var expected = Enumerable.Range(1, 7).Append(1).Select(MainMenuManager.DailyPrize).ToList();
         Assert.Equal(expected, paid);
         Assert.Equal(1, _game.World.Prefs.GetInt("Vehicle18", 0));
+    }
+    [Fact]
+    public void A_claim_in_utc_minus_12_then_one_in_utc_plus_14_minutes_later_pay_once()
+    {
+        _now = new DateTimeOffset(2026, 5, 10, 23, 0, 0, TimeSpan.FromHours(-12));
+        _daily.Open();
+        _game.Click(_daily.ClaimButton!.GetComponent<Image>()!);
+        Assert.Equal((300, 0), (GlobalConstant.Gold, GlobalConstant.Cash));
+
+        // Started again with the machine moved across the date line: the calendar says the 12th, UTC still the 11th.
+        _now = new DateTimeOffset(2026, 5, 12, 1, 5, 0, TimeSpan.FromHours(14));
+        StartAgain();
+        _daily.Open();
+        Assert.False(_daily.ClaimButton!.ActiveSelf);
+        _daily.Claim();
+        _menu.AssignDailyReward();
+
+        Assert.Equal((300, 0), (GlobalConstant.Gold, GlobalConstant.Cash));
+        Assert.Equal(1, _game.World.Prefs.GetInt(DailyRewardCycle.LastRewardKey, 0));
+    }
+
+    [Fact]
+    public void A_day_turning_while_the_game_runs_after_a_claim_waits_for_the_next_start()
+    {
+        _daily.Open();
+        _game.Click(_daily.ClaimButton!.GetComponent<Image>()!);
+        _game.Frames(130);
+        _now = _now.AddDays(1);
+
+        _daily.Open();
+        _game.Frames(2);
+        Assert.False(_daily.ClaimButton!.ActiveSelf);
+        Assert.Equal("The next reward waits for the game's next start", _daily.Panel!.FindDescendant("Status")!.GetComponent<Text>()!.Content);
+        _menu.AssignDailyReward();
+        Assert.Equal(300, GlobalConstant.Gold);
+
+        StartAgain();
+        _daily.Open();
+        _game.Click(_daily.ClaimButton!.GetComponent<Image>()!);
+        Assert.Equal((300, 50000), (GlobalConstant.Gold, GlobalConstant.Cash));
     }
 }

@@ -18,7 +18,7 @@ public sealed class MenuRewardDispatchTests : IDisposable
     {
         _game.Load(MainMenuScene.Name);
         _menu = MainMenuManager.Instance!;
-        _menu.dailRewardInterface!.GetComponent<DailyRewardInterface>()!.LocalNow = () => new DateTime(2026, 6, 1, 10, 0, 0);
+        _menu.dailRewardInterface!.GetComponent<DailyRewardInterface>()!.Now = () => new DateTimeOffset(2026, 6, 1, 10, 0, 0, TimeSpan.Zero);
     }
 
     public void Dispose() => _game.Dispose();

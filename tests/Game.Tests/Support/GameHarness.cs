@@ -9,10 +9,11 @@ namespace Skyway.Game.Tests.Support;
 public sealed class GameHarness : IDisposable
 {
     /// <param name="repeatable">The services' background work keeps time with the frames, as in a headless run.</param>
-    public GameHarness(int seed = 1, bool repeatable = false)
+    /// <param name="prefs">The saves of an earlier game, for a test that starts the game again; fresh ones by default.</param>
+    public GameHarness(int seed = 1, bool repeatable = false, Skyway.Engine.Prefs.PreferenceStore? prefs = null)
     {
         Input = new ScriptedInput();
-        World = new GameWorld(new GameWorldOptions { Seed = seed, InputSource = Input, Repeatable = repeatable });
+        World = new GameWorld(new GameWorldOptions { Seed = seed, InputSource = Input, Repeatable = repeatable, Prefs = prefs });
         World.Ui.SetViewport(0, 0, 1280, 720);
         GameScenes.Register(World);
     }
