@@ -61,6 +61,7 @@ public static class GameHost
         launch.Apply();
         Skyway.Game.DesktopSettings.DesktopOptions.Of(world).Apply(world);
         using var services = GameScenes.StartServices(world, dataDir);
+        using var signals = QuitSignals.Watch(world);
 
         int status;
         try

@@ -259,6 +259,8 @@ public sealed partial class MainMenuManager
             Restart(Confetti);
             GlobalConstant.SelectedCar = VehicleIndex;
             GetPurchasedVehicles();
+            // The car and its price leave together, in one write, at once.
+            World.Prefs.Save();
         }
 
         /// <summary>An equal balance is enough; a short one shows the not-enough panel and pays nothing.</summary>

@@ -226,6 +226,8 @@ public sealed class SpinRotation : Behaviour
         }
 
         SetSpinButtonUI();
+        // A claimed prize reaches the disk at once.
+        World.Prefs.Save();
     }
 
     public void OnPressing2TimesReward() => MainMenuManager.RequestReward(WatchVideotype.TwoTimesSpinReward, "luckyspindualreward");

@@ -83,6 +83,7 @@ public sealed class StoreManager : Behaviour
             {
                 Pay(Offers[index]);
                 prefs.SetInt(key, 0);
+                prefs.Save();
             }
         }
 
