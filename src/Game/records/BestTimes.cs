@@ -1,3 +1,5 @@
+using System.Globalization;
+using Skyway.Engine.Logging;
 using Skyway.Engine.Prefs;
 
 namespace Skyway.Game.Records;
@@ -11,6 +13,29 @@ public static class BestTimes
         int ms = prefs.GetInt(key.BestTimeKey, 0);
         return ms > 0 ? ms / 1000f : null;
     }
+
+    /// <summary>
+    /// The stored best, checked against what the track allows: one faster than <see cref="MedalTimes.RecordFloor"/>
+    /// is moved to a key of its own (the name with ".rejected"), said in one log line, and the level counts as never won.
+    /// </summary>
+    public static float? Get(PreferenceStore prefs, LevelRecordKey key, MedalTimes medals)
+    {
+        float? best = Get(prefs, key);
+        if (best is not { } seconds || seconds >= medals.RecordFloor)
+        {
+            return best;
+        }
+
+        int ms = prefs.GetInt(key.BestTimeKey, 0);
+        prefs.SetInt(key.BestTimeKey + RejectedSuffix, ms);
+        prefs.DeleteKey(key.BestTimeKey);
+        Log.Warning("records: the best time of " + key + ", " + ms.ToString(CultureInfo.InvariantCulture) + " ms, is faster than the track allows (half its gold time is "
+            + medals.RecordFloor.ToString("F2", CultureInfo.InvariantCulture) + " s); set aside as " + key.BestTimeKey + RejectedSuffix);
+        return null;
+    }
+
+    /// <summary>Added to a best time's key when the value is set aside.</summary>
+    public const string RejectedSuffix = ".rejected";
 
     public static void Set(PreferenceStore prefs, LevelRecordKey key, float seconds) =>
         prefs.SetInt(key.BestTimeKey, ToMilliseconds(seconds));

@@ -41,7 +41,7 @@ public sealed class LevelRecordBadge : Behaviour
 
     public void Refresh()
     {
-        float? best = BestTimes.Get(World.Prefs, Key);
+        float? best = BestTimes.Get(World.Prefs, Key, Medals);
         var medal = best is { } b ? Medals.For(b) : Medal.None;
         if (Disc != null)
         {

@@ -10,6 +10,15 @@ public readonly record struct MedalTimes(float Gold, float Silver, float Bronze)
     public const float SilverFactor = 1.25f;
     public const float BronzeFactor = 1.5f;
 
+    /// <summary>
+    /// No drive finishes in under half the gold time: gold is barely slower than the autopilot, which keeps to the
+    /// driving line. A record under it came from an edit or a fault, not a drive.
+    /// </summary>
+    public const float RecordFloorShare = 0.5f;
+
+    /// <summary>The fastest finish a record may claim; 0 for a level without targets, which sets no floor.</summary>
+    public float RecordFloor => Gold > 0f && float.IsFinite(Gold) ? Gold * RecordFloorShare : 0f;
+
     /// <summary>A time on or under a target earns it.</summary>
     public Medal For(float seconds)
     {

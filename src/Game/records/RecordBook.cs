@@ -41,11 +41,15 @@ public sealed class RecordBook
 
     public float? Best(LevelRecordKey key) => BestTimes.Get(_prefs, key);
 
+    /// <summary>The stored best, with one the track cannot allow set aside.</summary>
+    public float? Best(LevelRecordKey key, MedalTimes medals) => BestTimes.Get(_prefs, key, medals);
+
     /// <summary>
     /// Loads the level's ghost into <paramref name="into"/>. A file that is damaged, cut short, too
     /// big, of another version or of another version of the level is set aside with one log line.
     /// </summary>
-    public bool LoadGhost(LevelRecordKey key, string trackHash, GhostRun into)
+    /// <param name="check">What the level allows, asked of a ghost that read whole: null, or why it cannot be a drive of this track.</param>
+    public bool LoadGhost(LevelRecordKey key, string trackHash, GhostRun into, Func<GhostRun, string?>? check = null)
     {
         into.Clear();
         if (GhostPath(key) is not { } path)
@@ -54,6 +58,13 @@ public sealed class RecordBook
         }
 
         var result = GhostFile.Read(path, trackHash, into);
+        if (result.Outcome == GhostReadOutcome.Loaded && check?.Invoke(into) is { } implausible)
+        {
+            // A good checksum only says the file is as written; these poses cannot have been driven here.
+            into.Clear();
+            result = GhostReadResult.Rejected(implausible);
+        }
+
         switch (result.Outcome)
         {
             case GhostReadOutcome.Loaded:
@@ -71,10 +82,18 @@ public sealed class RecordBook
     /// <summary>Takes a won drive: stores a better best, saves its ghost where that is due, and says what it earned.</summary>
     public FinishResult Finish(LevelRecordKey key, MedalTimes medals, string trackHash, float seconds, GhostRun? run)
     {
-        float? previous = Best(key);
+        float? previous = Best(key, medals);
         var medal = medals.For(seconds);
         var previousMedal = previous is { } p ? medals.For(p) : Medal.None;
+        bool believable = seconds >= medals.RecordFloor;
         bool newBest = previous is not { } old || BestTimes.ToMilliseconds(seconds) < BestTimes.ToMilliseconds(old);
+        if (!believable)
+        {
+            // A clock fault, not a drive: kept neither as the best nor as a ghost, which the next start would only set aside.
+            Log.Warning("records: " + key + " won in " + Seconds(seconds) + ", faster than the track allows (half its gold time is " + Seconds(medals.RecordFloor) + "); not kept");
+            return new FinishResult(seconds, previous, previous ?? seconds, medal, previousMedal, false);
+        }
+
         if (newBest)
         {
             BestTimes.Set(_prefs, key, seconds);

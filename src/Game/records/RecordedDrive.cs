@@ -30,10 +30,13 @@ public sealed class RecordedDrive
         _best = new GhostRun(capacity);
         _progress = new TrackProgress(line);
         _gates = new GhostGates(_progress);
-        PreviousBest = book.Best(key);
-        HasGhost = showGhost && level != null && book.LoadGhost(key, TrackHash, _best);
+        PreviousBest = book.Best(key, Medals);
+        HasGhost = showGhost && level != null && book.LoadGhost(key, TrackHash, _best, ImplausibleGhost);
         _gates.Prepare(HasGhost ? _best : null);
     }
+
+    /// <summary>Farther than this from every point of the driving line, a pose is off the road, not a wide line or a jump.</summary>
+    public const float OffRoadMetres = 100f;
 
     public LevelRecordKey Key { get; }
 
@@ -149,6 +152,35 @@ public sealed class RecordedDrive
 
         _ghostRunning = false;
         _ghostCar?.Hide();
+    }
+
+    /// <summary>Why a ghost that read whole cannot be a drive of this track, or null: too fast a finish, or a pose off the road.</summary>
+    private string? ImplausibleGhost(GhostRun run)
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (run.FinishSeconds < Medals.RecordFloor)
+        {
+            return "finishes in " + run.FinishSeconds.ToString("F2", culture) + " s, faster than the track allows (half its gold time is " + Medals.RecordFloor.ToString("F2", culture) + " s)";
+        }
+
+        if (_progress.Length <= 0f)
+        {
+            return null;
+        }
+
+        _progress.Reset();
+        string? problem = null;
+        for (int i = 0; i < run.Count && problem == null; i++)
+        {
+            _progress.Update(run.PositionAt(i));
+            if (!(_progress.LastDistance <= OffRoadMetres))
+            {
+                problem = "pose " + i.ToString(culture) + " is " + _progress.LastDistance.ToString("F0", culture) + " m off the road";
+            }
+        }
+
+        _progress.Reset();
+        return problem;
     }
 
     public static GhostPose PoseOf(CarController car)

@@ -29,6 +29,9 @@ public sealed class TrackProgress
 
     public float Length => _along.Length == 0 ? 0f : _along[^1];
 
+    /// <summary>Metres from the point last given to <see cref="Update"/> to the nearest point of the line (near enough when under the lost distance).</summary>
+    public float LastDistance { get; private set; }
+
     public void Reset() => _index = 0;
 
     /// <summary>Metres along the line of the point nearest <paramref name="position"/>.</summary>
@@ -42,10 +45,11 @@ public sealed class TrackProgress
         int best = Nearest(position, Math.Max(0, _index - LookBack), Math.Min(_points.Length - 1, _index + LookAhead), out float bestDistance);
         if (bestDistance > LostDistance * LostDistance)
         {
-            best = Nearest(position, 0, _points.Length - 1, out _);
+            best = Nearest(position, 0, _points.Length - 1, out bestDistance);
         }
 
         _index = best;
+        LastDistance = MathF.Sqrt(bestDistance);
         return _along[best];
     }
 

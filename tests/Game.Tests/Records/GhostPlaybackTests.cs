@@ -131,6 +131,38 @@ public sealed class GhostPlaybackTests : IDisposable
         }
     }
 
+    /// <summary>Ghost files with a good checksum whose poses no drive of the straight could leave.</summary>
+    public static TheoryData<string, float, float, string> ImplausibleGhosts => new()
+    {
+        // what is wrong, the poses' x, the finishing time, a fragment of the log line
+        { "poses 500 m beside the road", 500f, 40f, "m off the road" },
+        { "a finish in a second", 3f, 1f, "faster than the track allows" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ImplausibleGhosts))]
+    public void A_ghost_no_drive_of_the_track_could_leave_is_set_aside_with_one_line_and_not_shown(string what, float x, float finish, string said)
+    {
+        _ = what;
+        var run = new GhostRun(2000);
+        for (int i = 0; i <= 40 * GhostRun.SampleRate; i++)
+        {
+            run.Add(new GhostPose(new Vector3(x, 40.5f, i / 3f), Quaternion.Identity, 0f));
+        }
+
+        run.FinishSeconds = finish;
+        Directory.CreateDirectory(_folder);
+        Assert.Null(GhostFile.Write(Path.Combine(_folder, Key.GhostFileName), run, Hash));
+        using var log = new Support.WorldLog(null, Skyway.Engine.Logging.LogLevel.Warning);
+
+        var drive = Drive();
+
+        Assert.False(drive.HasGhost);
+        Assert.Contains(said, Assert.Single(log.Lines));
+        Assert.False(File.Exists(Path.Combine(_folder, Key.GhostFileName)));
+        Assert.Single(Directory.GetFiles(_folder, Key.GhostFileName + ".rejected-*"));
+    }
+
     [Theory]
     [InlineData("another track", true)]
     [InlineData(Hash, false)]

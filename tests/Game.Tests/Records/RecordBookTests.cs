@@ -145,4 +145,39 @@ public sealed class RecordBookTests : IDisposable
         Assert.Null(_book.Best(Key));
         Assert.True(_book.Finish(Key, Medals, Hash, 50f, null).NewBest);
     }
+    [Fact]
+    public void A_best_stored_by_hand_faster_than_the_track_allows_is_set_aside_with_one_line_and_the_next_win_is_a_new_best()
+    {
+        _prefs.SetInt(Key.BestTimeKey, 1);
+        using var log = new Support.WorldLog(null, Engine.Logging.LogLevel.Warning);
+
+        var result = _book.Finish(Key, Medals, Hash, 40f, Drive(1f));
+
+        Assert.Null(result.PreviousBest);
+        Assert.True(result.NewBest);
+        Assert.Equal(40000, _prefs.GetInt(Key.BestTimeKey));
+        Assert.Equal(1, _prefs.GetInt(Key.BestTimeKey + BestTimes.RejectedSuffix));
+        Assert.Contains("faster than the track allows", Assert.Single(log.Lines));
+        Assert.Equal(40f, _book.Best(Key, Medals));
+    }
+
+    [Theory]
+    // Half of gold (30 s) is the floor: a drive at it is kept, one under it is a fault.
+    [InlineData(15f, true)]
+    [InlineData(14.9f, false)]
+    public void A_win_faster_than_half_the_gold_time_keeps_neither_a_best_nor_a_ghost(float seconds, bool kept)
+    {
+        var result = _book.Finish(Key, Medals, Hash, seconds, Drive(1f));
+
+        Assert.Equal(kept, _prefs.HasKey(Key.BestTimeKey));
+        Assert.Equal(kept, result.GhostSaved);
+        Assert.Equal(kept, GhostMark() != null);
+    }
+
+    [Fact]
+    public void A_level_without_medal_times_sets_no_floor()
+    {
+        _prefs.SetInt(Key.BestTimeKey, 1);
+        Assert.Equal(0.001f, _book.Best(Key, default));
+    }
 }
