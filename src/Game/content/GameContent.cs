@@ -20,17 +20,19 @@ public sealed class GameContent
     private GameContent(string assetsDirectory)
     {
         AssetsDirectory = assetsDirectory;
-        Cars = LoadCars(Path.Combine(assetsDirectory, "cars", "cars.json"), Errors);
-        _challengeSlots = LoadLevels(Path.Combine(assetsDirectory, "levels", "challenge"), GameModes.ChallengeMode, Errors);
-        _offRoadSlots = LoadLevels(Path.Combine(assetsDirectory, "levels", "offroad"), GameModes.OffRoad, Errors);
+        Cars = LoadCars(Path.Combine(assetsDirectory, "cars", "cars.json"), Errors, out _carsProblem);
+        _challengeSlots = LoadLevels(Path.Combine(assetsDirectory, "levels", "challenge"), GameModes.ChallengeMode, Errors, _failures);
+        _offRoadSlots = LoadLevels(Path.Combine(assetsDirectory, "levels", "offroad"), GameModes.OffRoad, Errors, _failures);
         Challenge = Playable(_challengeSlots);
         OffRoad = Playable(_offRoadSlots);
-        var endless = Playable(LoadLevels(Path.Combine(assetsDirectory, "levels", "endless"), GameModes.Endless, Errors));
+        var endless = Playable(LoadLevels(Path.Combine(assetsDirectory, "levels", "endless"), GameModes.Endless, Errors, _failures));
         Endless = endless.Count > 0 ? endless[0] : null;
     }
 
     private readonly LevelDefinition?[] _challengeSlots;
     private readonly LevelDefinition?[] _offRoadSlots;
+    private readonly List<(GameModes Mode, string Message)> _failures = new();
+    private readonly string? _carsProblem;
 
     public string AssetsDirectory { get; }
 
@@ -45,6 +47,12 @@ public sealed class GameContent
     public IReadOnlyList<LevelDefinition> OffRoad { get; }
 
     public LevelDefinition? Endless { get; }
+
+    /// <summary>Why cars.json did not load (the garage then holds one stand-in car); null when it did.</summary>
+    public string? CarsProblem => _carsProblem;
+
+    /// <summary>What went wrong with each file of a mode's folder that did not load; a number left without a level is one of these.</summary>
+    public IEnumerable<string> FailuresOf(GameModes mode) => _failures.Where(f => f.Mode == mode).Select(f => f.Message);
 
     /// <summary>Where the shipped assets are: beside the program, or in the source tree when run from it.</summary>
     public static string DefaultAssetsDirectory
@@ -102,20 +110,22 @@ public sealed class GameContent
 
     private static List<LevelDefinition> Playable(LevelDefinition?[] slots) => slots.OfType<LevelDefinition>().ToList();
 
-    private static List<CarDefinition> LoadCars(string file, List<string> errors)
+    private static List<CarDefinition> LoadCars(string file, List<string> errors, out string? problem)
     {
+        problem = null;
         try
         {
             return CarFileReader.Read(file);
         }
         catch (DataFileException e)
         {
+            problem = e.Message;
             Report(errors, e);
             return new List<CarDefinition> { new() { Name = "Rescue Runner", Style = CarStyle.Sports, Speed = 50, Control = 50, Brake = 50 } };
         }
     }
 
-    private static LevelDefinition?[] LoadLevels(string folder, GameModes mode, List<string> errors)
+    private static LevelDefinition?[] LoadLevels(string folder, GameModes mode, List<string> errors, List<(GameModes, string)> failures)
     {
         if (!Directory.Exists(folder))
         {
@@ -142,6 +152,7 @@ public sealed class GameContent
             }
             catch (DataFileException e)
             {
+                failures.Add((mode, e.Message));
                 Report(errors, e);
             }
         }

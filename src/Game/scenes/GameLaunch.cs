@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Skyway.Engine.Core;
 using Skyway.Engine.Input;
+using Skyway.Engine.Logging;
 using Skyway.Game.Content;
 using Skyway.Game.State;
 
@@ -37,7 +38,7 @@ public sealed class GameLaunch
         {
             if (!TryParseMode(options.Mode, out var parsed))
             {
-                error = "--mode must be " + string.Join(", ", Enum.GetNames<GameModes>()[..^1]) + " or " + Enum.GetNames<GameModes>()[^1] + ", not \"" + options.Mode + "\"";
+                error = "--mode must be " + string.Join(", ", Enum.GetNames<GameModes>()[..^1]) + " or " + Enum.GetNames<GameModes>()[^1] + ", not " + SafeText.Quote(options.Mode);
                 return false;
             }
 
@@ -46,23 +47,33 @@ public sealed class GameLaunch
 
         var levelMode = mode ?? GlobalConstant.GameMode;
         bool race = string.Equals(options.Host.Scene, Race.RaceScene.Name, StringComparison.OrdinalIgnoreCase);
-        int levels = race ? Content.Race.RaceLevels.Load(content.AssetsDirectory).Count : LevelCount(content, levelMode);
+        var races = race ? Content.Race.RaceLevels.Load(content.AssetsDirectory) : null;
+        int levels = races?.Count ?? LevelCount(content, levelMode);
         if (options.Level is { } level && level >= levels)
         {
             error = "--level " + level + " is out of range: " + (race ? "the race" : levelMode.ToString()) + " has " + Range(levels, "level", "levels");
             return false;
         }
 
+        // A level whose file did not load keeps its number but cannot be played.
+        if (options.Level is { } broken && (races != null ? races.Slots[broken] == null : content.LevelSlots(levelMode)[broken] == null))
+        {
+            error = "--level " + broken + " cannot be played: " + (race ? "the race" : levelMode.ToString()) + " level " + broken + " did not load ("
+                + Failures(races?.Failures ?? content.FailuresOf(levelMode)) + ")";
+            return false;
+        }
+
         if (options.Car is { } car && car >= content.Cars.Count)
         {
-            error = "--car " + car + " is out of range: the garage has " + Range(content.Cars.Count, "car", "cars");
+            error = "--car " + car + " is out of range: the garage has " + Range(content.Cars.Count, "car", "cars")
+                + (content.CarsProblem is { } carsProblem ? " (the car list did not load: " + carsProblem + ")" : "");
             return false;
         }
 
         string scene = options.Host.Scene ?? (options.Mode != null ? GameplayScene.Name : GameScenes.FirstScene);
         if (!world.Scenes.Exists(scene))
         {
-            error = "no scene called \"" + scene + "\"; scenes are: " + string.Join(", ", world.Scenes.Names);
+            error = "no scene called " + SafeText.Quote(scene) + "; scenes are: " + string.Join(", ", world.Scenes.Names);
             return false;
         }
 
@@ -85,13 +96,15 @@ public sealed class GameLaunch
         Selection.Apply();
     }
 
-    /// <summary>Levels a mode can play: Endless has its single track.</summary>
-    public static int LevelCount(GameContent content, GameModes mode) => mode switch
+    /// <summary>Level numbers a mode has, played or broken (levels are numbered by their files' index): Endless has its single track.</summary>
+    public static int LevelCount(GameContent content, GameModes mode) => content.LevelSlots(mode).Count;
+
+    private static string Failures(IEnumerable<string> failures)
     {
-        GameModes.ChallengeMode => content.Challenge.Count,
-        GameModes.OffRoad => content.OffRoad.Count,
-        _ => content.Endless == null ? 0 : 1,
-    };
+        var list = failures.ToList();
+        return list.Count == 0 ? "no file has its index"
+            : string.Join("; ", list.Take(2)) + (list.Count > 2 ? "; and " + (list.Count - 2) + " more files" : "");
+    }
 
     // Names only: a number or a comma list would slip through the enum parser as some other mode.
     private static bool TryParseMode(string text, out GameModes mode)
@@ -122,7 +135,7 @@ public sealed class GameLaunch
         problem = "";
         try
         {
-            var loaded = new InputScript(InputScript.Parse(file, File.ReadAllText(file)), null, () => world.Time.UnscaledTime);
+            var loaded = new InputScript(InputScript.Parse(file, InputScript.ReadFile(file)), null, () => world.Time.UnscaledTime);
             GameScriptVerbs.AddTo(loaded);
             loaded.Validate(file);
             script = loaded;
@@ -135,7 +148,7 @@ public sealed class GameLaunch
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            problem = "cannot read the input script " + file + ": " + e.Message;
+            problem = "cannot read the input script " + SafeText.Clean(file, SafeText.PathChars) + ": " + e.Message;
             return false;
         }
     }

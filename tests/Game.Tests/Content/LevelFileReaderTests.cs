@@ -102,6 +102,6 @@ public class LevelFileReaderTests
     public void A_missing_file_is_reported_not_thrown_raw()
     {
         var error = Assert.Throws<DataFileException>(() => LevelFileReader.Read("/nonexistent/level.json"));
-        Assert.Contains("/nonexistent/level.json: cannot be read", error.Message);
+        Assert.Equal("/nonexistent/level.json: does not exist", error.Message);
     }
 }

@@ -8,67 +8,51 @@ public static class CarFileReader
 {
     public static List<CarDefinition> Read(string file)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DataFileException(file, "", "cannot be read (" + e.Message + ")");
-        }
-
-        return Parse(file, text);
+        using var document = ContentJson.Read(file, ContentJson.CarFile);
+        return FromDocument(file, document);
     }
 
     public static List<CarDefinition> Parse(string file, string json)
     {
-        JsonDocument document;
-        try
+        using var document = ContentJson.Parse(file, json, ContentJson.CarFile);
+        return FromDocument(file, document);
+    }
+
+    private static List<CarDefinition> FromDocument(string file, JsonDocument document)
+    {
+        var root = new JsonFields(file, "", document.RootElement);
+        var items = root.Objects("cars", required: true);
+        if (items.Count == 0)
         {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new DataFileException(file, "", "is not valid JSON (line " + ((e.LineNumber ?? 0) + 1) + ")");
+            throw root.Fail("cars", "must hold at least one car");
         }
 
-        using (document)
+        var cars = new List<CarDefinition>(items.Count);
+        foreach (var c in items)
         {
-            var root = new JsonFields(file, "", document.RootElement);
-            var items = root.Objects("cars", required: true);
-            if (items.Count == 0)
+            bool cash = c.Bool("cash", false);
+            bool gold = c.Bool("gold", false);
+            if (cash && gold)
             {
-                throw root.Fail("cars", "must hold at least one car");
+                throw c.Fail("gold", "a car is bought with cash or with gold, not both");
             }
 
-            var cars = new List<CarDefinition>(items.Count);
-            foreach (var c in items)
+            cars.Add(new CarDefinition
             {
-                bool cash = c.Bool("cash", false);
-                bool gold = c.Bool("gold", false);
-                if (cash && gold)
-                {
-                    throw c.Fail("gold", "a car is bought with cash or with gold, not both");
-                }
-
-                cars.Add(new CarDefinition
-                {
-                    Name = c.String("name"),
-                    Style = c.Enum<CarStyle>("style"),
-                    Speed = c.Integer("speed", null, 0, 100),
-                    Control = c.Integer("control", null, 0, 100),
-                    Brake = c.Integer("brake", null, 0, 100),
-                    Price = c.Integer("price", 0, 0, 10_000_000),
-                    IsCash = cash,
-                    IsGold = gold,
-                    Paint = c.Color("paint", new CarDefinition { Name = "" }.Paint),
-                    Accent = c.Color("accent", new CarDefinition { Name = "" }.Accent),
-                    ThemeColor = c.Color("theme", new CarDefinition { Name = "" }.ThemeColor),
-                });
-            }
-
-            return cars;
+                Name = c.String("name"),
+                Style = c.Enum<CarStyle>("style"),
+                Speed = c.Integer("speed", null, 0, 100),
+                Control = c.Integer("control", null, 0, 100),
+                Brake = c.Integer("brake", null, 0, 100),
+                Price = c.Integer("price", 0, 0, 10_000_000),
+                IsCash = cash,
+                IsGold = gold,
+                Paint = c.Color("paint", new CarDefinition { Name = "" }.Paint),
+                Accent = c.Color("accent", new CarDefinition { Name = "" }.Accent),
+                ThemeColor = c.Color("theme", new CarDefinition { Name = "" }.ThemeColor),
+            });
         }
+
+        return cars;
     }
 }

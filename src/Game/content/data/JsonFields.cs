@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Skyway.Engine.Logging;
 
 namespace Skyway.Game.Content.Data;
 
 /// <summary>
 /// Reads typed fields out of a JSON object and reports a missing or wrong one by its path,
-/// so a hand-edited file says exactly what to fix.
+/// so a hand-edited file says exactly what to fix. The document comes from <see cref="ContentJson"/>,
+/// which has already refused text that is not valid, so reading a string cannot throw.
 /// </summary>
 public readonly struct JsonFields
 {
@@ -139,7 +141,7 @@ public readonly struct JsonFields
         string text = String(name);
         if (text.Length != 7 || text[0] != '#' || !int.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int rgb))
         {
-            throw Fail(name, "must be a colour like \"#3A7BD5\", not \"" + text + "\"");
+            throw Fail(name, "must be a colour like \"#3A7BD5\", not " + SafeText.Quote(text));
         }
 
         return new Vector3(((rgb >> 16) & 255) / 255f, ((rgb >> 8) & 255) / 255f, (rgb & 255) / 255f);
@@ -155,7 +157,7 @@ public readonly struct JsonFields
         string text = String(name);
         if (!System.Enum.TryParse<T>(text, ignoreCase: true, out var value) || int.TryParse(text, out _))
         {
-            throw Fail(name, "must be one of " + string.Join(", ", System.Enum.GetNames<T>()) + ", not \"" + text + "\"");
+            throw Fail(name, "must be one of " + string.Join(", ", System.Enum.GetNames<T>()) + ", not " + SafeText.Quote(text));
         }
 
         return value;

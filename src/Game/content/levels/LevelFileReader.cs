@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Skyway.Engine.Logging;
 using Skyway.Game.Content.Data;
 using Skyway.Game.Records;
 using Skyway.Game.State;
@@ -14,62 +15,47 @@ public static class LevelFileReader
 
     public static LevelDefinition Read(string file)
     {
-        string text;
-        try
-        {
-            text = System.IO.File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DataFileException(file, "", "cannot be read (" + e.Message + ")");
-        }
-
-        return Parse(file, text);
+        using var document = ContentJson.Read(file, ContentJson.LevelFile);
+        return FromDocument(file, document);
     }
 
     public static LevelDefinition Parse(string file, string json)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new DataFileException(file, "", "is not valid JSON (line " + ((e.LineNumber ?? 0) + 1) + ": " + FirstSentence(e.Message) + ")");
-        }
+        using var document = ContentJson.Parse(file, json, ContentJson.LevelFile);
+        return FromDocument(file, document);
+    }
 
-        using (document)
+    /// <summary>The level in a document already read and checked (a race file holds one too).</summary>
+    public static LevelDefinition FromDocument(string file, JsonDocument document)
+    {
+        var root = new JsonFields(file, "", document.RootElement);
+        float width = root.Number("trackWidth", 10f, 2f, 40f);
+        var start = root.Object("start");
+        var theme = ReadTheme(root);
+        var track = ReadTrack(root);
+        var markers = ReadMarkers(root);
+        var props = ReadProps(root, track);
+        var medals = ReadMedals(root);
+        return new LevelDefinition
         {
-            var root = new JsonFields(file, "", document.RootElement);
-            float width = root.Number("trackWidth", 10f, 2f, 40f);
-            var start = root.Object("start");
-            var theme = ReadTheme(root);
-            var track = ReadTrack(root);
-            var markers = ReadMarkers(root);
-            var props = ReadProps(root, track);
-            var medals = ReadMedals(root);
-            return new LevelDefinition
-            {
-                File = file,
-                Name = root.String("name"),
-                Mode = root.Enum<GameModes>("mode"),
-                Index = root.Integer("index", 0, 0, 999),
-                CashReward = root.Integer("cashReward", 0, 0, 1_000_000),
-                GoldReward = root.Integer("goldReward", 0, 0, 100_000),
-                ShowFog = root.Bool("showFog", false),
-                Music = root.String("music", ""),
-                Theme = theme,
-                StartPosition = start.Vector("position"),
-                StartHeading = start.Number("heading", 0f, -360f, 360f),
-                TrackWidth = width,
-                Track = track,
-                AnimationPoints = markers,
-                Props = props,
-                Medals = medals,
-                TrackHash = TrackHashOf(document.RootElement),
-            };
-        }
+            File = file,
+            Name = root.String("name"),
+            Mode = root.Enum<GameModes>("mode"),
+            Index = root.Integer("index", 0, 0, 999),
+            CashReward = root.Integer("cashReward", 0, 0, 1_000_000),
+            GoldReward = root.Integer("goldReward", 0, 0, 100_000),
+            ShowFog = root.Bool("showFog", false),
+            Music = root.String("music", ""),
+            Theme = theme,
+            StartPosition = start.Vector("position"),
+            StartHeading = start.Number("heading", 0f, -360f, 360f),
+            TrackWidth = width,
+            Track = track,
+            AnimationPoints = markers,
+            Props = props,
+            Medals = medals,
+            TrackHash = TrackHashOf(document.RootElement),
+        };
     }
 
     /// <summary>The three target times: required, so no level ships without something to beat.</summary>
@@ -132,13 +118,13 @@ public static class LevelFileReader
         string sky = t.String("sky", defaults.Sky);
         if (sky is not ("day" or "sunset" or "night"))
         {
-            throw t.Fail("sky", "must be \"day\", \"sunset\" or \"night\", not \"" + sky + "\"");
+            throw t.Fail("sky", "must be \"day\", \"sunset\" or \"night\", not " + SafeText.Quote(sky));
         }
 
         string ground = t.String("ground", defaults.Ground);
         if (ground is not ("sea" or "city" or "desert" or "snow" or "grass"))
         {
-            throw t.Fail("ground", "must be \"sea\", \"city\", \"desert\", \"snow\" or \"grass\", not \"" + ground + "\"");
+            throw t.Fail("ground", "must be \"sea\", \"city\", \"desert\", \"snow\" or \"grass\", not " + SafeText.Quote(ground));
         }
 
         float fogStart = t.Number("fogStart", defaults.FogStart, 0f, 5000f);
@@ -277,11 +263,5 @@ public static class LevelFileReader
         }
 
         return markers;
-    }
-
-    private static string FirstSentence(string message)
-    {
-        int dot = message.IndexOf(". ", StringComparison.Ordinal);
-        return dot > 0 ? message[..dot] : message;
     }
 }

@@ -19,23 +19,19 @@ public static class RaceLevelFileReader
 
     public static RaceLevelDefinition Read(string file)
     {
-        string text;
-        try
-        {
-            text = System.IO.File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DataFileException(file, "", "cannot be read (" + e.Message + ")");
-        }
-
-        return Parse(file, text);
+        using var document = ContentJson.Read(file, ContentJson.LevelFile);
+        return FromDocument(file, document);
     }
 
     public static RaceLevelDefinition Parse(string file, string json)
     {
-        var track = LevelFileReader.Parse(file, json);
-        using var document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        using var document = ContentJson.Parse(file, json, ContentJson.LevelFile);
+        return FromDocument(file, document);
+    }
+
+    private static RaceLevelDefinition FromDocument(string file, JsonDocument document)
+    {
+        var track = LevelFileReader.FromDocument(file, document);
         var root = new JsonFields(file, "", document.RootElement);
         if (track.Mode != GameModes.ChallengeMode)
         {

@@ -17,12 +17,15 @@ public sealed class RaceLevels
     private RaceLevels(string assetsDirectory)
     {
         AssetsDirectory = assetsDirectory;
-        _slots = Load(Path.Combine(assetsDirectory, "levels", "race"), Errors);
+        _slots = Load(Path.Combine(assetsDirectory, "levels", "race"), Errors, Failures);
     }
 
     public string AssetsDirectory { get; }
 
     public List<string> Errors { get; } = new();
+
+    /// <summary>What went wrong with each file that did not load; a number left without a level is one of these.</summary>
+    public List<string> Failures { get; } = new();
 
     /// <summary>Level numbers there are, loaded or not: one past the highest index.</summary>
     public int Count => _slots.Length;
@@ -58,7 +61,7 @@ public sealed class RaceLevels
         return index >= 0 && index < _slots.Length ? _slots[index] : null;
     }
 
-    public static RaceLevelDefinition?[] Load(string folder, List<string> errors)
+    public static RaceLevelDefinition?[] Load(string folder, List<string> errors, List<string>? failures = null)
     {
         if (!Directory.Exists(folder))
         {
@@ -80,6 +83,7 @@ public sealed class RaceLevels
             }
             catch (DataFileException e)
             {
+                failures?.Add(e.Message);
                 errors.Add(e.Message);
                 Log.Error("content: " + e.Message);
             }
