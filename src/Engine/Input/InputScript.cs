@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Skyway.Engine.Logging;
+using Skyway.Engine.Platform;
 
 namespace Skyway.Engine.Input;
 
@@ -47,6 +48,13 @@ public sealed class InputScript : IInputSource
 
     public bool Finished => _next >= _steps.Count;
 
+    /// <summary>Far more than any script a person writes; a bigger file is refused before it is parsed.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>A script file's text: at most <see cref="MaxFileBytes"/>, UTF-8, from a regular file only.</summary>
+    /// <exception cref="BoundedFileException">A device, a pipe, a folder, too big, or not UTF-8; the problem reads after the file's name.</exception>
+    public static string ReadFile(string file) => BoundedFile.ReadAllText(file, MaxFileBytes);
+
     /// <summary>
     /// Adds a verb of the game's own (such as damaging the car). <paramref name="check"/> says what is
     /// wrong with a line's arguments, or null when they are fine; without one any arguments pass.
@@ -55,6 +63,7 @@ public sealed class InputScript : IInputSource
 
     public static List<InputScriptStep> Parse(string file, string text)
     {
+        file = SafeText.Clean(file, SafeText.PathChars);
         var steps = new List<InputScriptStep>();
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
@@ -75,12 +84,12 @@ public sealed class InputScript : IInputSource
             // A time that is not a finite number would sort oddly and stall every line after it.
             if (!float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float at) || !float.IsFinite(at) || at < 0f)
             {
-                throw new FormatException(file + ": line " + (i + 1) + ": expected \"<seconds> <verb> [arguments]\"; \"" + parts[0] + "\" is not a time in seconds");
+                throw new FormatException(file + ": line " + (i + 1) + ": expected \"<seconds> <verb> [arguments]\"; " + SafeText.Quote(parts[0]) + " is not a time in seconds");
             }
 
             if (parts.Length < 2)
             {
-                throw new FormatException(file + ": line " + (i + 1) + ": expected \"<seconds> <verb> [arguments]\"; no verb after \"" + parts[0] + "\"");
+                throw new FormatException(file + ": line " + (i + 1) + ": expected \"<seconds> <verb> [arguments]\"; no verb after " + SafeText.Quote(parts[0]));
             }
 
             steps.Add(new InputScriptStep(at, parts[1], parts[2..], i + 1));
@@ -100,7 +109,8 @@ public sealed class InputScript : IInputSource
         {
             if (ProblemWith(step) is { } problem)
             {
-                throw new FormatException(file + ": line " + step.Line + ": " + problem);
+                // Verbs of the game's own word their problems themselves; the line stays one line however they quote.
+                throw new FormatException(SafeText.Clean(file, SafeText.PathChars) + ": line " + step.Line + ": " + SafeText.Clean(problem, 400));
             }
         }
     }
@@ -227,32 +237,32 @@ public sealed class InputScript : IInputSource
             case "release":
                 if (args.Length == 0)
                 {
-                    return "\"" + step.Verb + "\" needs a key name such as W, Up, Space or LeftShift";
+                    return Quoted(step.Verb) + " needs a key name such as W, Up, Space or LeftShift";
                 }
 
                 if (args.Length > 1)
                 {
-                    return "\"" + step.Verb + "\" takes one key name; \"" + args[1] + "\" is one too many";
+                    return Quoted(step.Verb) + " takes one key name; " + Quoted(args[1]) + " is one too many";
                 }
 
-                return KeyNames.ContainsKey(args[0]) ? null : "unknown key \"" + args[0] + "\"; keys are names such as W, Up, Space or LeftShift";
+                return KeyNames.ContainsKey(args[0]) ? null : "unknown key " + Quoted(args[0]) + "; keys are names such as W, Up, Space or LeftShift";
             case "type":
                 return args.Length == 0 ? "\"type\" needs the text to type" : null;
             case "tap" when args.Length == 1:
-                return KeyNames.ContainsKey(args[0]) ? null : "unknown key \"" + args[0] + "\"; keys are names such as W, Up, Space or LeftShift";
+                return KeyNames.ContainsKey(args[0]) ? null : "unknown key " + Quoted(args[0]) + "; keys are names such as W, Up, Space or LeftShift";
             case "tap":
             case "point":
             case "click":
                 if (args.Length != 2)
                 {
-                    return "\"" + step.Verb + "\" needs a point: x y on the 1920×1080 canvas" + (step.Verb.Equals("tap", StringComparison.OrdinalIgnoreCase) ? ", or one key name" : "");
+                    return Quoted(step.Verb) + " needs a point: x y on the 1920×1080 canvas" + (step.Verb.Equals("tap", StringComparison.OrdinalIgnoreCase) ? ", or one key name" : "");
                 }
 
                 foreach (string word in args)
                 {
                     if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
                     {
-                        return "\"" + step.Verb + "\" needs a point: x y on the 1920×1080 canvas; \"" + word + "\" is not a number";
+                        return Quoted(step.Verb) + " needs a point: x y on the 1920×1080 canvas; " + Quoted(word) + " is not a number";
                     }
                 }
 
@@ -260,12 +270,14 @@ public sealed class InputScript : IInputSource
             default:
                 if (!_verbs.TryGetValue(step.Verb, out var verb))
                 {
-                    return "unknown verb \"" + step.Verb + "\"";
+                    return "unknown verb " + Quoted(step.Verb);
                 }
 
                 return verb.Check?.Invoke(args);
         }
     }
+
+    private static string Quoted(string word) => SafeText.Quote(word);
 
     private static Vector2 PointOf(InputScriptStep step) => new(
         float.Parse(step.Arguments[0], NumberStyles.Float, CultureInfo.InvariantCulture),

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Skyway.Engine.Logging;
 
 namespace Skyway.Engine.Platform;
 
@@ -115,7 +116,7 @@ public sealed class CommandLine
             string flag = args[i];
             if (!_readers.TryGetValue(flag, out var read))
             {
-                error = "unknown option \"" + flag + "\"";
+                error = "unknown option " + SafeText.Quote(flag);
                 return false;
             }
 
@@ -164,21 +165,21 @@ public sealed class CommandLine
         // Read as an unbounded integer first, so a number out of range is told apart from a word.
         if (!BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
         {
-            problem = flag + " needs a whole number" + (minimum > int.MinValue ? " of at least " + minimum : "") + ", not \"" + text + "\"";
+            problem = flag + " needs a whole number" + (minimum > int.MinValue ? " of at least " + minimum : "") + ", not " + SafeText.Quote(text);
             return false;
         }
 
         if (number > maximum)
         {
-            problem = flag + " " + text + " is too large; the most is " + maximum;
+            problem = flag + " " + SafeText.Clean(text) + " is too large; the most is " + maximum;
             return false;
         }
 
         if (number < minimum)
         {
             problem = minimum == int.MinValue
-                ? flag + " " + text + " is too small; the least is " + minimum
-                : flag + " needs a whole number of at least " + minimum + ", not \"" + text + "\"";
+                ? flag + " " + SafeText.Clean(text) + " is too small; the least is " + minimum
+                : flag + " needs a whole number of at least " + minimum + ", not " + SafeText.Quote(text);
             return false;
         }
 

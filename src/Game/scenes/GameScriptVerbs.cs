@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skyway.Engine.Input;
+using Skyway.Engine.Logging;
 using Skyway.Kits.Vehicles;
 
 namespace Skyway.Game.Scenes;
@@ -17,7 +18,7 @@ public static class GameScriptVerbs
             }
         }, CheckDamage);
         script.AddVerb("repair", _ => VehicleRegistry.Current.ActivePlayerVehicle?.Repair(), args =>
-            args.Length == 0 ? null : "\"repair\" takes nothing after it; \"" + args[0] + "\" is one too many");
+            args.Length == 0 ? null : "\"repair\" takes nothing after it; " + SafeText.Quote(args[0]) + " is one too many");
     }
 
     private static string? CheckDamage(string[] args)
@@ -30,7 +31,7 @@ public static class GameScriptVerbs
         // A negative amount would heal the car and a non-number would poison its damage total.
         return float.IsFinite(Amount(args[0])) && Amount(args[0]) >= 0f
             ? null
-            : "\"damage\" needs an amount of at least 0; \"" + args[0] + "\" is not one";
+            : "\"damage\" needs an amount of at least 0; " + SafeText.Quote(args[0]) + " is not one";
     }
 
     private static float Amount(string word) =>
