@@ -27,6 +27,9 @@ public sealed class CP_Set : Behaviour
     public long maxIconBytes = 1024 * 1024;
     public string storeDetailsAddress = "";
 
+    /// <summary>What every spot's decoded icons may take together.</summary>
+    public PromoIconBudget iconBudget = new(32 * 1024 * 1024);
+
     /// <summary>The live set-up of this thread's world, if any.</summary>
     public static CP_Set? Current => instance;
 
@@ -67,6 +70,7 @@ public sealed class CP_Set : Behaviour
             worker.maxDescriptorBytes = maxDescriptorBytes;
             worker.maxIconBytes = maxIconBytes;
             worker.storeDetailsAddress = storeDetailsAddress;
+            worker.iconBudget = iconBudget;
             copy.SetActive(true);
             yield return Wait.Seconds(TimeGap);
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyway.Engine.Logging;
 using Skyway.Engine.Platform;
 
 namespace Skyway.Game.Services;
@@ -20,6 +21,9 @@ public sealed class CrossPromotionSettings
 
     public long MaxIconBytes { get; init; } = 1024 * 1024;
 
+    /// <summary>What all spots' icons may take once decoded, together: 32 MiB is 32 icons of 512×512.</summary>
+    public long MaxIconMemoryBytes { get; init; } = 32 * 1024 * 1024;
+
     public float RequestTimeoutSeconds { get; init; } = 10f;
 
     public float TimeGap { get; init; } = 0.5f;
@@ -40,7 +44,7 @@ public sealed class CrossPromotionSettings
         {
             if (!TryLocation(key, out var name))
             {
-                errors.Add(file.Name + ": field \"descriptorAddresses\" has an unknown spot \"" + key + "\" (one of " + string.Join(", ", Enum.GetNames<MenuName>()) + ")");
+                errors.Add(file.Name + ": field \"descriptorAddresses\" has an unknown spot " + SafeText.Quote(key) + " (one of " + string.Join(", ", Enum.GetNames<MenuName>()) + ")");
                 continue;
             }
 
@@ -51,7 +55,7 @@ public sealed class CrossPromotionSettings
 
             if (!DeviceInfo.TryParseWebAddress(address, out _))
             {
-                errors.Add(file.Name + ": field \"descriptorAddresses." + key + "\" must be an http or https address");
+                errors.Add(file.Name + ": field \"descriptorAddresses." + SafeText.Clean(key) + "\" must be an http or https address");
                 continue;
             }
 
@@ -62,7 +66,7 @@ public sealed class CrossPromotionSettings
         {
             if (!TryLocation(key, out _))
             {
-                errors.Add(file.Name + ": field \"cycling\" has an unknown spot \"" + key + "\"");
+                errors.Add(file.Name + ": field \"cycling\" has an unknown spot " + SafeText.Quote(key));
             }
         }
 
@@ -72,6 +76,7 @@ public sealed class CrossPromotionSettings
             StoreDetailsAddress = file.String("storeDetailsAddress", "", a => a.Length == 0 || DeviceInfo.TryParseWebAddress(a, out _), "empty or an http or https address"),
             MaxDescriptorBytes = (long)file.Number("maxDescriptorBytes", defaults.MaxDescriptorBytes, 1024, 16 * 1024 * 1024),
             MaxIconBytes = (long)file.Number("maxIconBytes", defaults.MaxIconBytes, 1024, 16 * 1024 * 1024),
+            MaxIconMemoryBytes = (long)file.Number("maxIconMemoryBytes", defaults.MaxIconMemoryBytes, 1024 * 1024, 256 * 1024 * 1024),
             RequestTimeoutSeconds = (float)file.Number("requestTimeoutSeconds", defaults.RequestTimeoutSeconds, 0.1, 120),
             TimeGap = (float)file.Number("timeGap", defaults.TimeGap, 0, 60),
         };

@@ -24,6 +24,7 @@ public static class CrossPromotionSetup
         set.http = new PromoHttp(TimeSpan.FromSeconds(settings.RequestTimeoutSeconds), handler);
         set.maxDescriptorBytes = settings.MaxDescriptorBytes;
         set.maxIconBytes = settings.MaxIconBytes;
+        set.iconBudget = new PromoIconBudget(settings.MaxIconMemoryBytes);
         set.storeDetailsAddress = settings.StoreDetailsAddress;
         go.SetActive(true);
         return set;

@@ -16,6 +16,9 @@ public sealed partial class CrossPromotions
 
         /// <summary>The promoted apps, the running app left out; icon files are numbered by position here.</summary>
         public List<AppItem> Items = new();
+
+        /// <summary>Titles whose bad characters were replaced, each with its field and what was wrong.</summary>
+        public List<string> Mended = new();
     }
 
     public sealed class AppItem

@@ -1,8 +1,9 @@
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using Skyway.Engine.Core;
+using Skyway.Engine.Json;
 using Skyway.Engine.Logging;
+using Skyway.Engine.Platform;
 using Skyway.Engine.Sequences;
 using Skyway.Engine.UI;
 using Skyway.Game.State;
@@ -31,7 +32,8 @@ public sealed partial class CrossPromotions : Behaviour
 
     public const int MaxJsonDepth = 16;
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    /// <summary>The most a descriptor can be, whatever the settings say.</summary>
+    public const long MaxDescriptorBytesEver = 16 * 1024 * 1024;
 
     public bool logOn;
     public string url = "";
@@ -55,7 +57,13 @@ public sealed partial class CrossPromotions : Behaviour
     public long maxIconBytes = 1024 * 1024;
     public string storeDetailsAddress = "";
 
+    /// <summary>Shared by every spot: what their decoded icons may take together. None: no limit (tests of one spot).</summary>
+    public PromoIconBudget? iconBudget;
+
     private readonly List<PromoChild> _children = new();
+
+    // What this spot's shown icons hold of the budget, given back when they are replaced.
+    private long _iconBytes;
 
     /// <summary>The cycling slots of the latest pass, in the order of the descriptor's apps.</summary>
     public IReadOnlyList<PromoChild> Children => _children;
@@ -65,6 +73,8 @@ public sealed partial class CrossPromotions : Behaviour
     public string SettingsPath => CacheFile.Path(cacheFolder, "Link" + menuName + ".json");
 
     public string GetImagePath(string location, int index) => CacheFile.Path(cacheFolder, "Link" + location + "_" + index + ".png");
+
+    protected override void OnDestroy() => ReleaseIcons();
 
     protected override void OnStart()
     {
@@ -88,16 +98,20 @@ public sealed partial class CrossPromotions : Behaviour
     public void loadConfig()
     {
         _currentDesc = null;
-        string? text = ReadCachedText(SettingsPath);
-        if (text == null)
+        byte[]? bytes = ReadCached(SettingsPath);
+        if (bytes == null)
         {
             return;
         }
 
-        _currentDesc = parseResponse(text, AppIdentifier, out string error);
+        _currentDesc = parseResponse(bytes, AppIdentifier, maxDescriptorBytes, out string error);
         if (_currentDesc == null)
         {
             Report(SettingsPath + ": cached descriptor ignored: " + error);
+        }
+        else
+        {
+            ReportMended(_currentDesc, SettingsPath);
         }
     }
 
@@ -118,32 +132,24 @@ public sealed partial class CrossPromotions : Behaviour
         yield return Wait.Until(() => download.Done);
         if (!download.Ok)
         {
-            Report("descriptor of " + menuName + " from " + url + " not downloaded: " + download.Error);
+            Report("descriptor of " + menuName + " from " + Shown(url) + " not downloaded: " + OneLine(download.Error ?? ""));
             yield break;
         }
 
-        string json;
-        try
-        {
-            json = StrictUtf8.GetString(download.Bytes);
-        }
-        catch (DecoderFallbackException)
-        {
-            Report("descriptor of " + menuName + " from " + url + " ignored: not UTF-8 text");
-            yield break;
-        }
-
-        yield return Wait.For(StartSequence(updateNativeAds(json)));
+        yield return Wait.For(StartSequence(updateNativeAds(download.Bytes)));
     }
 
-    public IEnumerator<Wait> updateNativeAds(string json)
+    /// <summary>A descriptor as served: checked, and when it is newer than the cache, cached byte for byte and shown.</summary>
+    public IEnumerator<Wait> updateNativeAds(byte[] json)
     {
-        var descriptor = parseResponse(json, AppIdentifier, out string error);
+        var descriptor = parseResponse(json, AppIdentifier, maxDescriptorBytes, out string error);
         if (descriptor == null)
         {
-            Report("descriptor of " + menuName + " from " + url + " ignored: " + error);
+            Report("descriptor of " + menuName + " from " + Shown(url) + " ignored: " + error);
             yield break;
         }
+
+        ReportMended(descriptor, "descriptor of " + menuName + " from " + Shown(url));
 
         bool force;
         if (File.Exists(SettingsPath))
@@ -167,7 +173,7 @@ public sealed partial class CrossPromotions : Behaviour
             force = false;
         }
 
-        Write(SettingsPath, Encoding.UTF8.GetBytes(json));
+        Write(SettingsPath, json);
         _currentDesc = descriptor;
         yield return Wait.For(StartSequence(updateUI(force)));
     }
@@ -190,6 +196,8 @@ public sealed partial class CrossPromotions : Behaviour
             }
         }
 
+        // The icons of an earlier pass make room for these.
+        ReleaseIcons();
         if (slider)
         {
             _children.Clear();
@@ -253,7 +261,7 @@ public sealed partial class CrossPromotions : Behaviour
         yield return Wait.Until(() => download.Done);
         if (!download.Ok)
         {
-            Report("icon " + index + " of " + menuName + " (" + KEY_ICON + " " + item.IconUrl + ") not downloaded: " + download.Error);
+            Report("icon " + index + " of " + menuName + " (" + KEY_ICON + " " + Shown(item.IconUrl) + ") not downloaded: " + OneLine(download.Error ?? ""));
             data.result = false;
             yield break;
         }
@@ -261,7 +269,7 @@ public sealed partial class CrossPromotions : Behaviour
         data.result = Write(GetImagePath(menuName, index), download.Bytes);
     }
 
-    /// <summary>The icon's picture, or none when its file is missing or does not decode.</summary>
+    /// <summary>The icon's picture, or none when its file is missing, does not decode, or would pass the icons' memory budget.</summary>
     public Sprite? GetSprite(string location, int index)
     {
         string path = GetImagePath(location, index);
@@ -270,28 +278,50 @@ public sealed partial class CrossPromotions : Behaviour
             return null;
         }
 
+        byte[] bytes;
         try
         {
-            if (new FileInfo(path).Length > maxIconBytes)
-            {
-                Report(path + ": icon larger than " + maxIconBytes + " bytes; not shown");
-                return null;
-            }
-
-            var bytes = File.ReadAllBytes(path);
-            if (!IconImage.TryDecode(bytes, "promo " + location + " " + index, out var texture, out string error))
-            {
-                Report(path + ": icon not shown: " + error);
-                return null;
-            }
-
-            return new Sprite(texture);
+            bytes = BoundedFile.ReadAllBytes(path, maxIconBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (BoundedFileException e)
         {
-            Report(path + ": icon cannot be read: " + e.Message);
+            Report(path + ": icon not shown: " + e.Problem);
             return null;
         }
+
+        // The header says how big the picture will be, so a refused icon is never decoded.
+        long cost = IconImage.TryPeekSize(bytes, out int width, out int height) ? PromoIconBudget.BytesFor(width, height) : 0;
+        if (cost > 0 && iconBudget != null && !iconBudget.TryTake(cost, "icon " + index + " of " + location))
+        {
+            return null;
+        }
+
+        if (!IconImage.TryDecode(bytes, "promo " + location + " " + index, out var texture, out string error))
+        {
+            iconBudget?.Give(cost);
+            Report(path + ": icon not shown: " + error);
+            return null;
+        }
+
+        _iconBytes += cost;
+        return new Sprite(texture);
+    }
+
+    /// <summary>Drops the pictures this spot shows and gives their memory back to the budget.</summary>
+    private void ReleaseIcons()
+    {
+        foreach (var child in _children)
+        {
+            child.Image.Sprite = null;
+        }
+
+        if (image != null)
+        {
+            image.Sprite = null;
+        }
+
+        iconBudget?.Give(_iconBytes);
+        _iconBytes = 0;
     }
 
     /// <summary>The tap: the app's store page, then the analytics event naming the spot and the app.</summary>
@@ -330,70 +360,101 @@ public sealed partial class CrossPromotions : Behaviour
     }
 
     /// <summary>
-    /// Reads a descriptor. Anything off (not JSON, too deep, a missing or mistyped field, too many
-    /// apps) gives none and says which field.
+    /// Reads a descriptor. Anything off (not JSON, too deep, a missing or mistyped field, text that
+    /// is not valid outside a title, too many apps) gives none and says which field; a title's bad
+    /// characters are replaced and noted in <see cref="CrossPromoDescriptor.Mended"/>.
     /// </summary>
-    public static CrossPromoDescriptor? parseResponse(string json, string appIdentifier, out string error)
+    public static CrossPromoDescriptor? parseResponse(ReadOnlyMemory<byte> json, string appIdentifier, long maxBytes, out string error)
     {
-        const string list = KEY_APPLIST + KEY_ANDROID;
+        var rules = DescriptorRules(maxBytes);
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = MaxJsonDepth });
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                error = "not a JSON object";
-                return null;
-            }
-
-            if (!root.TryGetProperty(KEY_VERSION, out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v))
-            {
-                error = "field \"" + KEY_VERSION + "\" must be a whole number";
-                return null;
-            }
-
-            if (!root.TryGetProperty(list, out var apps) || apps.ValueKind != JsonValueKind.Array)
-            {
-                error = "field \"" + list + "\" must be a list";
-                return null;
-            }
-
-            int count = apps.GetArrayLength();
-            if (count > MaxApps)
-            {
-                error = "field \"" + list + "\" lists " + count + " apps, more than " + MaxApps;
-                return null;
-            }
-
-            var descriptor = new CrossPromoDescriptor { Version = v, AppsCount = count };
-            int n = 0;
-            foreach (var element in apps.EnumerateArray())
-            {
-                var item = parseItem(element, list + "[" + n + "]", out error);
-                if (item == null)
-                {
-                    return null;
-                }
-
-                if (item.Id != appIdentifier)
-                {
-                    descriptor.Items.Add(item);
-                }
-
-                n++;
-            }
-
-            error = "";
-            return descriptor;
+            using var doc = JsonFile.Parse("descriptor", json, rules);
+            return parseDocument(doc, appIdentifier, out error);
         }
-        catch (JsonException e)
+        catch (JsonFileException e)
         {
-            error = "not valid JSON (" + e.Message + ")";
+            error = (e.Field.Length == 0 ? "" : "field \"" + e.Field + "\" ") + e.Problem;
             return null;
         }
     }
 
-    public static AppItem? parseItem(JsonElement element, string where, out string error)
+    /// <summary>A descriptor from text, for tests and tools.</summary>
+    public static CrossPromoDescriptor? parseResponse(string json, string appIdentifier, out string error)
+    {
+        try
+        {
+            using var doc = JsonFile.Parse("descriptor", json, DescriptorRules(MaxDescriptorBytesEver));
+            return parseDocument(doc, appIdentifier, out error);
+        }
+        catch (JsonFileException e)
+        {
+            error = (e.Field.Length == 0 ? "" : "field \"" + e.Field + "\" ") + e.Problem;
+            return null;
+        }
+    }
+
+    private static JsonFileRules DescriptorRules(long maxBytes) => new()
+    {
+        Kind = "promotion descriptor",
+        MaxBytes = Math.Min(maxBytes, MaxDescriptorBytesEver),
+        AllowComments = false,
+        MaxDepth = MaxJsonDepth,
+        DisplayFields = [KEY_TITLE],
+    };
+
+    private static CrossPromoDescriptor? parseDocument(JsonDocument doc, string appIdentifier, out string error)
+    {
+        const string list = KEY_APPLIST + KEY_ANDROID;
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            error = "not a JSON object";
+            return null;
+        }
+
+        if (!root.TryGetProperty(KEY_VERSION, out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v))
+        {
+            error = "field \"" + KEY_VERSION + "\" must be a whole number";
+            return null;
+        }
+
+        if (!root.TryGetProperty(list, out var apps) || apps.ValueKind != JsonValueKind.Array)
+        {
+            error = "field \"" + list + "\" must be a list";
+            return null;
+        }
+
+        int count = apps.GetArrayLength();
+        if (count > MaxApps)
+        {
+            error = "field \"" + list + "\" lists " + count + " apps, more than " + MaxApps;
+            return null;
+        }
+
+        var descriptor = new CrossPromoDescriptor { Version = v, AppsCount = count };
+        int n = 0;
+        foreach (var element in apps.EnumerateArray())
+        {
+            var item = parseItem(element, list + "[" + n + "]", out error, descriptor.Mended);
+            if (item == null)
+            {
+                return null;
+            }
+
+            if (item.Id != appIdentifier)
+            {
+                descriptor.Items.Add(item);
+            }
+
+            n++;
+        }
+
+        error = "";
+        return descriptor;
+    }
+
+    public static AppItem? parseItem(JsonElement element, string where, out string error, List<string>? mended = null)
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
@@ -410,7 +471,19 @@ public sealed partial class CrossPromotions : Behaviour
             }
 
             fieldError = "";
-            return value.GetString();
+            if (key != KEY_TITLE)
+            {
+                return value.GetString();
+            }
+
+            // Only shown and reported: a bad character costs that character, not the promotion.
+            string title = JsonText.Display(value, out string? replaced);
+            if (replaced != null)
+            {
+                mended?.Add(where + "." + key + ": " + replaced);
+            }
+
+            return title;
         }
 
         var title = Field(KEY_TITLE, out error);
@@ -434,24 +507,30 @@ public sealed partial class CrossPromotions : Behaviour
         return new AppItem { AppTitle = title, IconUrl = icon, Id = storeId };
     }
 
-    private string? ReadCachedText(string path)
+    private void ReportMended(CrossPromoDescriptor descriptor, string source)
+    {
+        if (descriptor.Mended.Count > 0)
+        {
+            Report(source + ": " + descriptor.Mended[0] + (descriptor.Mended.Count > 1 ? " (and " + (descriptor.Mended.Count - 1) + " more titles)" : "") + "; shown with the bad characters replaced");
+        }
+    }
+
+    private byte[]? ReadCached(string path)
     {
         try
         {
-            if (new FileInfo(path).Length > maxDescriptorBytes)
-            {
-                Report(path + ": cached descriptor larger than " + maxDescriptorBytes + " bytes; ignored");
-                return null;
-            }
-
-            return StrictUtf8.GetString(File.ReadAllBytes(path));
+            return BoundedFile.ReadAllBytes(path, maxDescriptorBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (BoundedFileException e)
         {
-            Report(path + ": cached descriptor cannot be read: " + e.Message);
+            Report(path + ": cached descriptor cannot be read: " + e.Problem);
             return null;
         }
     }
+
+    private static string Shown(string address) => SafeText.Clean(address, SafeText.PathChars);
+
+    private static string OneLine(string message) => SafeText.Clean(message.ReplaceLineEndings(" "), 400);
 
     private bool Write(string path, byte[] bytes)
     {

@@ -1,15 +1,21 @@
 using System.Globalization;
 using System.Text.Json;
+using Skyway.Engine.Json;
+using Skyway.Engine.Logging;
 
 namespace Skyway.Game.Services;
 
 /// <summary>
 /// One settings file of assets/settings, optionally overridden field by field by a file of the
 /// same name in the data folder's settings/. A bad field is reported with its file and name and
-/// its default is used; a file that is not JSON is reported and skipped as a whole.
+/// its default is used; a file that is damaged (not JSON, text that is not valid, too big, not a
+/// regular file) is reported and skipped as a whole.
 /// </summary>
 public sealed class SettingsFile
 {
+    /// <summary>Far above any settings file; a bigger one is refused as it is read.</summary>
+    public static readonly JsonFileRules Rules = new() { Kind = "settings file", MaxBytes = 256 * 1024 };
+
     private readonly List<(string Path, JsonElement Root)> _layers = new();
 
     private SettingsFile(string name) => Name = name;
@@ -45,48 +51,50 @@ public sealed class SettingsFile
 
     private void AddLayer(string path, bool required)
     {
-        if (!File.Exists(path))
+        try
+        {
+            using var document = JsonFile.Read(path, Rules);
+            AddDocument(path, document);
+        }
+        catch (JsonFileException e) when (e.Missing)
         {
             if (required)
             {
-                Errors.Add(path + ": missing; built-in defaults are used");
+                Errors.Add(SafeText.Clean(path, SafeText.PathChars) + ": missing; built-in defaults are used");
             }
-
-            return;
         }
-
-        string text;
-        try
+        catch (JsonFileException e)
         {
-            text = File.ReadAllText(path);
+            Skipped(e);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Errors.Add(path + ": cannot be read (" + e.Message + ")");
-            return;
-        }
-
-        AddText(path, text);
     }
 
     private void AddText(string path, string text)
     {
         try
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Errors.Add(path + ": must hold one JSON object");
-                return;
-            }
-
-            _layers.Add((path, doc.RootElement.Clone()));
+            using var document = JsonFile.Parse(path, text, Rules);
+            AddDocument(path, document);
         }
-        catch (JsonException e)
+        catch (JsonFileException e)
         {
-            Errors.Add(path + ": not valid JSON (" + e.Message + ")");
+            Skipped(e);
         }
     }
+
+    private void AddDocument(string path, JsonDocument document)
+    {
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            Errors.Add(SafeText.Clean(path, SafeText.PathChars) + ": must hold one JSON object; its fields keep their defaults");
+            return;
+        }
+
+        _layers.Add((path, document.RootElement.Clone()));
+    }
+
+    // A damaged file is left out whole, so none of its fields is half read.
+    private void Skipped(JsonFileException e) => Errors.Add(e.Message + "; the file is skipped and its fields keep their defaults");
 
     private bool TryFind(string field, out string path, out JsonElement value)
     {
@@ -104,7 +112,7 @@ public sealed class SettingsFile
         return false;
     }
 
-    private void Bad(string path, string field, string rule) => Errors.Add(path + ": field \"" + field + "\" " + rule);
+    private void Bad(string path, string field, string rule) => Errors.Add(SafeText.Clean(path, SafeText.PathChars) + ": field \"" + field + "\" " + rule);
 
     public string String(string field, string fallback, Func<string, bool>? valid = null, string rule = "")
     {
@@ -200,6 +208,13 @@ public sealed class SettingsFile
             return fallback;
         }
 
-        return value.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString()!);
+        // A key given twice keeps its last value, as JSON readers do, instead of failing the file.
+        var map = new Dictionary<string, string>();
+        foreach (var property in value.EnumerateObject())
+        {
+            map[property.Name] = property.Value.GetString()!;
+        }
+
+        return map;
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Skyway.Engine.Json;
 using Skyway.Engine.Logging;
 
 namespace Skyway.Kits.Consent;
@@ -9,16 +10,14 @@ public static class ConsentAnswerFile
     public const string Accepted = "accepted";
     public const string Declined = "declined";
 
+    /// <summary>The file holds one short object; anything bigger is damage.</summary>
+    public static readonly JsonFileRules Rules = new() { Kind = "consent answer", MaxBytes = 4096, AllowComments = false };
+
     public static string? Read(string path)
     {
-        if (!File.Exists(path))
-        {
-            return null;
-        }
-
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonFile.Read(path, Rules);
             if (doc.RootElement.ValueKind == JsonValueKind.Object
                 && doc.RootElement.TryGetProperty("answer", out var answer)
                 && answer.ValueKind == JsonValueKind.String
@@ -27,11 +26,15 @@ public static class ConsentAnswerFile
                 return answer.GetString();
             }
 
-            Log.Warning(path + ": field \"answer\" must be \"accepted\" or \"declined\"; consent will be asked again");
+            Log.Warning(SafeText.Clean(path, SafeText.PathChars) + ": field \"answer\" must be \"accepted\" or \"declined\"; consent will be asked again");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonFileException e) when (e.Missing)
         {
-            Log.Warning(path + ": unreadable consent answer (" + e.Message + "); consent will be asked again");
+            // Never answered.
+        }
+        catch (JsonFileException e)
+        {
+            Log.Warning("unreadable consent answer: " + e.Message + "; consent will be asked again");
         }
 
         return null;

@@ -61,7 +61,7 @@ public sealed class ServiceSettingsTests : IDisposable
 
         Assert.Equal(1f, settings.Ads.Kit.RewardedSeconds);
         Assert.Equal(0.1, settings.Ads.Kit.LoadFailureRate);
-        Assert.Contains(settings.Errors, e => e.StartsWith(Path.Combine(data, "settings", "analytics.json") + ": not valid JSON", StringComparison.Ordinal));
+        Assert.Contains(settings.Errors, e => e.StartsWith(Path.Combine(data, "settings", "analytics.json") + ": is not valid JSON", StringComparison.Ordinal));
         Assert.Contains(settings.Errors, e => e.StartsWith(Path.Combine(assets, "settings", "consent.json") + ": missing", StringComparison.Ordinal));
         Assert.Equal("1", settings.Analytics.RemoteConfig["spin"]);
     }
