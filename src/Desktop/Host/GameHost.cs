@@ -58,6 +58,13 @@ public static class GameHost
             return 2;
         }
 
+        if (!options.Host.Headless && options.Host.Screenshot is { } screenshot && ScreenshotProblem(screenshot) is { } screenshotProblem)
+        {
+            Console.Error.WriteLine(GameLaunchOptions.Program + ": --screenshot " + screenshotProblem);
+            Log.DetachFile();
+            return 2;
+        }
+
         launch.Apply();
         Skyway.Game.DesktopSettings.DesktopOptions.Of(world).Apply(world);
         using var services = GameScenes.StartServices(world, dataDir);
@@ -78,5 +85,45 @@ public static class GameHost
         }
 
         return status;
+    }
+
+    /// <summary>What stops a screenshot from ever being saved at <paramref name="path"/>, found before the run rather than after it.</summary>
+    private static string? ScreenshotProblem(string path)
+    {
+        string shown = SafeText.Clean(path, SafeText.PathChars);
+        if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return "saves a PNG; " + SafeText.Quote(path, SafeText.PathChars) + " must end in .png";
+        }
+
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return shown + " is not a usable path";
+        }
+
+        var kind = BoundedFile.KindOf(full);
+        if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.Unknown))
+        {
+            return shown + " " + BoundedFile.Refusal(kind);
+        }
+
+        // The nearest folder that is there must be a folder: a file in the way can never hold it.
+        for (string? dir = Path.GetDirectoryName(full); dir != null; dir = Path.GetDirectoryName(dir))
+        {
+            var above = BoundedFile.KindOf(dir);
+            if (above == FileKind.Missing)
+            {
+                continue;
+            }
+
+            return above is FileKind.Directory or FileKind.Unknown ? null : shown + " cannot be made: " + SafeText.Clean(dir, SafeText.PathChars) + " is not a folder";
+        }
+
+        return null;
     }
 }

@@ -53,12 +53,45 @@ public sealed class RaylibInput : IInputSource, IDisposable
 
     private static readonly Key[] KeyByCode = BuildKeyByCode();
 
+    // The library's key queue holds 16 presses a frame.
+    private readonly int[] _pressed = new int[16];
+    private int _pressedCount;
     private readonly X11RawButtons? _rawButtons = X11RawButtons.TryOpen();
     private readonly Action<int, bool> _onRawButton;
     private readonly MissedClickDetector _missedClicks = new();
     private InputState? _polling;
 
     public RaylibInput() => _onRawButton = OnRawButton;
+
+    /// <summary>
+    /// Takes the key presses of the poll just made (the library clears its queue at each poll);
+    /// the window loop calls it right after EndDrawing, so it can look for F12 before the game does.
+    /// </summary>
+    public void TakeKeyPresses()
+    {
+        _pressedCount = 0;
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (_pressedCount < _pressed.Length)
+            {
+                _pressed[_pressedCount++] = code;
+            }
+        }
+    }
+
+    /// <summary><paramref name="key"/> was pressed in the poll <see cref="TakeKeyPresses"/> took.</summary>
+    public bool WasPressed(KeyboardKey key)
+    {
+        for (int i = 0; i < _pressedCount; i++)
+        {
+            if (_pressed[i] == (int)key)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void Poll(InputState state)
     {
@@ -68,8 +101,9 @@ public sealed class RaylibInput : IInputSource, IDisposable
         }
 
         // Every press since the last frame, including those already released again.
-        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        for (int i = 0; i < _pressedCount; i++)
         {
+            int code = _pressed[i];
             if (code < KeyByCode.Length && KeyByCode[code] != Key.None)
             {
                 state.AddKeyPress(KeyByCode[code]);

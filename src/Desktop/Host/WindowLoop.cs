@@ -56,19 +56,21 @@ public static class WindowLoop
         var target = new RenderTexture2D();
         var sceneTarget = new RenderTexture2D();
         var governor = new RenderScaleGovernor();
+        var libraryScreenshotKey = new LibraryScreenshotKey();
         bool fullscreen = false;
         int appliedVSync = options.Perf ? 0 : 1;
         int limit = options.Frames ?? (options.Screenshot != null ? 120 : int.MaxValue);
 
         world.Scenes.LoadNow(scene);
         int frames = 0;
+        int status = 0;
         int drawnGeneration = -1;
         int appliedFrameRate = options.Perf ? 0 : 60;
         try
         {
             while (!Raylib.WindowShouldClose() && !world.Device.QuitRequested && frames < limit)
             {
-                HandleWindowKeys(world, target, dataDir, overlay);
+                HandleWindowKeys(world, target, dataDir, overlay, libraryScreenshotKey.Pressed);
                 if (world.Device.Fullscreen != fullscreen)
                 {
                     fullscreen = world.Device.Fullscreen;
@@ -153,7 +155,10 @@ public static class WindowLoop
                 var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
                 Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
                 overlay.Draw(world, dt, sceneRenderer.DrawCalls + uiRenderer.DrawCalls, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                libraryScreenshotKey.BeforeEndDrawing();
                 Raylib.EndDrawing();
+                devices.TakeKeyPresses();
+                libraryScreenshotKey.AfterEndDrawing(devices.WasPressed(KeyboardKey.F12));
                 if (frames == 0)
                 {
                     // How long a player waits from launch to a picture; kept in the log to catch regressions.
@@ -170,9 +175,10 @@ public static class WindowLoop
                 frames++;
             }
 
-            if (options.Screenshot != null)
+            // A screenshot asked for on the command line that cannot be saved fails the run.
+            if (options.Screenshot != null && !SaveScreenshot(target, options.Screenshot))
             {
-                SaveScreenshot(target, options.Screenshot);
+                status = 2;
             }
 
             if (perf != null)
@@ -199,10 +205,10 @@ public static class WindowLoop
             Raylib.CloseWindow();
         }
 
-        return 0;
+        return status;
     }
 
-    private static void HandleWindowKeys(GameWorld world, RenderTexture2D target, string? dataDir, DebugOverlay overlay)
+    private static void HandleWindowKeys(GameWorld world, RenderTexture2D target, string? dataDir, DebugOverlay overlay, bool screenshotPressed)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
@@ -215,7 +221,7 @@ public static class WindowLoop
             overlay.Visible = !overlay.Visible;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F12) && target.Id != 0)
+        if (screenshotPressed && target.Id != 0)
         {
             if (dataDir == null)
             {
@@ -244,23 +250,39 @@ public static class WindowLoop
         return fresh;
     }
 
-    private static void SaveScreenshot(RenderTexture2D target, string path)
+    /// <summary>Saves the frame as a PNG; false, with one error line naming the file and why, when it cannot.</summary>
+    private static bool SaveScreenshot(RenderTexture2D target, string path)
     {
+        string shown = SafeText.Clean(path, SafeText.PathChars);
         if (target.Id == 0)
         {
-            Log.Error("no frame was drawn, so no screenshot was saved to " + path);
-            return;
+            Log.Error("no frame was drawn, so no screenshot was saved to " + shown);
+            return false;
         }
 
-        string full = Path.GetFullPath(path);
+        string full;
         try
         {
+            full = Path.GetFullPath(path);
+            shown = SafeText.Clean(full, SafeText.PathChars);
+            // Opening a FIFO to write waits for a reader; a device or a folder is no picture file either.
+            var kind = BoundedFile.KindOf(full);
+            if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.Unknown))
+            {
+                Log.Error("could not save the screenshot to " + shown + ": it " + BoundedFile.Refusal(kind));
+                return false;
+            }
+
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            // The library only says yes or no; a write of our own first gets the system's reason.
+            using (File.OpenHandle(full, FileMode.OpenOrCreate, FileAccess.Write))
+            {
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error("could not save the screenshot to " + full + ": " + e.Message);
-            return;
+            Log.Error("could not save the screenshot to " + shown + ": " + SafeText.Clean(e.Message.ReplaceLineEndings(" "), 200));
+            return false;
         }
 
         var image = Raylib.LoadImageFromTexture(target.Texture);
@@ -269,11 +291,13 @@ public static class WindowLoop
         Raylib.UnloadImage(image);
         if (ok)
         {
-            Log.Info("screenshot saved: " + full);
+            Log.Info("screenshot saved: " + shown);
         }
         else
         {
-            Log.Error("could not save the screenshot to " + full);
+            Log.Error("could not save the screenshot to " + shown + ": the picture could not be written as a PNG");
         }
+
+        return ok;
     }
 }

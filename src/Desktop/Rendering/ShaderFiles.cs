@@ -1,11 +1,15 @@
 using Raylib_cs;
 using Skyway.Engine.Logging;
+using Skyway.Engine.Platform;
 
 namespace Skyway.Desktop.Rendering;
 
 /// <summary>Loads a vertex/fragment pair from the assets' shader folder, optionally with extra #defines.</summary>
 internal static class ShaderFiles
 {
+    // Far above any shader of ours.
+    private const long MaxSourceBytes = 256 * 1024;
+
     /// <summary>The compiled shader, or null (logged) when the files are missing or do not compile.</summary>
     public static Shader? Load(string assetsDirectory, string name, string? define = null)
     {
@@ -17,7 +21,19 @@ internal static class ShaderFiles
             return null;
         }
 
-        var shader = Raylib.LoadShaderFromMemory(File.ReadAllText(vs), WithDefine(File.ReadAllText(fs), define));
+        string vertex, fragment;
+        try
+        {
+            vertex = BoundedFile.ReadAllText(vs, MaxSourceBytes);
+            fragment = BoundedFile.ReadAllText(fs, MaxSourceBytes);
+        }
+        catch (BoundedFileException e)
+        {
+            Log.Error("shader " + name + ": " + SafeText.Clean(e.Path, SafeText.PathChars) + " " + e.Problem);
+            return null;
+        }
+
+        var shader = Raylib.LoadShaderFromMemory(vertex, WithDefine(fragment, define));
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error("shader " + name + (define != null ? " (" + define + ")" : string.Empty) + " failed to compile; see the raylib log above");
