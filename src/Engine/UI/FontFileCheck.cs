@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Skyway.Engine.Platform;
 
 namespace Skyway.Engine.UI;
 
@@ -25,22 +26,12 @@ public static class FontFileCheck
         bytes = [];
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                return "the file is missing";
-            }
-
-            if (info.Length > MaxFileBytes)
-            {
-                return $"{info.Length} bytes, more than a font can be";
-            }
-
-            bytes = File.ReadAllBytes(path);
+            // Never from a device or a pipe, and never more than a font can be.
+            bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (BoundedFileException e)
         {
-            return "cannot be read: " + e.Message.ReplaceLineEndings(" ");
+            return e.Missing ? "the file is missing" : "the file " + e.Problem;
         }
 
         return Check(bytes);

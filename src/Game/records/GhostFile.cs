@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using Skyway.Engine.Platform;
 
 namespace Skyway.Game.Records;
 
@@ -103,7 +104,12 @@ public static class GhostFile
                 return GhostReadResult.Rejected("is " + info.Length + " bytes, more than a ghost can be (" + Math.Min(MaxBytes, SizeFor(into.Capacity)) + ")");
             }
 
-            data = File.ReadAllBytes(path);
+            // Read with the cap again: the file may have grown since, or be a device or a pipe.
+            data = BoundedFile.ReadAllBytes(path, Math.Min(MaxBytes, SizeFor(into.Capacity)));
+        }
+        catch (BoundedFileException e)
+        {
+            return e.Missing ? GhostReadResult.Missing : GhostReadResult.Rejected(e.Problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
