@@ -149,7 +149,6 @@ public sealed partial class CrossPromotions : Behaviour
             yield break;
         }
 
-        ReportMended(descriptor, "descriptor of " + menuName + " from " + Shown(url));
 
         bool force;
         if (File.Exists(SettingsPath))
@@ -173,6 +172,7 @@ public sealed partial class CrossPromotions : Behaviour
             force = false;
         }
 
+        ReportMended(descriptor, "descriptor of " + menuName + " from " + Shown(url));
         Write(SettingsPath, json);
         _currentDesc = descriptor;
         yield return Wait.For(StartSequence(updateUI(force)));
@@ -374,7 +374,7 @@ public sealed partial class CrossPromotions : Behaviour
         }
         catch (JsonFileException e)
         {
-            error = (e.Field.Length == 0 ? "" : "field \"" + e.Field + "\" ") + e.Problem;
+            error = (e.Field.Length == 0 ? "" : "field \"" + e.Field + "\": ") + e.Problem;
             return null;
         }
     }
@@ -389,7 +389,7 @@ public sealed partial class CrossPromotions : Behaviour
         }
         catch (JsonFileException e)
         {
-            error = (e.Field.Length == 0 ? "" : "field \"" + e.Field + "\" ") + e.Problem;
+            error = (e.Field.Length == 0 ? "" : "field \"" + e.Field + "\": ") + e.Problem;
             return null;
         }
     }

@@ -24,7 +24,10 @@ public static class GameProcess
     }
 
     /// <summary>Starts the game; <paramref name="onLine"/> sees every line it prints, from its own thread.</summary>
-    public static Process Start(IEnumerable<string> args, Action<string>? onLine = null)
+    public static Process Start(IEnumerable<string> args, Action<string>? onLine = null) => StartFrom(Dll(), args, onLine);
+
+    /// <summary>Starts the game built at <paramref name="dll"/>: a copy beside assets of a test's own.</summary>
+    public static Process StartFrom(string dll, IEnumerable<string> args, Action<string>? onLine = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -32,7 +35,7 @@ public static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Dll());
+        start.ArgumentList.Add(dll);
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -59,10 +62,13 @@ public static class GameProcess
     }
 
     /// <summary>Runs the game to its end and returns its exit status and everything it printed.</summary>
-    public static (int ExitCode, string Output) Run(params string[] args)
+    public static (int ExitCode, string Output) Run(params string[] args) => RunFrom(Dll(), args);
+
+    /// <summary>As <see cref="Run"/>, with the game built at <paramref name="dll"/>.</summary>
+    public static (int ExitCode, string Output) RunFrom(string dll, params string[] args)
     {
         var output = new StringBuilder();
-        using var process = Start(args, line =>
+        using var process = StartFrom(dll, args, line =>
         {
             lock (output)
             {
