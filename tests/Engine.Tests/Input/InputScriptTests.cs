@@ -32,6 +32,9 @@ public class InputScriptTests
     [InlineData("0 point 960 middle", "line 1: \"point\" needs a point: x y on the 1920×1080 canvas; \"middle\" is not a number")]
     [InlineData("0 jump", "line 1: unknown verb \"jump\"")]
     [InlineData("0 damage lots", "line 1: \"damage\" needs a number, not \"lots\"")]
+    [InlineData("0 hold \u001b[31mW", "line 1: unknown key \"\\u001B[31mW\"")]
+    [InlineData("0 jump\u202Eevil", "line 1: unknown verb \"jump\\u202Eevil\"")]
+    [InlineData("0 damage \u0007", "line 1: \"damage\" needs a number, not \"\\u0007\"")]
     // Lines are checked in the order they are written, whatever their times.
     [InlineData("5 hold Jump\n1 hold 999", "line 1: unknown key \"Jump\"")]
     public void Validating_names_the_file_the_line_and_the_word(string text, string expected)
@@ -42,6 +45,20 @@ public class InputScriptTests
 
         var error = Assert.Throws<FormatException>(() => script.Validate("demo.txt"));
         Assert.StartsWith("demo.txt: " + expected, error.Message);
+    }
+
+    [Fact]
+    public void A_long_word_in_an_error_is_cut_short_with_an_ellipsis()
+    {
+        string word = new('k', 100_000);
+        var script = new InputScript(InputScript.Parse("demo.txt", "0 hold " + word), null, () => 0);
+
+        var error = Assert.Throws<FormatException>(() => script.Validate("demo.txt"));
+
+        Assert.StartsWith("demo.txt: line 1: unknown key \"kkk", error.Message);
+        Assert.Contains("…\"; keys are names such as W", error.Message);
+        Assert.True(error.Message.Length < 200, error.Message.Length + " characters");
+        Assert.True(Assert.Throws<FormatException>(() => InputScript.Parse("demo.txt", word + " hold W")).Message.Length < 200);
     }
 
     [Fact]

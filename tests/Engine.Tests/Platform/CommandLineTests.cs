@@ -84,6 +84,31 @@ public class CommandLineTests
         Assert.All(usage.Split('\n'), l => Assert.True(l.Length <= 110, "too wide: " + l));
     }
 
+    [Theory]
+    [InlineData("--fast\u001b[2J", "unknown option \"--fast\\u001B[2J\"")]
+    [InlineData("--lap\n", "unknown option \"--lap\\n\"")]
+    public void A_word_echoed_in_an_error_shows_its_control_characters_as_escapes(string word, string error)
+    {
+        var (line, _, _) = HostWithLap();
+        Assert.False(line.TryRead(new[] { word }, out var problem));
+        Assert.Equal(error, problem);
+    }
+
+    [Fact]
+    public void A_huge_word_is_echoed_cut_short()
+    {
+        var (line, _, _) = HostWithLap();
+        string huge = new('9', 100_000);
+
+        Assert.False(line.TryRead(new[] { "--lap", huge }, out var tooLarge));
+        Assert.False(line.TryRead(new[] { "--lap", "x" + huge }, out var notANumber));
+        Assert.False(line.TryRead(new[] { "--" + huge }, out var unknown));
+
+        Assert.All(new[] { tooLarge, notANumber, unknown }, e => Assert.True(e.Length < 200 && e.Contains('…'), e));
+        Assert.StartsWith("--lap 999", tooLarge);
+        Assert.EndsWith("… is too large; the most is 9", tooLarge);
+    }
+
     [Fact]
     public void An_option_is_declared_once()
     {
