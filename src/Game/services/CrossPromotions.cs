@@ -273,7 +273,7 @@ public sealed partial class CrossPromotions : Behaviour
     public Sprite? GetSprite(string location, int index)
     {
         string path = GetImagePath(location, index);
-        if (!File.Exists(path))
+        if (!File.Exists(path) || iconBudget?.Closed == true)
         {
             return null;
         }

@@ -3,13 +3,14 @@ using Skyway.Engine.Logging;
 namespace Skyway.Game.Services;
 
 /// <summary>
-/// The memory every promotion icon of the run may take once decoded, all spots together: an icon
-/// that would pass it is not decoded or shown, and one log line says so. Icons are taken in the
-/// order the spots show them, so the first spots and first apps keep theirs.
+/// The memory every promotion icon of the run may take once decoded, all spots together: the
+/// first icon that would pass it closes the budget for the run, with one log line, and neither it
+/// nor any later icon is read or decoded. Icons are taken in the order the spots show them, so the
+/// first spots and first apps keep theirs.
 /// </summary>
 public sealed class PromoIconBudget
 {
-    private bool _warned;
+    private bool _closed;
 
     public PromoIconBudget(long maxBytes) => MaxBytes = maxBytes;
 
@@ -17,21 +18,24 @@ public sealed class PromoIconBudget
 
     public long UsedBytes { get; private set; }
 
+    /// <summary>An icon did not fit: no later one is shown this run, so none needs reading.</summary>
+    public bool Closed => _closed;
+
     /// <summary>Decoded bytes of an icon of this size: four a pixel.</summary>
     public static long BytesFor(int width, int height) => 4L * width * height;
 
-    /// <summary>Takes room for <paramref name="bytes"/>; false when they do not fit, logged once a run.</summary>
+    /// <summary>Takes room for <paramref name="bytes"/>; false when they do not fit or the budget is closed, logged once a run.</summary>
     public bool TryTake(long bytes, string what)
     {
-        if (UsedBytes + bytes <= MaxBytes)
+        if (!_closed && UsedBytes + bytes <= MaxBytes)
         {
             UsedBytes += bytes;
             return true;
         }
 
-        if (!_warned)
+        if (!_closed)
         {
-            _warned = true;
+            _closed = true;
             Log.Warning("cross-promotion: the icons have used their " + Skyway.Engine.Platform.BoundedFile.Size(MaxBytes) + " of memory; " + what + " and any later icon of this run are not shown");
         }
 
