@@ -53,9 +53,18 @@ public sealed class LevelWinScript : Behaviour
         RewardOwed = true;
         gold = level.goldReward;
         cash = level.cashReward;
+
+        // The balances before the reward, shown before any claim can land, so the coins carry them exactly to the paid ones.
+        SetMoneyValue();
     }
 
-    protected override void OnStart() => SetMoneyValue();
+    protected override void OnStart()
+    {
+        if (!_armed)
+        {
+            SetMoneyValue();
+        }
+    }
 
     // Leaving before the claim (a scene change, the game closing) still pays the win; the save follows the teardown.
     protected override void OnDestroy() => Pay(1);

@@ -78,6 +78,17 @@ public sealed class LevelWinScriptTests : IDisposable
         Assert.Equal(GlobalConstant.Cash, _session.World.Prefs.GetInt(PrefKeys.Cash, -1));
         _session.RunSeconds(1f);
         Assert.Equal(level.cashReward.ToString(CultureInfo.InvariantCulture), win.levelCashRewardText!.Content);
+
+        // The counter starts from the balance before the claim, so the coins never carry it past the stored one.
+        int mostShown = 0;
+        for (int frame = 0; frame < 60 * 8; frame++)
+        {
+            _session.World.Step(1f / 60f);
+            mostShown = Math.Max(mostShown, CoinCollectAnimation.ParseCurrency(win.tolatCashText!.Content));
+        }
+
+        Assert.Equal(GlobalConstant.Cash, mostShown);
+        Assert.Equal(FormatNow(GlobalConstant.Cash), win.tolatCashText!.Content);
     }
 
     [Fact]
