@@ -18,7 +18,9 @@ public static class CacheFile
     public static void WriteAtomically(string path, byte[] bytes)
     {
         string temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        // Whatever was left there goes first: opening a pipe left in its place would wait for a reader.
+        File.Delete(temporary);
+        using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
