@@ -193,7 +193,7 @@ public sealed class PreferenceStoreDamageTests : IDisposable
         using var store = new PreferenceStore(path);
 
         Assert.Equal(70, store.GetInt("Cash"));
-        Assert.Contains(log.Lines, l => l.Message.Contains(what == "too big" ? "byte limit" : "not a regular file") && l.Message.Contains("restored from backup"));
+        Assert.Contains(log.Lines, l => l.Message.Contains(what == "too big" ? "is larger than 16 MiB" : "not a regular file") && l.Message.Contains("restored from backup"));
         // Set aside, and the values written back as a plain file.
         Assert.True(new FileInfo(path).LinkTarget == null && File.Exists(path));
         using var reopened = new PreferenceStore(path);
