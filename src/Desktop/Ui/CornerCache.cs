@@ -16,8 +16,14 @@ internal sealed class CornerCache
 
     private readonly UiAtlas _atlas;
     private readonly Dictionary<long, (int X, int Y, int Size)> _baked = new();
+    private int _generation;
+    private bool _warnedMany;
 
-    public CornerCache(UiAtlas atlas) => _atlas = atlas;
+    public CornerCache(UiAtlas atlas)
+    {
+        _atlas = atlas;
+        _generation = atlas.Generation;
+    }
 
     /// <summary>
     /// Where a corner of <paramref name="size"/> pixels lives in the atlas: (u0, v0)–(u1, v1) spans the
@@ -30,6 +36,12 @@ internal sealed class CornerCache
         size = Math.Clamp(size, 1, MaxSize);
         param = Math.Clamp(param, 0, MaxSize);
         long key = ((long)shape << 40) | ((long)size << 20) | (long)param;
+        if (_generation != _atlas.Generation)
+        {
+            _generation = _atlas.Generation;
+            _baked.Clear();
+        }
+
         if (!_baked.TryGetValue(key, out var place))
         {
             int side = size + 1;
@@ -41,10 +53,18 @@ internal sealed class CornerCache
                 return false;
             }
 
+            // Room for it may have meant starting the atlas over: the corners from before are gone.
+            if (_generation != _atlas.Generation)
+            {
+                _generation = _atlas.Generation;
+                _baked.Clear();
+            }
+
             place = (x, y, size);
             _baked[key] = place;
-            if (_baked.Count % 256 == 0)
+            if (_baked.Count == 2048 && !_warnedMany)
             {
+                _warnedMany = true;
                 Log.Warning("the UI has baked " + _baked.Count + " corner shapes; something is animating a radius");
             }
         }

@@ -6,13 +6,15 @@ using Skyway.Engine.UI;
 namespace Skyway.Desktop.Ui;
 
 /// <summary>
-/// One weight of the UI font. Each pixel size on a ladder about 15 % apart is rasterised into the
-/// atlas the first time text needs it; text draws from the nearest size at or above its own,
-/// snapped to whole pixels when the size matches, so small and large text both stay crisp.
+/// One weight of the UI font. Each pixel size on a ladder about 15 % apart, up to what a 4K window
+/// asks of the largest titles, is rasterised glyph by glyph into the atlas the first time text
+/// needs that letter at that size; text draws from the nearest size at or above its own, snapped
+/// to whole pixels when the size matches, so small and large text both stay crisp. When the atlas
+/// starts over, every glyph is baked again as it is drawn.
 /// </summary>
 internal sealed unsafe class FontFace : IDisposable
 {
-    private static readonly int[] Ladder = [8, 9, 11, 13, 15, 17, 19, 22, 25, 29, 33, 38, 44, 50, 57, 66, 76, 87, 100, 115, 132, 152];
+    private static readonly int[] Ladder = [8, 9, 11, 13, 15, 17, 19, 22, 25, 29, 33, 38, 44, 50, 57, 66, 76, 87, 100, 115, 132, 152, 175, 201, 231, 266, 306];
 
     private const int MetricsSize = 160;
 
@@ -22,9 +24,11 @@ internal sealed unsafe class FontFace : IDisposable
     private readonly UiAtlas _atlas;
     private readonly BakedGlyph[]?[] _sizes = new BakedGlyph[]?[Ladder.Length];
     private readonly float[] _advances;
+    private int _generation;
+    private bool _warnedRasteriser;
 
     // Set for the built-in font: one bitmap size, scaled to every size asked for.
-    private readonly BakedGlyph[]? _builtIn;
+    private readonly bool _builtIn;
     private readonly int _builtInSize;
 
     private FontFace(string name, byte[] bytes, UiAtlas atlas)
@@ -34,6 +38,7 @@ internal sealed unsafe class FontFace : IDisposable
         _file = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
         bytes.CopyTo(new Span<byte>(_file, bytes.Length));
         _atlas = atlas;
+        _generation = atlas.Generation;
         _advances = new float[GlyphSet.Count];
         try
         {
@@ -50,8 +55,10 @@ internal sealed unsafe class FontFace : IDisposable
     {
         _name = "built-in";
         _atlas = atlas;
+        _generation = atlas.Generation;
         _advances = new float[GlyphSet.Count];
-        (_builtIn, _builtInSize) = BakeBuiltIn();
+        _builtIn = true;
+        _builtInSize = MeasureBuiltIn();
     }
 
     /// <summary>
@@ -83,57 +90,45 @@ internal sealed unsafe class FontFace : IDisposable
     /// <summary>Advance of a glyph slot per unit of font size.</summary>
     public float Advance(int slot) => _advances[slot];
 
-    /// <summary>The baked size to draw <paramref name="pixelSize"/> text from, and the glyphs at that size.</summary>
-    public bool TryGetSize(float pixelSize, out int bakedSize, out BakedGlyph[] glyphs)
+    /// <summary>The baked size to draw <paramref name="pixelSize"/> text from: its step on the ladder and its pixels.</summary>
+    public void SizeFor(float pixelSize, out int step, out int bakedSize)
     {
-        if (_builtIn != null)
+        if (_builtIn)
         {
+            step = 0;
             bakedSize = _builtInSize;
-            glyphs = _builtIn;
-            return true;
+            return;
         }
 
-        int index = Ladder.Length - 1;
+        step = Ladder.Length - 1;
         for (int i = 0; i < Ladder.Length; i++)
         {
             // A few percent of enlargement is invisible and saves a size.
             if (Ladder[i] >= pixelSize * 0.97f)
             {
-                index = i;
+                step = i;
                 break;
             }
         }
 
-        if (_sizes[index] == null && !Bake(index))
-        {
-            // The atlas is full: take the closest size that exists.
-            for (int d = 1; d < Ladder.Length; d++)
-            {
-                if (index + d < Ladder.Length && _sizes[index + d] != null)
-                {
-                    index += d;
-                    break;
-                }
+        bakedSize = Ladder[step];
+    }
 
-                if (index - d >= 0 && _sizes[index - d] != null)
-                {
-                    index -= d;
-                    break;
-                }
-            }
+    /// <summary>One glyph at a step of the ladder, rasterised into the atlas the first time it is asked for.</summary>
+    public BakedGlyph Glyph(int step, int slot)
+    {
+        var table = Table(step);
+        var glyph = table[slot];
+        if (glyph.IsBaked)
+        {
+            return glyph;
         }
 
-        var found = _sizes[index];
-        if (found == null)
-        {
-            bakedSize = 0;
-            glyphs = [];
-            return false;
-        }
+        glyph = _builtIn ? BakeBuiltIn(slot) : Bake(Ladder[step], slot);
 
-        bakedSize = Ladder[index];
-        glyphs = found;
-        return true;
+        // Room for it may have meant starting the atlas over: every other glyph is gone.
+        Table(step)[slot] = glyph;
+        return glyph;
     }
 
     public void Dispose()
@@ -144,12 +139,58 @@ internal sealed unsafe class FontFace : IDisposable
         }
     }
 
+    private BakedGlyph[] Table(int step)
+    {
+        if (_generation != _atlas.Generation)
+        {
+            _generation = _atlas.Generation;
+            Array.Clear(_sizes);
+        }
+
+        return _sizes[step] ??= new BakedGlyph[GlyphSet.Count];
+    }
+
+    private BakedGlyph Place(int width, int height, ReadOnlySpan<byte> alpha, int offsetX, int offsetY)
+    {
+        if (width <= 0 || height <= 0 || !_atlas.TryAdd(width, height, alpha, width, out int x, out int y))
+        {
+            // Nothing to draw, or larger than the atlas could ever hold: it stays blank.
+            return new BakedGlyph(0, 0, 0, 0, offsetX, offsetY);
+        }
+
+        return new BakedGlyph(x, y, width, height, offsetX, offsetY);
+    }
+
+    private BakedGlyph Bake(int size, int slot)
+    {
+        int codepoint = GlyphSet.Codepoints[slot];
+        var glyphs = Raylib.LoadFontData(_file, _fileLength, size, &codepoint, 1, FontType.Default);
+        if (glyphs == null)
+        {
+            if (!_warnedRasteriser)
+            {
+                _warnedRasteriser = true;
+                Log.Error("could not rasterise " + _name + " at " + size + " px");
+            }
+
+            return new BakedGlyph(0, 0, 0, 0, 0, 0);
+        }
+
+        var g = glyphs[0];
+        int w = g.Image.Width;
+        int h = g.Image.Height;
+        var baked = codepoint == ' ' || g.Image.Data == null
+            ? new BakedGlyph(0, 0, 0, 0, g.OffsetX, g.OffsetY)
+            : Place(w, h, new ReadOnlySpan<byte>(g.Image.Data, w * h), g.OffsetX, g.OffsetY);
+        Raylib.UnloadFontData(glyphs, 1);
+        return baked;
+    }
+
     /// <summary>The window's own bitmap font: Latin-1 at one small size, enough to read every screen.</summary>
-    private (BakedGlyph[] Glyphs, int Size) BakeBuiltIn()
+    private int MeasureBuiltIn()
     {
         var font = Raylib.GetFontDefault();
         int size = Math.Max(1, font.BaseSize);
-        var baked = new BakedGlyph[GlyphSet.Count];
         Ascent = 0.8f;
         for (int i = 0; i < GlyphSet.Count; i++)
         {
@@ -160,48 +201,47 @@ internal sealed unsafe class FontFace : IDisposable
             }
 
             var glyph = font.Glyphs[index];
-            var rect = font.Recs[index];
-            float advance = glyph.AdvanceX > 0 ? glyph.AdvanceX : rect.Width + 1f;
+            float advance = glyph.AdvanceX > 0 ? glyph.AdvanceX : font.Recs[index].Width + 1f;
             _advances[i] = advance / size;
-            var image = glyph.Image;
-            int w = image.Width;
-            int h = image.Height;
-            if (GlyphSet.Codepoints[i] == ' ' || w <= 0 || h <= 0 || image.Data == null)
-            {
-                continue;
-            }
-
-            int channels = image.Format switch
-            {
-                PixelFormat.UncompressedGrayscale => 1,
-                PixelFormat.UncompressedGrayAlpha => 2,
-                PixelFormat.UncompressedR8G8B8A8 => 4,
-                _ => 0,
-            };
-            if (channels == 0)
-            {
-                continue;
-            }
-
-            var pixels = new ReadOnlySpan<byte>(image.Data, w * h * channels);
-            var alpha = new byte[w * h];
-            for (int p = 0; p < alpha.Length; p++)
-            {
-                alpha[p] = pixels[p * channels + channels - 1];
-            }
-
-            if (!_atlas.TryAdd(w, h, alpha, w, out int x, out int y))
-            {
-                break;
-            }
-
-            baked[i] = new BakedGlyph(
-                x / (float)_atlas.Width, y / (float)_atlas.Height,
-                (x + w) / (float)_atlas.Width, (y + h) / (float)_atlas.Height,
-                w, h, glyph.OffsetX, glyph.OffsetY);
         }
 
-        return (baked, size);
+        return size;
+    }
+
+    private BakedGlyph BakeBuiltIn(int slot)
+    {
+        var font = Raylib.GetFontDefault();
+        int codepoint = GlyphSet.Codepoints[slot];
+        int index = Raylib.GetGlyphIndex(font, codepoint);
+        if (index < 0 || index >= font.GlyphCount)
+        {
+            return new BakedGlyph(0, 0, 0, 0, 0, 0);
+        }
+
+        var glyph = font.Glyphs[index];
+        var image = glyph.Image;
+        int w = image.Width;
+        int h = image.Height;
+        int channels = image.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (codepoint == ' ' || w <= 0 || h <= 0 || image.Data == null || channels == 0)
+        {
+            return new BakedGlyph(0, 0, 0, 0, glyph.OffsetX, glyph.OffsetY);
+        }
+
+        var pixels = new ReadOnlySpan<byte>(image.Data, w * h * channels);
+        var alpha = new byte[w * h];
+        for (int p = 0; p < alpha.Length; p++)
+        {
+            alpha[p] = pixels[p * channels + channels - 1];
+        }
+
+        return Place(w, h, alpha, glyph.OffsetX, glyph.OffsetY);
     }
 
     private void MeasureAdvances()
@@ -224,54 +264,5 @@ internal sealed unsafe class FontFace : IDisposable
             Ascent = (h.OffsetY + h.Image.Height) / (float)MetricsSize;
             Raylib.UnloadFontData(glyphs, GlyphSet.Count);
         }
-    }
-
-    private bool Bake(int index)
-    {
-        int size = Ladder[index];
-        var baked = new BakedGlyph[GlyphSet.Count];
-        bool complete = true;
-        fixed (int* codepoints = GlyphSet.Codepoints)
-        {
-            var glyphs = Raylib.LoadFontData(_file, _fileLength, size, codepoints, GlyphSet.Count, FontType.Default);
-            if (glyphs == null)
-            {
-                Log.Error("could not rasterise " + _name + " at " + size + " px");
-                return false;
-            }
-
-            for (int i = 0; i < GlyphSet.Count; i++)
-            {
-                var g = glyphs[i];
-                int w = g.Image.Width;
-                int h = g.Image.Height;
-                if (GlyphSet.Codepoints[i] == ' ' || w <= 0 || h <= 0 || g.Image.Data == null)
-                {
-                    baked[i] = new BakedGlyph(0f, 0f, 0f, 0f, 0, 0, g.OffsetX, g.OffsetY);
-                    continue;
-                }
-
-                var alpha = new ReadOnlySpan<byte>(g.Image.Data, w * h);
-                if (!_atlas.TryAdd(w, h, alpha, w, out int x, out int y))
-                {
-                    complete = false;
-                    break;
-                }
-
-                baked[i] = new BakedGlyph(
-                    x / (float)_atlas.Width, y / (float)_atlas.Height,
-                    (x + w) / (float)_atlas.Width, (y + h) / (float)_atlas.Height,
-                    w, h, g.OffsetX, g.OffsetY);
-            }
-
-            Raylib.UnloadFontData(glyphs, GlyphSet.Count);
-        }
-
-        if (complete)
-        {
-            _sizes[index] = baked;
-        }
-
-        return complete;
     }
 }

@@ -48,6 +48,34 @@ internal sealed class QuadBatch
         }
     }
 
+    /// <summary>Draws what is queued now, before the atlas under it changes; the same texture stays bound for what follows.</summary>
+    public void Flush()
+    {
+        if (!_begun)
+        {
+            return;
+        }
+
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+        Rlgl.Begin(DrawMode.Quads);
+        if (_texture != uint.MaxValue)
+        {
+            Rlgl.SetTexture(_texture);
+        }
+    }
+
+    /// <summary>A texture was replaced by another (the atlas grew): what follows draws from the new one.</summary>
+    public void Rebind(uint old, uint replacement)
+    {
+        if (_begun && _texture == old)
+        {
+            _texture = replacement;
+            Rlgl.SetTexture(replacement);
+        }
+    }
+
     public void UseTexture(uint id)
     {
         if (id == _texture)

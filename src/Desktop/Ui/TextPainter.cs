@@ -79,9 +79,9 @@ internal sealed class TextPainter
         bool axisAligned = _batch.IsAxisAligned;
         float lastSize = -1f;
         bool lastBold = false;
-        int bakedSize = 0;
-        BakedGlyph[] table = [];
-        bool haveTable = false;
+        var face = _regular;
+        int step = 0;
+        int bakedSize = 1;
 
         for (int i = 0; i < glyphs.Length; i++)
         {
@@ -95,15 +95,11 @@ internal sealed class TextPainter
             {
                 lastSize = g.Size;
                 lastBold = g.Bold;
-                haveTable = (g.Bold ? _bold : _regular).TryGetSize(g.Size * pixelScale, out bakedSize, out table);
+                face = g.Bold ? _bold : _regular;
+                face.SizeFor(g.Size * pixelScale, out step, out bakedSize);
             }
 
-            if (!haveTable)
-            {
-                continue;
-            }
-
-            var baked = table[GlyphSet.SlotOf(g.Char)];
+            var baked = face.Glyph(step, GlyphSet.SlotOf(g.Char));
             if (!baked.HasInk)
             {
                 continue;
@@ -123,17 +119,20 @@ internal sealed class TextPainter
             float perBakedPixel = g.Size / bakedSize;
             float x0 = g.X + baked.OffsetX * perBakedPixel + offset.X;
             float y0 = g.Baseline - ascent * g.Size + baked.OffsetY * perBakedPixel + offset.Y;
+            // Read after the glyph: baking it may have grown the atlas.
+            float u0 = _atlas.U(baked.X), v0 = _atlas.V(baked.Y);
+            float u1 = _atlas.U(baked.X + baked.Width), v1 = _atlas.V(baked.Y + baked.Height);
             float onScreen = g.Size * pixelScale / bakedSize;
             if (axisAligned && MathF.Abs(onScreen - 1f) < 0.035f)
             {
                 // Same size as baked: land on whole pixels for the crispest letters.
                 float px = MathF.Round(x0 * m.M11 + m.M31);
                 float py = MathF.Round(y0 * m.M22 + m.M32);
-                _batch.PixelRect(px, py, px + baked.Width, py + baked.Height, baked.U0, baked.V0, baked.U1, baked.V1, c);
+                _batch.PixelRect(px, py, px + baked.Width, py + baked.Height, u0, v0, u1, v1, c);
             }
             else
             {
-                _batch.Rect(x0, y0, x0 + baked.Width * perBakedPixel, y0 + baked.Height * perBakedPixel, baked.U0, baked.V0, baked.U1, baked.V1, c);
+                _batch.Rect(x0, y0, x0 + baked.Width * perBakedPixel, y0 + baked.Height * perBakedPixel, u0, v0, u1, v1, c);
             }
         }
     }

@@ -14,6 +14,7 @@ namespace Skyway.Desktop.Ui;
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
+    // Room for a 1080p menu's text and corners; a bigger window grows it as it needs.
     private const int AtlasWidth = 4096;
     private const int AtlasHeight = 2048;
 
@@ -35,6 +36,8 @@ public sealed class UiRenderer : IDisposable
         _regular = FontFace.Load(Path.Combine(fonts, "DejaVuSans.ttf"), _atlas);
         _bold = FontFace.Load(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), _atlas);
         _metrics = new RendererFontMetrics(_regular, _bold);
+        _atlas.BeforeChange = _batch.Flush;
+        _atlas.Replaced = _batch.Rebind;
         var corners = new CornerCache(_atlas);
         _images = new ImagePainter(_atlas, corners, _textures, _batch);
         _texts = new TextPainter(_atlas, _regular, _bold, _batch);
@@ -58,6 +61,7 @@ public sealed class UiRenderer : IDisposable
         ui.UpdateLayout();
         var items = ui.DrawItems;
         _frame++;
+        _atlas.Frame = _frame;
         DrawCalls = 0;
         if (items.Length == 0 || width <= 0 || height <= 0)
         {
