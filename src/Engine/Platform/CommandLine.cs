@@ -16,7 +16,7 @@ public sealed class CommandLine
     private readonly string _program;
     private readonly Dictionary<string, Func<string?, string?>> _readers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _takesValue = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _optionalWord = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, IReadOnlyList<string>> _optionalWords = new(StringComparer.Ordinal);
     private readonly List<(string Synopsis, string Help)> _help = new();
 
     public CommandLine(string program)
@@ -35,16 +35,19 @@ public sealed class CommandLine
         return this;
     }
 
-    /// <summary>A switch that may be followed by one fixed word, such as "--autopilot" or "--autopilot keys".</summary>
-    public CommandLine SwitchWithWord(string flag, string word, string help, Action<bool> set)
+    /// <summary>
+    /// A switch that may be followed by one of a few fixed words, such as "--autopilot",
+    /// "--autopilot keys" or "--autopilot sight"; <paramref name="set"/> gets the word, or null.
+    /// </summary>
+    public CommandLine SwitchWithWord(string flag, IReadOnlyList<string> words, string help, Action<string?> set)
     {
         Add(flag, null, help, value =>
         {
-            set(value == word);
+            set(value);
             return null;
         });
-        _optionalWord[flag] = word;
-        _help[^1] = (flag + " [" + word + "]", help);
+        _optionalWords[flag] = words;
+        _help[^1] = (flag + " [" + string.Join('|', words) + "]", help);
         return this;
     }
 
@@ -131,7 +134,7 @@ public sealed class CommandLine
 
                 value = args[++i];
             }
-            else if (_optionalWord.TryGetValue(flag, out string? word) && i + 1 < args.Count && args[i + 1] == word)
+            else if (_optionalWords.TryGetValue(flag, out var words) && i + 1 < args.Count && words.Contains(args[i + 1]))
             {
                 value = args[++i];
             }

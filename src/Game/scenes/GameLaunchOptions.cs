@@ -25,41 +25,18 @@ public sealed class GameLaunchOptions
 
     public bool Assist { get; set; }
 
-    /// <summary>The second word "--autopilot" takes besides "keys".</summary>
+    /// <summary>The words "--autopilot" may take: which driver drives instead of the line-following autopilot.</summary>
+    public const string KeysWord = "keys";
+
     public const string SightWord = "sight";
 
-    public static string Usage => CommandLineFor(new GameLaunchOptions()).Usage.Replace("--autopilot [keys]", "--autopilot [keys|" + SightWord + "]", StringComparison.Ordinal);
+    public static string Usage => CommandLineFor(new GameLaunchOptions()).Usage;
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says which one and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out GameLaunchOptions options, out string error)
     {
         options = new GameLaunchOptions();
-        // The engine's reader knows one word after a switch; "sight" is taken off here and the rest read as usual.
-        // A flag's value never starts with "--", so every "--autopilot" is the switch itself.
-        var rest = new List<string>(args.Count);
-        bool sight = false;
-        for (int i = 0; i < args.Count; i++)
-        {
-            rest.Add(args[i]);
-            if (args[i] == "--autopilot" && i + 1 < args.Count && args[i + 1] == SightWord)
-            {
-                sight = true;
-                i++;
-            }
-        }
-
-        if (!CommandLineFor(options).TryRead(rest, out error))
-        {
-            return false;
-        }
-
-        if (sight)
-        {
-            options.AutopilotKeys = false;
-            options.AutopilotSight = true;
-        }
-
-        return true;
+        return CommandLineFor(options).TryRead(args, out error);
     }
 
     private static CommandLine CommandLineFor(GameLaunchOptions options)
@@ -69,11 +46,11 @@ public sealed class GameLaunchOptions
         line.Text("--mode", "MODE", "play this mode: ChallengeMode, OffRoad or Endless (stored as the menu would)", v => options.Mode = v)
             .Number("--level", "N", "play level N of the mode (counting from 0)", 0, int.MaxValue, n => options.Level = n)
             .Number("--car", "N", "drive car N of the garage (counting from 0)", 0, int.MaxValue, n => options.Car = n)
-            .SwitchWithWord("--autopilot", "keys", "the autopilot drives once the intro is over; with \"keys\", a driver that only presses keys, as a person would; with \"" + SightWord + "\", one that also knows of the road only what the screen shows", keys =>
+            .SwitchWithWord("--autopilot", [KeysWord, SightWord], "the autopilot drives once the intro is over; with \"" + KeysWord + "\", a driver that only presses keys, as a person would; with \"" + SightWord + "\", one that also knows of the road only what the screen shows", word =>
             {
                 options.Autopilot = true;
-                options.AutopilotKeys = keys;
-                options.AutopilotSight = false;
+                options.AutopilotKeys = word == KeysWord;
+                options.AutopilotSight = word == SightWord;
             })
             .Switch("--assist", "the autopilot steers, but the car only goes while the accelerate key is held", () => options.Assist = true);
         return line;

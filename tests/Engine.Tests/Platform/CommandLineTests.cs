@@ -52,20 +52,22 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--drive", true, false)]
-    [InlineData("--drive keys", true, true)]
-    [InlineData("--drive keys --lap 2", true, true)]
-    [InlineData("--drive --lap 2", true, false)]
-    [InlineData("--lap 2", false, false)]
-    public void A_switch_takes_its_one_word_when_it_follows(string args, bool switched, bool withWord)
+    [InlineData("--drive", true, null)]
+    [InlineData("--drive keys", true, "keys")]
+    [InlineData("--drive sight --lap 2", true, "sight")]
+    [InlineData("--drive --lap 2", true, null)]
+    [InlineData("--lap 2", false, null)]
+    public void A_switch_takes_one_of_its_words_when_it_follows(string args, bool switched, string? withWord)
     {
-        bool on = false, word = false;
-        var line = new CommandLine("test").Number("--lap", "N", "laps", 1, 9, _ => { }).SwitchWithWord("--drive", "keys", "drive", w => (on, word) = (true, w));
+        bool on = false;
+        string? word = null;
+        var line = new CommandLine("test").Number("--lap", "N", "laps", 1, 9, _ => { }).SwitchWithWord("--drive", ["keys", "sight"], "drive", w => (on, word) = (true, w));
         Assert.True(line.TryRead(args.Split(' '), out var error), error);
         Assert.Equal((switched, withWord), (on, word));
         Assert.False(line.TryRead(new[] { "keys" }, out error));
         Assert.Equal("unknown option \"keys\"", error);
-        Assert.Contains("--drive [keys]", line.Usage);
+        Assert.False(line.TryRead(new[] { "--drive", "eyes" }, out error));
+        Assert.Contains("--drive [keys|sight]", line.Usage);
     }
 
     [Fact]
