@@ -18,6 +18,9 @@ public sealed class Canvas : Behaviour
     // Creation order breaks ties between equal sort orders.
     internal int Sequence = -1;
 
+    // The focus pass that last found a control showing here: such a canvas is open and can hold the keys.
+    internal int OpenStamp = -1;
+
     public int SortOrder
     {
         get => _sortOrder;

@@ -4,9 +4,9 @@ using Skyway.Engine.Input;
 namespace Skyway.Engine.UI;
 
 /// <summary>
-/// A one-line text box. A click (or Enter while it has keyboard focus) starts editing; typed
-/// characters go in at the caret, Backspace removes, Left/Right move the caret, Enter submits and
-/// Escape stops editing. Its text shows in <see cref="TextComponent"/>, with <see cref="Placeholder"/>
+/// A one-line text box. It edits as soon as it has the focus (from the keys, a click or code), so
+/// no typed letter is lost; typed characters go in at the caret, Backspace removes, Left/Right
+/// move the caret, Up/Down move on, Enter submits and Escape stops editing until the next letter. Its text shows in <see cref="TextComponent"/>, with <see cref="Placeholder"/>
 /// shown while it is empty.
 /// </summary>
 public sealed class InputField : Selectable

@@ -17,6 +17,7 @@ public abstract class Selectable : Behaviour
     private float _scale = 1f;
     private float _flash;
     private float _ring;
+    private Selectable[]?[]? _links;
 
     // Kept by the UI system as pointers come and go.
     internal bool Hovered;
@@ -24,7 +25,7 @@ public abstract class Selectable : Behaviour
     internal bool PointerInside;
 
     // Whether it could take focus at the last check, so the moment it comes into view is seen.
-    internal bool WasReachable;
+    internal bool WasNavigable;
 
     public bool Interactable
     {
@@ -72,6 +73,21 @@ public abstract class Selectable : Behaviour
     public bool DefaultFocus { get; set; }
 
     public Vector4 NormalTint { get; set; } = UiColors.White;
+
+    /// <summary>
+    /// Where an arrow goes from here when the nearest control that way is not the right one: the
+    /// first of <paramref name="targets"/> that can take focus, else the nearest as usual. No
+    /// targets removes the link.
+    /// </summary>
+    public void Link(NavigationDirection direction, params Selectable[] targets)
+    {
+        _links ??= new Selectable[]?[4];
+        _links[(int)direction] = targets.Length > 0 ? targets : null;
+    }
+
+    /// <summary>The targets <see cref="Link"/> set for a direction, in the order they are tried.</summary>
+    public ReadOnlySpan<Selectable> LinksFor(NavigationDirection direction) =>
+        _links?[(int)direction] is { } targets ? targets : ReadOnlySpan<Selectable>.Empty;
 
     /// <summary>Above 1 brightens: a hovered button lights up a little.</summary>
     public Vector4 HighlightedTint { get; set; } = new(1.15f, 1.15f, 1.15f, 1f);
@@ -124,7 +140,7 @@ public abstract class Selectable : Behaviour
         PointerInside = false;
         _flash = 0f;
         _ring = 0f;
-        WasReachable = false;
+        WasNavigable = false;
         _tint = NormalTint;
         _scale = 1f;
         var target = _target;

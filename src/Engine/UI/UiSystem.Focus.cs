@@ -3,25 +3,104 @@ using Skyway.Engine.Input;
 
 namespace Skyway.Engine.UI;
 
-/// <summary>Keyboard and gamepad focus: moving it by direction, and keeping it on a usable button.</summary>
+/// <summary>Keyboard and gamepad focus: moving it by direction, and keeping it on a usable control.</summary>
 public sealed partial class UiSystem
 {
     private const float StickThreshold = 0.5f;
+
+    // Frames a control focused before its pop-up shows waits for it, rather than the focus jumping away.
+    private const int ShowingGrace = 30;
+
     private Selectable? _focused;
     private Vector2 _lastFocusCenter;
+    private bool _focusSeen;
+    private int _focusSetFrame;
     private NavigationDirection? _stickDirection;
 
     /// <summary>Arrows and the D-pad move focus; off, only pointers work.</summary>
     public bool NavigationEnabled { get; set; } = true;
 
-    /// <summary>The element with keyboard or gamepad focus; it shows a ring (hover only tints). Pointers do not move focus.</summary>
+    /// <summary>The control with keyboard or gamepad focus; it shows a ring (hover only tints). A press of the pointer moves it too.</summary>
     public Selectable? Focused => _focused;
 
     /// <summary>How the renderer draws the ring round the focused button.</summary>
     public UiFocusRing FocusRingStyle { get; set; } = UiFocusRing.Default;
 
-    /// <summary>Gives keyboard focus to a selectable, or clears it with null.</summary>
+    /// <summary>
+    /// Gives keyboard focus to a selectable, or clears it with null. One on a canvas under the pop-up
+    /// that has the keys takes the focus when its canvas gets them back; a text field starts editing.
+    /// </summary>
     public void Focus(Selectable? selectable)
+    {
+        if (selectable != null && IsUnderKeyCanvas(selectable, out var canvas))
+        {
+            Remember(canvas, selectable, CenterOf(selectable));
+            return;
+        }
+
+        SetFocus(selectable);
+    }
+
+    /// <summary>
+    /// Moves focus to the nearest usable control in a direction (or where the focused control links
+    /// that way); with nothing focused, focuses the panel's main action or the first control.
+    /// </summary>
+    public bool Navigate(NavigationDirection direction)
+    {
+        int canvas = KeyCanvasIndex();
+        if (canvas < 0)
+        {
+            return false;
+        }
+
+        if (_focused == null || !IsNavigable(_focused, out var from) || from.CanvasIndex != canvas)
+        {
+            var first = FirstIn(canvas);
+            SetFocus(first);
+            return first != null;
+        }
+
+        var links = _focused.LinksFor(direction);
+        for (int i = 0; i < links.Length; i++)
+        {
+            if (IsNavigable(links[i], out var linked) && linked.CanvasIndex == canvas)
+            {
+                SetFocus(links[i]);
+                return true;
+            }
+        }
+
+        var fromRect = HitBounds(from);
+        Selectable? best = null;
+        float bestScore = float.PositiveInfinity;
+        float bestOffset = float.PositiveInfinity;
+        for (int i = 0; i < _selectables.Count; i++)
+        {
+            var candidate = _selectables[i];
+            if (candidate == _focused || !IsNavigable(candidate, out var item) || item.CanvasIndex != canvas)
+            {
+                continue;
+            }
+
+            if (FocusGeometry.TryScore(fromRect, HitBounds(item), direction, out float score, out float offset)
+                && (best == null || FocusGeometry.Beats(score, offset, bestScore, bestOffset)))
+            {
+                best = candidate;
+                bestScore = score;
+                bestOffset = offset;
+            }
+        }
+
+        if (best == null)
+        {
+            return false;
+        }
+
+        SetFocus(best);
+        return true;
+    }
+
+    private void SetFocus(Selectable? selectable)
     {
         if (_focused == selectable)
         {
@@ -35,70 +114,18 @@ public sealed partial class UiSystem
         }
 
         _focused = selectable;
+        _focusSeen = false;
+        _focusSetFrame = Owner.Time.FrameCount;
         if (selectable != null && TryGetItem(selectable, out var item))
         {
             _lastFocusCenter = item.Center;
         }
-    }
 
-    /// <summary>Moves focus to the nearest usable selectable in a direction; with nothing focused, focuses the first one.</summary>
-    public bool Navigate(NavigationDirection direction)
-    {
-        int canvas = NavigationCanvas();
-        if (canvas < 0)
+        // A focused field takes the letters at once: none are lost before a press "opens" it.
+        if (selectable is InputField field)
         {
-            return false;
+            BeginEditing(field);
         }
-
-        if (_focused == null || !IsNavigable(_focused, out var from) || from.CanvasIndex != canvas)
-        {
-            var first = FirstIn(canvas);
-            Focus(first);
-            return first != null;
-        }
-
-        var dir = direction switch
-        {
-            NavigationDirection.Up => new Vector2(0f, -1f),
-            NavigationDirection.Down => new Vector2(0f, 1f),
-            NavigationDirection.Left => new Vector2(-1f, 0f),
-            _ => new Vector2(1f, 0f),
-        };
-
-        Selectable? best = null;
-        float bestScore = float.PositiveInfinity;
-        for (int i = 0; i < _selectables.Count; i++)
-        {
-            var candidate = _selectables[i];
-            if (candidate == _focused || !IsNavigable(candidate, out var item) || item.CanvasIndex != canvas)
-            {
-                continue;
-            }
-
-            var d = item.Center - from.Center;
-            float along = Vector2.Dot(d, dir);
-            if (along <= 1f)
-            {
-                continue;
-            }
-
-            // Straight ahead beats diagonal: sideways distance costs double.
-            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            float score = along + across * 2f;
-            if (score < bestScore)
-            {
-                bestScore = score;
-                best = candidate;
-            }
-        }
-
-        if (best == null)
-        {
-            return false;
-        }
-
-        Focus(best);
-        return true;
     }
 
     private NavigationDirection? ReadDirection(InputState input)
@@ -139,7 +166,7 @@ public sealed partial class UiSystem
         return stick != null && stick != previous ? stick : null;
     }
 
-    /// <summary>Focus follows its button when that goes away or a canvas opens above it.</summary>
+    /// <summary>Focus follows its control when that goes away; the canvas it lands on is the one with the keys.</summary>
     private void ValidateFocus()
     {
         if (_focused == null)
@@ -147,110 +174,79 @@ public sealed partial class UiSystem
             return;
         }
 
-        int canvas = NavigationCanvas();
+        int canvas = _keyCanvasIndex;
         if (IsNavigable(_focused, out var item) && item.CanvasIndex == canvas)
         {
+            _focusSeen = true;
             _lastFocusCenter = item.Center;
+            _keyFocus = _focused;
+            _keyFocusCenter = item.Center;
             return;
         }
 
+        if (IsWaitingToShow())
+        {
+            return;
+        }
+
+        SetFocus(canvas >= 0 ? NearestIn(canvas, _lastFocusCenter) : null);
+    }
+
+    /// <summary>Focused by code before its pop-up came into view: it gets a moment to show.</summary>
+    private bool IsWaitingToShow() =>
+        _focused != null && !_focusSeen && _focused.IsActiveAndEnabled && _focused.Interactable
+        && !TryGetItem(_focused, out _) && Owner.Time.FrameCount - _focusSetFrame <= ShowingGrace;
+
+    private Selectable? NearestIn(int canvas, Vector2 point)
+    {
         Selectable? nearest = null;
         float best = float.PositiveInfinity;
-        if (canvas >= 0)
+        for (int i = 0; i < _selectables.Count; i++)
         {
-            for (int i = 0; i < _selectables.Count; i++)
+            if (IsNavigable(_selectables[i], out var candidate) && candidate.CanvasIndex == canvas)
             {
-                if (IsNavigable(_selectables[i], out var candidate) && candidate.CanvasIndex == canvas)
+                float d = Vector2.DistanceSquared(candidate.Center, point);
+                if (d < best)
                 {
-                    float d = Vector2.DistanceSquared(candidate.Center, _lastFocusCenter);
-                    if (d < best)
-                    {
-                        best = d;
-                        nearest = _selectables[i];
-                    }
+                    best = d;
+                    nearest = _selectables[i];
                 }
             }
         }
 
-        Focus(nearest);
+        return nearest;
     }
 
-    /// <summary>The topmost canvas that allows navigation and has a usable selectable, or -1.</summary>
-    private int NavigationCanvas()
-    {
-        int top = -1;
-        for (int i = 0; i < _selectables.Count; i++)
-        {
-            if (IsNavigable(_selectables[i], out var item) && item.CanvasIndex > top && item.Canvas.KeyboardNavigation)
-            {
-                top = item.CanvasIndex;
-            }
-        }
-
-        return top;
-    }
-
-    /// <summary>Where arrows start with nothing focused: the panel's main action, else the first button drawn.</summary>
+    /// <summary>Where arrows start with nothing focused: the panel's main action, else the first control drawn.</summary>
     private Selectable? FirstIn(int canvas)
     {
-        var main = TopDefaultIn(canvas, onlyArrived: false);
-        if (main != null)
-        {
-            return main;
-        }
-
+        Selectable? main = null;
         Selectable? first = null;
+        int mainIndex = -1;
         int firstIndex = int.MaxValue;
         for (int i = 0; i < _selectables.Count; i++)
         {
             var s = _selectables[i];
-            if (IsNavigable(s, out var item) && item.CanvasIndex == canvas && s.Target!.ItemIndex < firstIndex)
+            if (!IsNavigable(s, out var item) || item.CanvasIndex != canvas)
             {
-                firstIndex = s.Target.ItemIndex;
+                continue;
+            }
+
+            int index = s.Target!.ItemIndex;
+            if (s.DefaultFocus && index > mainIndex)
+            {
+                mainIndex = index;
+                main = s;
+            }
+
+            if (index < firstIndex)
+            {
+                firstIndex = index;
                 first = s;
             }
         }
 
-        return first;
-    }
-
-    /// <summary>
-    /// A panel that comes into view on the canvas with the keys hands focus to its main action,
-    /// whatever had it before; with several, the one drawn on top wins (the newest panel).
-    /// </summary>
-    private void TakeDefaultFocus()
-    {
-        int canvas = NavigationCanvas();
-        var arrived = canvas >= 0 ? TopDefaultIn(canvas, onlyArrived: true) : null;
-        for (int i = 0; i < _selectables.Count; i++)
-        {
-            var s = _selectables[i];
-            s.WasReachable = canvas >= 0 && IsNavigable(s, out var item) && item.CanvasIndex == canvas;
-        }
-
-        // Typing keeps its field; the panel's button waits for the next arrow.
-        if (arrived != null && _editing == null)
-        {
-            Focus(arrived);
-        }
-    }
-
-    private Selectable? TopDefaultIn(int canvas, bool onlyArrived)
-    {
-        Selectable? top = null;
-        int topIndex = -1;
-        for (int i = 0; i < _selectables.Count; i++)
-        {
-            var s = _selectables[i];
-            if (s.DefaultFocus && !(onlyArrived && s.WasReachable)
-                && IsNavigable(s, out var item) && item.CanvasIndex == canvas && s.Target!.ItemIndex > topIndex)
-            {
-                topIndex = s.Target.ItemIndex;
-                top = s;
-            }
-        }
-
-        return top;
+        return main ?? first;
     }
 
     private bool IsNavigable(Selectable s, out UiDrawItem item)
@@ -262,5 +258,22 @@ public sealed partial class UiSystem
 
         item = default;
         return false;
+    }
+
+    /// <summary>The rectangle that takes the pointer, in canvas units: navigation measures between these.</summary>
+    private static UiRect HitBounds(in UiDrawItem item)
+    {
+        Matrix3x2.Invert(item.CanvasToLocal, out var toCanvas);
+        return UiRect.Bounds(item.Size, toCanvas);
+    }
+
+    private Vector2 CenterOf(Selectable s)
+    {
+        if (TryGetItem(s, out var item))
+        {
+            return item.Center;
+        }
+
+        return s.Target?.CanvasRect.Center ?? _lastFocusCenter;
     }
 }

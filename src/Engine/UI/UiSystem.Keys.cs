@@ -14,6 +14,12 @@ public sealed partial class UiSystem
         bool back = input.WasPressed(Key.Escape) || input.WasPressed(PadButton.East);
         var direction = ReadDirection(input);
 
+        // A focused field left with Enter or Escape takes up the typing again at the next letter.
+        if (_editing == null && _focused is InputField focusedField && HasLetters(input) && IsNavigable(focusedField, out _))
+        {
+            BeginEditing(focusedField);
+        }
+
         if (_editing != null)
         {
             var field = _editing;
@@ -66,5 +72,19 @@ public sealed partial class UiSystem
                 Log.Error("a back handler failed: " + e);
             }
         }
+    }
+
+    private static bool HasLetters(InputState input)
+    {
+        var typed = input.Typed;
+        for (int i = 0; i < typed.Length; i++)
+        {
+            if (!char.IsControl(typed[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

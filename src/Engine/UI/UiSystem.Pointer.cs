@@ -53,6 +53,12 @@ public sealed partial class UiSystem
                 EndEditing();
             }
 
+            // The ring follows the pointer's choice, so only one control ever looks chosen.
+            if (p.Pressed != null && _items[hitIndex].Canvas.KeyboardNavigation)
+            {
+                Focus(p.Pressed);
+            }
+
             if (p.Pressed != null)
             {
                 p.Pressed.PointerDown = true;

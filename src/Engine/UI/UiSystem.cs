@@ -72,6 +72,7 @@ public sealed partial class UiSystem
         double now = Owner.Time.UnscaledTime;
         float dt = Owner.Time.UnscaledDeltaTime;
 
+        FollowKeyCanvas();
         ValidateEditing();
         // Presses and releases since the last frame go first, each where it happened, so a tap
         // shorter than a frame still clicks; the pointer's state now has the last word.
@@ -85,7 +86,6 @@ public sealed partial class UiSystem
         }
 
         ProcessPointer(_mouse, input.MousePosition, input.IsDown(MouseButton.Left));
-        TakeDefaultFocus();
         ProcessKeys(input, now);
         ValidateFocus();
 
@@ -111,7 +111,11 @@ public sealed partial class UiSystem
         _canvasOrderDirty = true;
     }
 
-    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+    internal void RemoveCanvas(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        ForgetCanvas(canvas);
+    }
 
     internal void MarkCanvasOrderDirty() => _canvasOrderDirty = true;
 

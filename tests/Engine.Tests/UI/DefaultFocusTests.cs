@@ -67,11 +67,13 @@ public class DefaultFocusTests
     }
 
     [Fact]
-    public void A_panel_opening_over_another_takes_the_focus_and_hands_it_back_when_it_closes()
+    public void A_pop_up_takes_the_focus_and_hands_it_back_to_the_control_that_had_it()
     {
         using var ui = new UiHarness();
         var below = Panel(ui, "Below");
+        var popup = UiBuilder.CreateCanvas(ui.World, "Pop-up", sortOrder: 3);
         var above = Panel(ui, "Above");
+        above.Panel.Transform.SetParent(popup.Transform, false);
         below.Panel.SetActive(true);
         ui.Frame();
         ui.Tap(Key.Right);
@@ -80,10 +82,11 @@ public class DefaultFocusTests
         above.Panel.SetActive(true);
         ui.Frame();
         Assert.Same(above.Main, ui.World.Ui.Focused);
+        Assert.Same(popup, ui.World.Ui.KeyCanvas);
 
         above.Panel.SetActive(false);
         ui.Frame(2);
-        Assert.Same(below.Main, ui.World.Ui.Focused);
+        Assert.Same(below.Home, ui.World.Ui.Focused);
     }
 
     [Fact]
@@ -121,7 +124,7 @@ public class DefaultFocusTests
         field.GetComponent<Image>()!.Place(UiAnchor.TopLeft, new Vector2(100, 100), new Vector2(400, 80));
         var p = Panel(ui);
         ui.World.Ui.Focus(field);
-        ui.Tap(Key.Enter);
+        ui.Frame();
         Assert.True(ui.World.Ui.IsEditingText);
 
         p.Panel.SetActive(true);

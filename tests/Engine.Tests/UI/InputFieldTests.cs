@@ -131,20 +131,51 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void Keyboard_focus_and_enter_start_editing()
+    public void Keyboard_focus_starts_editing_at_once_and_the_next_letter_takes_it_up_again()
     {
         using var ui = new UiHarness();
         var field = MakeField(ui);
+        var submitted = new List<string>();
+        field.OnSubmit.AddListener(submitted.Add);
 
         ui.Tap(Key.Down);
         Assert.Same(field, ui.World.Ui.Focused);
-        ui.Tap(Key.Enter);
         Assert.True(field.IsEditing);
 
         // Space is a character while typing, not a click.
         ui.Input.Type("a b");
         ui.Frame();
         Assert.Equal("a b", field.Text);
+
+        ui.Tap(Key.Enter);
+        Assert.Equal(new[] { "a b" }, submitted);
+        Assert.False(field.IsEditing);
+        Assert.Same(field, ui.World.Ui.Focused);
+
+        ui.Input.Type("c");
+        ui.Frame();
+        Assert.True(field.IsEditing);
+        Assert.Equal("a bc", field.Text);
+
+        ui.Tap(Key.Escape);
+        Assert.False(field.IsEditing);
+        ui.Tap(Key.Enter);
+        Assert.True(field.IsEditing);
+        Assert.Equal(new[] { "a b" }, submitted);
+    }
+
+    [Fact]
+    public void Focus_given_by_code_takes_letters_typed_in_the_same_frame()
+    {
+        using var ui = new UiHarness();
+        var field = MakeField(ui);
+        ui.Frame();
+
+        ui.World.Ui.Focus(field);
+        ui.Input.Type("Menu Tester");
+        ui.Frame();
+
+        Assert.Equal("Menu Tester", field.Text);
     }
 
     [Fact]
