@@ -6,11 +6,14 @@ namespace Skyway.Game.Menu;
 /// <summary>
 /// Gives a screen's main button the keyboard focus each time the screen shows, so Enter acts at once.
 /// With <see cref="AlsoWhenFocusReturns"/> it does so again when the focus comes back from a form
-/// shown above it: the focus would otherwise land on whichever button lies nearest the form's.
+/// shown above it, instead of going back to the control that opened the form.
 /// </summary>
 public sealed class FocusOnShow : Behaviour
 {
     public Selectable? Target;
+
+    /// <summary>Takes the focus instead while <see cref="Target"/> is hidden (the garage's last car has no "next").</summary>
+    public Selectable? Otherwise;
 
     public bool AlsoWhenFocusReturns;
 
@@ -23,9 +26,10 @@ public sealed class FocusOnShow : Behaviour
     protected override void OnUpdate()
     {
         bool inside = World.Ui.Focused is { } focused && focused.Transform.IsChildOf(Transform);
-        if (Target != null && (_pending || (AlsoWhenFocusReturns && inside && !_focusWasInside)))
+        var target = Target is { IsActiveAndEnabled: false } && Otherwise is { IsActiveAndEnabled: true } ? Otherwise : Target;
+        if (target != null && (_pending || (AlsoWhenFocusReturns && inside && !_focusWasInside)))
         {
-            World.Ui.Focus(Target);
+            World.Ui.Focus(target);
             inside = true;
         }
 

@@ -43,6 +43,10 @@ public static class DesktopSettingsScreen
         BuildSound(world, sound, click, refreshers);
         var capture = BuildControls(world, controls, click, refreshers);
 
+        // The first tab, focused as the pop-up opens, stands left of the rows' buttons: Down goes to
+        // the shown page's first one.
+        tabs[0].Link(NavigationDirection.Down, FirstButton(display), FirstButton(sound), FirstButton(controls));
+
         // At the top, clear of the banner that covers the bottom of the gameplay screen.
         var close = Button(panel, "Close Button", "CLOSE", Green, UiAnchor.TopRight, new Vector2(-30f, 30f), new Vector2(200f, 80f));
         close.OnClick.AddListener(() =>
@@ -93,6 +97,9 @@ public static class DesktopSettingsScreen
     {
         root.SetActive(false);
     }
+
+    private static Button FirstButton(GameObject page) =>
+        page.GetComponentInChildren<Button>(includeInactive: true) ?? throw new InvalidOperationException(page.Name + " has no button");
 
     private static void Show(GameObject[] pages, Button[] tabs, int page)
     {

@@ -190,6 +190,12 @@ public static class MainMenuScene
             var entry = row[i];
             var button = Button(screen, entry.Label + " Button", entry.Label, entry.Color, UiAnchor.BottomLeft, new Vector2(60f + i * 222f, -50f), new Vector2(205f, 84f));
             button.OnClick.AddListener(entry.Click);
+            if (i == 0)
+            {
+                // The column of big buttons stands over the row's first two: going down, the row starts at its start.
+                store.Link(NavigationDirection.Down, button);
+            }
+
             if (entry.Label == "LUCKY SPIN")
             {
                 menu.spinButton = button;

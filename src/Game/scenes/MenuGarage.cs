@@ -197,9 +197,19 @@ public static class MenuGarage
         var back = Button(screen, "Garage Back Button", "BACK", Dark, UiAnchor.BottomLeft, new Vector2(60f, -50f), new Vector2(220f, 90f));
         back.OnClick.AddListener(() => menu.ButtonClick("Garage Back"));
 
+        // Down from the arrows goes to the row of actions, not to BACK under the left one (that
+        // left the garage), and Up from the row comes back to them; the nearest showing is taken.
+        previous.Link(NavigationDirection.Down, testDrive, select, buy, video);
+        next.Link(NavigationDirection.Down, video, select, buy, testDrive);
+        testDrive.Link(NavigationDirection.Up, previous, next);
+        select.Link(NavigationDirection.Up, next, previous);
+        buy.Link(NavigationDirection.Up, next, previous);
+        video.Link(NavigationDirection.Up, next, previous);
+        back.Link(NavigationDirection.Up, previous, next);
+
         garage.NotEnoughCoinsPanel = BuildNotEnoughPanel(root.World, menu);
         screen.Add(new GarageArrows { Manager = menu });
-        screen.Add(new FocusOnShow { Target = next });
+        screen.Add(new FocusOnShow { Target = next, Otherwise = previous });
         screen.Add(new GarageBrowseKeys { Manager = menu });
         screen.SetActive(false);
         return screen;

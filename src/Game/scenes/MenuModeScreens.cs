@@ -19,6 +19,8 @@ public static class MenuModeScreens
     private static readonly Vector4 Dark = new(0.06f, 0.09f, 0.18f, 0.85f);
     private static readonly Vector4 Locked = new(0.02f, 0.03f, 0.08f, 0.78f);
 
+    private const int LevelsPerRow = 5;
+
     public static void Build(GameWorld world, GameObject root, MainMenuManager menu, GameContent content)
     {
         menu.screens.ModeSelection = BuildModeScreen(world, root, menu);
@@ -230,7 +232,7 @@ public static class MenuModeScreens
         levels.LevelsProgress.ProgressFillBar = fill;
         screen.Add(new LevelSelectionScreen { Manager = menu });
 
-        Back(screen, () => menu.ButtonClick("LevelsBack"));
+        LinkBack(Back(screen, () => menu.ButtonClick("LevelsBack")), levels.GameLevels, levels.GameLevelsOffRoads);
         screen.SetActive(false);
         return screen;
     }
@@ -239,12 +241,11 @@ public static class MenuModeScreens
     {
         list = UiBuilder.CreateGroup(screen, name).GameObject;
         var data = new MainMenuManager.Levels.LevelData[count];
-        const int PerRow = 5;
         for (int i = 0; i < count; i++)
         {
             int level = i;
-            float x = (i % PerRow - (PerRow - 1) * 0.5f) * 230f;
-            float y = (i / PerRow - 1.5f) * 170f + 20f;
+            float x = (i % LevelsPerRow - (LevelsPerRow - 1) * 0.5f) * 230f;
+            float y = (i / LevelsPerRow - 1.5f) * 170f + 20f;
             var button = Button(list, name + " " + (i + 1), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), mode == GameModes.ChallengeMode ? Blue : Green, UiAnchor.Center, new Vector2(x, y), new Vector2(190f, 140f));
             button.OnClick.AddListener(() => menu.SelectLevel(level));
             var won = UiBuilder.CreateText(button.GameObject, "Won Mark", "★", 40f);
@@ -322,9 +323,31 @@ public static class MenuModeScreens
         return button;
     }
 
-    private static void Back(GameObject screen, Action click)
+    private static Button Back(GameObject screen, Action click)
     {
         var back = Button(screen, screen.Name + " Back Button", "BACK", Dark, UiAnchor.BottomLeft, new Vector2(60f, -60f), new Vector2(220f, 90f));
         back.OnClick.AddListener(click);
+        return back;
+    }
+
+    /// <summary>
+    /// BACK stands below and left of the level grid, in line with none of it: the arrows reach it
+    /// from the grid's bottom-left level, and go back there from it.
+    /// </summary>
+    private static void LinkBack(Button back, params MainMenuManager.Levels.LevelData[][] grids)
+    {
+        var corners = new List<Button>();
+        foreach (var grid in grids)
+        {
+            if (grid.Length > 0 && grid[(grid.Length - 1) / LevelsPerRow * LevelsPerRow].levelButton is { } corner)
+            {
+                corners.Add(corner);
+                corner.Link(NavigationDirection.Left, back);
+                corner.Link(NavigationDirection.Down, back);
+            }
+        }
+
+        back.Link(NavigationDirection.Up, [.. corners]);
+        back.Link(NavigationDirection.Right, [.. corners]);
     }
 }
