@@ -127,7 +127,29 @@ public sealed class TrackRailTests : IDisposable
         var plank = layout.Samples[(layout.PieceStarts[1] + layout.PieceStarts[2]) / 2];
         var flat = layout.Samples[layout.PieceStarts[2] + 8];
 
-        bool RailNear(TrackSample s) => geometry.RailVertices.Any(v => Vector3.Distance(v, s.Centre) < s.Width * 0.5f + 1f);
+        // A rail's face is laid in as few quads as its shape allows: along a straight, one from end
+        // to end. A rail is beside a sample when one of its triangles' edges passes within reach.
+        bool RailNear(TrackSample s)
+        {
+            var v = geometry.RailVertices;
+            var ix = geometry.RailIndices;
+            for (int t = 0; t < ix.Count; t += 3)
+            {
+                for (int e = 0; e < 3; e++)
+                {
+                    var a = v[ix[t + e]];
+                    var b = v[ix[t + (e + 1) % 3]];
+                    var ab = b - a;
+                    float k = Math.Clamp(Vector3.Dot(s.Centre - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+                    if (Vector3.Distance(a + ab * k, s.Centre) < s.Width * 0.5f + 1f)
+                    {
+                        return true;
+                    }
+                }
+            }
+
+            return false;
+        }
 
         Assert.True(RailNear(flat), "no rail beside the flat road");
         Assert.False(RailNear(plank), "a rail beside the plank");

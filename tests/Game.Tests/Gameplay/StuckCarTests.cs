@@ -154,10 +154,19 @@ public sealed class StuckCarTests : IDisposable
     }
 
     /// <summary>Sets the car down along the road with the right kerb under its middle, as a car that ran onto it.</summary>
+    /// <summary>
+    /// Sets the car down with its belly on a block by the road's edge, its wheels off the road. The
+    /// rails no longer let a car perch on them, so the block stands in for a kerb: on the rails'
+    /// layer, which the wheels do not stand on, as a rail would be.
+    /// </summary>
     private void BeachOnKerb(int index)
     {
         var p = Recovery.Points[index];
-        var edge = p.Centre - p.Left * p.HalfWidth;
-        _play.Car.Transport(edge + p.Up * 0.9f, Transform.LookRotation(p.Forward, p.Up));
+        var at = p.Centre - p.Left * (p.HalfWidth - 2.2f);
+        var stone = _play.World.CreateObject("Test kerb stone");
+        stone.Layer = GameLayers.Rail;
+        stone.Transform.SetPositionAndRotation(at + p.Up * 0.5f, Transform.LookRotation(p.Forward, p.Up));
+        stone.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 1f, 1.2f);
+        _play.Car.Transport(at + p.Up * 1.6f, Transform.LookRotation(p.Forward, p.Up));
     }
 }

@@ -90,14 +90,24 @@ public sealed class RaceBranchTests
     public void No_rail_stands_on_the_decks_so_a_car_can_leave_and_join()
     {
         var level = RaceLevelFileReader.Parse("race-03.json", Level());
-        var rails = TrackGeometry.Of(TrackLayout.Of(level.Track), 0f).RailVertices;
+        var geometry = TrackGeometry.Of(TrackLayout.Of(level.Track), 0f);
+        // A rail's face is laid in as few quads as its shape allows (one along a straight), so
+        // what counts is where its triangles reach, not where their corners are.
+        var rails = new List<(Vector3 Min, Vector3 Max)>();
+        for (int t = 0; t < geometry.RailIndices.Count; t += 3)
+        {
+            var a = geometry.RailVertices[geometry.RailIndices[t]];
+            var b = geometry.RailVertices[geometry.RailIndices[t + 1]];
+            var c = geometry.RailVertices[geometry.RailIndices[t + 2]];
+            rails.Add((Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c))));
+        }
 
         Assert.NotEmpty(rails);
         // The split deck runs from z 40 to 85 and the join deck from 145 to 175.
-        Assert.DoesNotContain(rails, v => v.Z > 40.01f && v.Z < 84.99f);
-        Assert.DoesNotContain(rails, v => v.Z > 143.6f && v.Z < 175f);
+        Assert.DoesNotContain(rails, r => r.Max.Z > 40.01f && r.Min.Z < 84.99f);
+        Assert.DoesNotContain(rails, r => r.Max.Z > 143.6f && r.Min.Z < 175f);
         // Beside the branch the main road keeps its rails, and the branch its own.
-        Assert.Contains(rails, v => v.Z > 100f && v.Z < 120f && MathF.Abs(v.X) < 7f);
+        Assert.Contains(rails, r => r.Max.Z > 100f && r.Min.Z < 120f && MathF.Abs(r.Min.X) < 7f);
         Assert.NotEmpty(TrackGeometry.Of(TrackLayout.Of(level.Branches[0].Road), 0f).RailVertices);
     }
 

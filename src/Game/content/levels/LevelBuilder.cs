@@ -56,6 +56,12 @@ public static class LevelBuilder
         {
             AddMesh(track, "Pillars", mesh, pillars);
         }
+
+        var signs = WarningSignLooks.Material();
+        foreach (var mesh in geometry.Signs)
+        {
+            AddMesh(track, "Warning boards", mesh, signs);
+        }
         var collider = track.AddComponent<MeshCollider>();
         collider.SetMesh(geometry.ColliderVertices.ToArray(), geometry.ColliderIndices.ToArray());
         collider.Friction = 0.9f;
@@ -66,7 +72,13 @@ public static class LevelBuilder
             rails.Layer = GameLayers.Rail;
             var railCollider = rails.AddComponent<MeshCollider>();
             railCollider.SetMesh(geometry.RailVertices.ToArray(), geometry.RailIndices.ToArray());
-            railCollider.Friction = 0.2f;
+            railCollider.Friction = TrackGeometry.RailFriction;
+            // Above the painted rail, its face goes on up, unseen: no car gets over, onto or up it.
+            var guards = world.CreateObject("Rail Guards", root);
+            guards.Layer = TrackGeometry.RailGuardLayer;
+            var guardCollider = guards.AddComponent<MeshCollider>();
+            guardCollider.SetMesh(geometry.GuardVertices.ToArray(), geometry.GuardIndices.ToArray());
+            guardCollider.Friction = TrackGeometry.RailFriction;
         }
 
         BuildFinish(root, layout, theme);

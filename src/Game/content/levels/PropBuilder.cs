@@ -76,10 +76,10 @@ public static class PropBuilder
         float across = placement.Count == 1 ? placement.Across : placement.Across + (n - (placement.Count - 1) * 0.5f) * 1.6f;
         int index = Math.Clamp(first + (int)MathF.Round((end - first - 1) * placement.Along), 0, layout.Samples.Count - 1);
         var s = layout.Samples[index];
-        return Create(parent, placement, n, s.Centre + s.Left * across, s);
+        return Create(parent, placement, n, s.Centre + s.Left * across, s, TrackGeometry.HasRails(layout.Level.Track[s.PieceIndex]));
     }
 
-    private static GameObject Create(GameObject parent, PropPlacement placement, int n, Vector3 at, TrackSample s)
+    private static GameObject Create(GameObject parent, PropPlacement placement, int n, Vector3 at, TrackSample s, bool railed)
     {
         var kind = placement.Kind;
         var world = parent.World;
@@ -156,7 +156,7 @@ public static class PropBuilder
             case PropKind.BarrelPile:
             case PropKind.TrainCrossing:
             case PropKind.GlassBall:
-                TrackSideProps.Build(go, placement, n, s);
+                TrackSideProps.Build(go, placement, n, s, railed);
                 break;
             case PropKind.TeleportGate:
                 go.Tag = GameTags.Teleport;

@@ -10,6 +10,13 @@ public sealed class TrackLayout
 {
     public const float Step = 1.5f;
 
+    /// <summary>
+    /// Where railed road runs into a narrower piece (a plank), each edge comes in by this much per
+    /// metre over the road before it (about 7°), so the rails close in as a funnel: a car sliding
+    /// along one is steered in, never stopped by a rail end standing across its way.
+    /// </summary>
+    public const float TaperSlope = 0.12f;
+
     private readonly List<TrackSample> _samples = new();
     private readonly List<int> _pieceStarts = new();
 
@@ -96,6 +103,7 @@ public sealed class TrackLayout
         // Close the road with the end of the finish platform.
         var last = Level.Track[^1];
         Add(position, heading, 0f, 0f, last.Width > 0f ? last.Width : Level.TrackWidth, Level.Track.Count - 1, true, 0f);
+        TaperNarrowings();
 
         float total = 0f;
         for (int i = 1; i < _samples.Count; i++)
@@ -108,6 +116,52 @@ public sealed class TrackLayout
         Length = total;
         Min = min;
         Max = max;
+    }
+
+    /// <summary>The road's width on a piece, before any taper.</summary>
+    public float WidthOf(int piece) => Level.Track[piece].Width > 0f ? Level.Track[piece].Width : Level.TrackWidth;
+
+    /// <summary>
+    /// Narrows railed road gradually into a narrower piece: back from the piece's first sample, as
+    /// far as the same railed road goes, the width closes by <see cref="TaperSlope"/> each side
+    /// per metre.
+    /// </summary>
+    private void TaperNarrowings()
+    {
+        for (int p = 1; p < Level.Track.Count; p++)
+        {
+            var next = Level.Track[p];
+            if (next.Kind is TrackPieceKind.Gap or TrackPieceKind.Platform)
+            {
+                continue;
+            }
+
+            float to = WidthOf(p);
+            float from = WidthOf(p - 1);
+            if (to >= from - 0.05f || !TrackGeometry.HasRails(Level.Track[p - 1]))
+            {
+                continue;
+            }
+
+            float length = (from - to) * 0.5f / TaperSlope;
+            float run = 0f;
+            for (int i = _pieceStarts[p] - 1; i >= 0; i--)
+            {
+                var s = _samples[i];
+                if (!s.Solid || !TrackGeometry.HasRails(Level.Track[s.PieceIndex]) || MathF.Abs(WidthOf(s.PieceIndex) - from) > 0.05f)
+                {
+                    break;
+                }
+
+                run += Vector3.Distance(s.Centre, _samples[i + 1].Centre);
+                if (run >= length)
+                {
+                    break;
+                }
+
+                _samples[i] = s with { Width = to + (from - to) * (run / length) };
+            }
+        }
     }
 
     private void Add(Vector3 centre, float heading, float pitch, float bankDegrees, float width, int piece, bool solid, float roughness)

@@ -28,7 +28,8 @@ public static class TrackSideProps
     private static readonly Lazy<AudioClip> TrainClip = new(() =>
         ClipSynth.Tremolo(ClipSynth.LowPass(ClipSynth.Noise("train", NoiseColour.Brown, 5f, 0.7f, seed: 5), 500f, 150f), 7f, 0.45f, "train"));
 
-    public static void Build(GameObject go, PropPlacement placement, int n, TrackSample s)
+    /// <param name="railed">Whether the road there has rails along its edges.</param>
+    public static void Build(GameObject go, PropPlacement placement, int n, TrackSample s, bool railed)
     {
         switch (placement.Kind)
         {
@@ -37,10 +38,10 @@ public static class TrackSideProps
                 LivingSceneryBuilder.AddSiren(go, new Vector3(0f, 3.4f, 0f), placement.Speed > 0f ? 1f / placement.Speed : 0.4f);
                 break;
             case PropKind.Chevron:
-                BuildChevron(go, placement);
+                BuildChevron(go, placement, s);
                 break;
             case PropKind.BarrelPile:
-                BuildPile(go, placement, s);
+                BuildPile(go, placement, s, railed);
                 break;
             case PropKind.TrainCrossing:
                 BuildCrossing(go, s);
@@ -51,14 +52,18 @@ public static class TrackSideProps
         }
     }
 
-    private static void BuildChevron(GameObject go, PropPlacement placement)
+    private static void BuildChevron(GameObject go, PropPlacement placement, TrackSample s)
     {
-        Part(go, Post.Value, PostMaterial, new Vector3(0f, 1f, 0f), new Vector3(0.2f, 2f, 0.2f));
+        // Beside the road, past the rail, wherever the file puts it across: a board on the road
+        // stands between the chase camera and the car. Its post reaches down the slab's side.
+        float side = placement.Across < 0f ? -1f : 1f;
+        float x = side * MathF.Max(0f, s.Width * 0.5f + 1.9f - MathF.Abs(placement.Across));
+        Part(go, Post.Value, PostMaterial, new Vector3(x, 1f - TrackGeometry.SlabDepth * 0.5f, 0f), new Vector3(0.2f, 2f + TrackGeometry.SlabDepth, 0.2f));
         // The board faces the driver; its stripes run towards the side the road bends to.
-        var board = Part(go, Cube.Value, ChevronMaterial, new Vector3(0f, 2.6f, 0f), new Vector3(2.6f, 1.2f, 0.15f));
+        var board = Part(go, Cube.Value, ChevronMaterial, new Vector3(x, 2.6f, 0f), new Vector3(2.6f, 1.2f, 0.15f));
         var scroll = board.AddComponent<TextureOffsetChanger>();
         scroll.scrollSpeed = new Vector2(placement.Across < 0f ? 0.6f : -0.6f, 0f);
-        var arrow = Part(go, Arrow.Value, ArrowMaterial, new Vector3(0f, 4.6f, 0f), Vector3.One);
+        var arrow = Part(go, Arrow.Value, ArrowMaterial, new Vector3(x, 4.6f, 0f), Vector3.One);
         var bob = arrow.AddComponent<ObjectAnimater>();
         bob.Movement_Type = MovementType.ArrowDown;
         bob.Speed = placement.Size > 0f ? placement.Size : 1.6f;
@@ -66,7 +71,7 @@ public static class TrackSideProps
     }
 
     /// <summary>Barrels stacked at the road's edge, each row half a barrel further out, held until the car's trigger lets them tumble off the track.</summary>
-    private static void BuildPile(GameObject go, PropPlacement placement, TrackSample s)
+    private static void BuildPile(GameObject go, PropPlacement placement, TrackSample s, bool railed)
     {
         var world = go.World;
         float outward = placement.Across < 0f ? -1f : 1f;
@@ -75,10 +80,21 @@ public static class TrackSideProps
         // Across the whole road, a few metres before the pile, so the car sets it off as it comes level.
         zone.Size = new Vector3(s.Width + 2f, 3f, 2f);
         zone.Center = new Vector3(-placement.Across, 1.5f, -3f);
+        int[] rows = { 3, 2, 1 };
         var stack = world.CreateObject("Barrels", go);
+        // Each row steps half a barrel towards where the pile falls: off the road where nothing
+        // stands at its edge; where a rail's face does, which would catch the pile, onto the road,
+        // the stack kept on the road side of the face.
+        float face = s.Width * 0.5f - TrackGeometry.KerbWidth * 0.5f - 0.05f;
+        float lean = railed ? -outward : outward;
+        if (railed)
+        {
+            float outerEdge = MathF.Abs(placement.Across) + 0.425f;
+            stack.Transform.LocalPosition = new Vector3(-outward * MathF.Max(0f, outerEdge - face), 0f, 0f);
+        }
+
         var saver = stack.AddComponent<PositionSaver>();
         var bodies = new List<Rigidbody>();
-        int[] rows = { 3, 2, 1 };
         for (int row = 0; row < rows.Length; row++)
         {
             for (int i = 0; i < rows[row]; i++)
@@ -86,7 +102,7 @@ public static class TrackSideProps
                 var barrel = world.CreateObject("Barrel " + bodies.Count, stack);
                 barrel.Layer = PropBuilder.LooseLayer;
                 float z = (i - (rows[row] - 1) * 0.5f) * 1.0f;
-                barrel.Transform.LocalPosition = new Vector3(outward * row * 0.45f, 0.5f + row * 1.0f, z);
+                barrel.Transform.LocalPosition = new Vector3(lean * row * 0.45f, 0.5f + row * 1.0f, z);
                 Part(barrel, Post.Value, BarrelMaterial, Vector3.Zero, new Vector3(0.85f, 1f, 0.85f));
                 barrel.AddComponent<BoxCollider>().Size = new Vector3(0.85f, 1f, 0.85f);
                 var body = barrel.AddComponent<Rigidbody>();

@@ -29,6 +29,7 @@ public static class RaceBranchBuilder
         var sides = new Material("Branch sides", new Vector4(theme.TrackColor, 1f), GameTextures.TrackPanels) { TextureScale = new Vector2(0.125f, 1f) };
         var kerbs = new Material("Branch kerbs", Vector4.One, GameTextures.Kerb);
         var pillars = new Material("Branch pillars", new Vector4(theme.TrimColor * 0.8f, 1f), GameTextures.Concrete);
+        var signs = WarningSignLooks.Material();
         for (int n = 0; n < race.Branches.Count; n++)
         {
             var layout = roads[n];
@@ -40,6 +41,7 @@ public static class RaceBranchBuilder
             Add(go, geometry.Sides, sides);
             Add(go, geometry.Kerbs, kerbs);
             Add(go, geometry.Pillars, pillars);
+            Add(go, geometry.Signs, signs);
             var collider = go.AddComponent<MeshCollider>();
             collider.SetMesh(geometry.ColliderVertices.ToArray(), geometry.ColliderIndices.ToArray());
             collider.Friction = 0.9f;
@@ -49,7 +51,12 @@ public static class RaceBranchBuilder
                 rails.Layer = GameLayers.Rail;
                 var railCollider = rails.AddComponent<MeshCollider>();
                 railCollider.SetMesh(geometry.RailVertices.ToArray(), geometry.RailIndices.ToArray());
-                railCollider.Friction = 0.2f;
+                railCollider.Friction = TrackGeometry.RailFriction;
+                var guards = root.World.CreateObject("Branch " + n + " Rail Guards", root);
+                guards.Layer = TrackGeometry.RailGuardLayer;
+                var guardCollider = guards.AddComponent<MeshCollider>();
+                guardCollider.SetMesh(geometry.GuardVertices.ToArray(), geometry.GuardIndices.ToArray());
+                guardCollider.Friction = TrackGeometry.RailFriction;
             }
         }
 
