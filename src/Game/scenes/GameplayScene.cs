@@ -35,7 +35,8 @@ public static class GameplayScene
         camera.Depth = 0f;
         var follow = mainCamera.AddComponent<FollowCamera>();
         // The camera stops at rails, track and ground, and above the sea, which has no collider.
-        follow.ObstacleMask = GameLayers.DrivableMask;
+        follow.ObstacleMask = GameLayers.DrivableMask | (1 << GameLayers.Rail);
+        follow.WallMask = 1 << GameLayers.Rail;
         follow.FloorHeight = LevelBuilder.GroundHeight;
         mainCamera.AddComponent<CameraViewSwitch>();
         // "QualityLevel" 0, the gameplay default, is the full look; 1 drops the sun's shadows and draws less far.

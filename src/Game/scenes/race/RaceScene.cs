@@ -43,6 +43,8 @@ public static class RaceScene
         camera.Far = 1500f;
         var follow = mainCamera.AddComponent<FollowCamera>();
         follow.Enabled = false;
+        // Never watching the car from beyond a rail.
+        follow.WallMask = 1 << GameLayers.Rail;
         mainCamera.AddComponent<CameraShake>();
         registry.ActiveMainCamera = camera;
         registry.ActivePlayerCamera = follow;
