@@ -54,6 +54,10 @@ public static class DesktopSettingsScreen
             click();
             Close(root);
         });
+
+        // CLOSE sits at the right end of the heading, a little above the tabs' row.
+        tabs[^1].Link(NavigationDirection.Right, close);
+        close.Link(NavigationDirection.Left, tabs[^1]);
         root.Add(new FocusOnShow { Target = tabs[0] });
         root.Add(new OnShow(() =>
         {

@@ -198,9 +198,10 @@ public static class MenuGarage
         back.OnClick.AddListener(() => menu.ButtonClick("Garage Back"));
 
         // Down from the arrows goes to the row of actions, not to BACK under the left one (that
-        // left the garage), and Up from the row comes back to them; the nearest showing is taken.
-        previous.Link(NavigationDirection.Down, testDrive, select, buy, video);
-        next.Link(NavigationDirection.Down, video, select, buy, testDrive);
+        // left the garage), and Up from the row comes back to them; the nearest showing is taken,
+        // BACK only when the car on show offers no action.
+        previous.Link(NavigationDirection.Down, testDrive, select, buy, video, back);
+        next.Link(NavigationDirection.Down, video, select, buy, testDrive, back);
         testDrive.Link(NavigationDirection.Up, previous, next);
         select.Link(NavigationDirection.Up, next, previous);
         buy.Link(NavigationDirection.Up, next, previous);
