@@ -6,6 +6,7 @@ using Skyway.Game.Content.Cars;
 using Skyway.Game.Content.Levels;
 using Skyway.Game.Gameplay;
 using Skyway.Kits.Vehicles;
+using Skyway.Game.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Skyway.Game.Tests.Content;
@@ -159,24 +160,29 @@ public sealed class RailContactTests
     public void A_car_thrown_at_a_rail_at_30_to_130_kmh_and_10_to_45_degrees_stays_on_the_road_and_on_its_wheels(int carIndex)
     {
         var definition = GameContent.Load().Cars[carIndex];
-        var failures = new List<string>();
-        foreach (float kmh in new[] { 30f, 50f, 70f, 90f, 110f, 130f })
+        var rows = new[] { 30f, 50f, 70f, 90f, 110f, 130f }.SelectMany(kmh => new[] { 10f, 20f, 30f, 45f }.Select(yaw => (kmh, yaw))).ToList();
+        var results = ParallelRows.Run(rows, row =>
         {
-            foreach (float yaw in new[] { 10f, 20f, 30f, 45f })
-            {
-                var contact = Throw(definition, kmh, yaw);
-                string line = $"{definition.Name} ({definition.Style}) at {kmh} km/h, {yaw}°: {contact}";
-                _output.WriteLine(line);
-                // Damage: a glancing hit marks the car, a square one at full speed may start it smoking
-                // (9), never more in one hit than a blast's worth spread over three.
-                float allowed = yaw <= 20f ? 2.5f : 8.5f;
-                if (contact.Failed || contact.Damage > allowed || (yaw <= 20f && contact.AlongKmh < kmh * 0.8f))
-                {
-                    failures.Add(line);
-                }
-            }
+            var (kmh, yaw) = row;
+            var contact = Throw(definition, kmh, yaw);
+            string line = $"{definition.Name} ({definition.Style}) at {kmh} km/h, {yaw}°: {contact}";
+            // Damage: a glancing hit marks the car, a square one at full speed may start it smoking
+            // (9), never more in one hit than a blast's worth spread over three.
+            float allowed = yaw <= 20f ? 2.5f : 8.5f;
+            return (line, failed: contact.Failed || contact.Damage > allowed || (yaw <= 20f && contact.AlongKmh < kmh * 0.8f));
+        });
+
+        Report(results);
+    }
+
+    private void Report((string Line, bool Failed)[] results)
+    {
+        foreach (var (line, _) in results)
+        {
+            _output.WriteLine(line);
         }
 
+        var failures = results.Where(r => r.Failed).Select(r => r.Line).ToList();
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
@@ -190,8 +196,7 @@ public sealed class RailContactTests
     public void A_car_sliding_out_of_a_hairpin_onto_the_outer_rail_rides_along_it_and_drives_out(int carIndex)
     {
         var definition = GameContent.Load().Cars[carIndex];
-        var failures = new List<string>();
-        foreach (float kmh in new[] { 58f, 68f, 80f, 100f })
+        Report(ParallelRows.Run(new[] { 58f, 68f, 80f, 100f }, kmh =>
         {
             // A right-hand bend: the outer rail is the left one (outward is to the left).
             var (world, level, car, damage) = Build(definition, 11f,
@@ -219,15 +224,9 @@ public sealed class RailContactTests
                 var nearest = level.Layout.Samples.MinBy(x => Vector3.DistanceSquared(x.Centre, car.Transform.Position));
                 int reached = level.Layout.Samples.ToList().IndexOf(nearest);
                 string line = $"{definition.Name} ({definition.Style}) into the hairpin at {kmh} km/h: {contact}, {(reached >= exit ? "out of the turn" : "still in the turn")}";
-                _output.WriteLine(line);
-                if (contact.Failed || reached < exit || contact.Damage > 6f)
-                {
-                    failures.Add(line);
-                }
+                return (line, contact.Failed || reached < exit || contact.Damage > 6f);
             }
-        }
-
-        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        }));
     }
 
     /// <summary>
@@ -240,8 +239,7 @@ public sealed class RailContactTests
     public void A_car_sliding_along_a_rail_into_a_narrowing_is_steered_onto_the_plank_at_speed(int carIndex)
     {
         var definition = GameContent.Load().Cars[carIndex];
-        var failures = new List<string>();
-        foreach (float kmh in new[] { 60f, 98f, 121f })
+        Report(ParallelRows.Run(new[] { 60f, 98f, 121f }, kmh =>
         {
             var (world, level, car, damage) = Build(definition, 11.2f,
                 new TrackPiece { Kind = TrackPieceKind.Flat, Length = 80 },
@@ -282,14 +280,8 @@ public sealed class RailContactTests
                 float across = MathF.Abs(Vector3.Dot(car.Transform.Position - p.Centre, p.Left));
                 bool onPlank = reachedPlank && !fell && across < p.Width * 0.5f;
                 string line = $"{definition.Name} ({definition.Style}) along the rail into the narrowing at {kmh} km/h: slowest {slowest:F0} km/h, lowest up {lowestUp:F2}, {across:F1} m off the plank's centre line, damage {damage():F1}{(onPlank ? "" : ", NOT on the plank")}";
-                _output.WriteLine(line);
-                if (!onPlank || slowest < kmh * 0.75f || damage() > 3f || lowestUp < 0.9f)
-                {
-                    failures.Add(line);
-                }
+                return (line, !onPlank || slowest < kmh * 0.75f || damage() > 3f || lowestUp < 0.9f);
             }
-        }
-
-        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        }));
     }
 }
