@@ -16,6 +16,9 @@ public sealed class DrivingHud : Behaviour
 
     public static readonly Vector2 BesideTouchControlsOffset = new(40f, -370f);
 
+    /// <summary>Backwards faster than this, m/s, the gear shows R.</summary>
+    public const float ReverseShownSpeed = 0.5f;
+
     private int _shownSpeed = -1;
     private int _shownGear = -1;
     private bool? _placedBesideControls;
@@ -49,10 +52,12 @@ public sealed class DrivingHud : Behaviour
             SpeedText.Content = NumberTexts.Of(speed);
         }
 
-        if (car.Gear != _shownGear && GearText != null)
+        // Rolling backwards the box shows reverse, so a player backing off a rail sees the car is in it.
+        int gear = car.ForwardSpeed < -ReverseShownSpeed ? 0 : car.Gear;
+        if (gear != _shownGear && GearText != null)
         {
-            _shownGear = car.Gear;
-            GearText.Content = NumberTexts.Of(car.Gear);
+            _shownGear = gear;
+            GearText.Content = gear == 0 ? "R" : NumberTexts.Of(gear);
         }
 
         if (NitroFill != null)

@@ -43,6 +43,7 @@ public static class GameplayHudBuilder
         container.levelFailPanel = BuildFailPanel(panels, controller);
         AddCrossPromotions(container);
         container.warningPanel = BuildWarning(root, controller, out var repairPulse);
+        WrongWaySignBuilder.Build(root, static () => Level.Instance?.DrivingLine, static () => Level.Instance is { IsPlaying: true, HasEnded: false });
         container.repairNowButton = repairPulse;
         container.newCarAvailablePanel = BuildNewCarOffer(panels, controller);
 

@@ -113,6 +113,11 @@ public static class RaceHudBuilder
         var pause = Button(play, "Pause Button", "II", Dark, UiAnchor.TopRight, new Vector2(-40f, 30f), new Vector2(110f, 96f), () => ui.ButtonClick("Pause"));
         pause.GameObject.GetComponent<Image>()!.CornerRadius = 24f;
 
+        // The race's own line, found once the track is laid.
+        RaceDrivingLine? line = null;
+        var world = root.World;
+        WrongWaySignBuilder.Build(play, () => (line is { IsDestroyed: false } ? line : line = world.FindObjectOfType<RaceDrivingLine>())?.Line);
+
         var hint = UiBuilder.CreateText(play, "Keys", "W/S drive   A/D steer   SHIFT nitro   ESC pause", 28f);
         hint.Place(UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(1000f, 40f));
         hint.Color = new Vector4(1f, 1f, 1f, 0.6f);
