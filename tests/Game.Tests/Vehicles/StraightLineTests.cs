@@ -4,6 +4,7 @@ using Skyway.Engine.Input;
 using Skyway.Game.Content;
 using Skyway.Game.Content.Cars;
 using Skyway.Game.Content.Levels;
+using Skyway.Game.Tests.Support;
 using Skyway.Kits.Vehicles;
 
 namespace Skyway.Game.Tests.Vehicles;
@@ -42,9 +43,26 @@ public sealed class StraightLineTests : IDisposable
         return data;
     }
 
+    // Sixty long runs up to speed: they go side by side, each in a world of its own.
+    private static readonly DriveSweep<(int Car, float Share)> Straights = new(
+        CarsAndSpeeds().Select(row => ((int)row[0], (float)row[1])),
+        drive =>
+        {
+            using var rig = new StraightLineTests();
+            rig.HoldStraight(drive.Car, drive.Share);
+            return new DriveOutcome("straight", "car " + drive.Car + " kept its line");
+        });
+
     [Theory]
     [MemberData(nameof(CarsAndSpeeds))]
-    public void Held_on_the_accelerator_with_no_steering_the_car_keeps_its_line(int carIndex, float shareOfTop)
+    public async Task Held_on_the_accelerator_with_no_steering_the_car_keeps_its_line(int carIndex, float shareOfTop)
+    {
+        // A failed check in the run comes back here as the test's own failure.
+        var outcome = await Straights.Outcome((carIndex, shareOfTop));
+        Assert.Equal("straight", outcome.Ending);
+    }
+
+    private void HoldStraight(int carIndex, float shareOfTop)
     {
         var (car, start, along) = CarOnStraight(carIndex);
         float target = car.Tuning.TopSpeedKmh * shareOfTop;
