@@ -90,6 +90,8 @@ public static class MenuSpinScreen
         var wheelImage = UiBuilder.CreateImage(panel.GameObject, "Lucky Wheel", UiColors.White, new Vector2(WheelSize, WheelSize));
         wheelImage.Place(UiAnchor.Center, WheelCentre, new Vector2(WheelSize, WheelSize));
         wheelImage.Sprite = new Sprite(DiscArt.Value);
+        // The picture is a disc; the radius makes its shadow one too, not a dark square behind it.
+        wheelImage.CornerRadius = WheelSize * 0.5f;
         wheelImage.Shadow = new UiShadow(new Vector4(0f, 0f, 0f, 0.5f), new Vector2(0f, 14f), 30f);
         wheelImage.RaycastTarget = false;
         wheelImage.GameObject.SetActive(false);
