@@ -16,6 +16,12 @@ public sealed class CarController : Behaviour
     /// <summary>Sideways sliding speed, m/s, at which a tyre gives all its grip.</summary>
     private const float SlipForFullGrip = 1.1f;
     private const float ReverseTopSpeed = 30f / 3.6f;
+
+    /// <summary>Reverse pulls with this share of the forward drive: enough that one press of S backs a car off a rail.</summary>
+    private const float ReverseShare = 0.9f;
+
+    /// <summary>The brake, as a share of full, that stops a car let go at a crawl: it stops on the steepest ramp too.</summary>
+    private const float CoastStopBrake = 0.35f;
     private static readonly float[] GearTops = { 0.24f, 0.42f, 0.6f, 0.8f, 1.0f };
 
     private readonly List<Wheel> _wheels = new();
@@ -234,10 +240,20 @@ public sealed class CarController : Behaviour
         float throttle = CanControl && !CutGas ? Math.Clamp(ThrottleInput, -1f, 1f) : 0f;
         float brake = CanControl ? Math.Clamp(BrakeInput, 0f, 1f) : 0.15f;
         bool handbrake = CanControl && HandbrakeInput;
-        // Hill hold: nothing pressed and nearly stopped, the brakes keep the car where it is.
-        if (CanControl && throttle == 0f && brake == 0f && MathF.Abs(forwardSpeed) < Tuning.HillHoldSpeed)
+        // Hill hold: nothing pressed and nearly stopped, the brakes keep the car where it is. Let
+        // go at a crawl, the car rolls on a little and stops, as off a short press of the keys: held
+        // at once, each tap of S backed a car nosed into a rail off by a hand's width.
+        if (CanControl && throttle == 0f && brake == 0f)
         {
-            brake = 1f;
+            float crawl = MathF.Abs(forwardSpeed);
+            if (crawl < Tuning.HillHoldSpeed)
+            {
+                brake = 1f;
+            }
+            else if (crawl < Tuning.CoastStopSpeed)
+            {
+                brake = CoastStopBrake;
+            }
         }
         UpdateNitro(dt, throttle);
         UpdateSteering(dt, forwardSpeed);
@@ -262,7 +278,7 @@ public sealed class CarController : Behaviour
         }
         else if (throttle < 0f && forwardSpeed > -ReverseTopSpeed)
         {
-            driveAcceleration = throttle * Tuning.Acceleration * Gravity * 0.6f;
+            driveAcceleration = throttle * Tuning.Acceleration * Gravity * ReverseShare;
         }
 
         int grounded = 0;

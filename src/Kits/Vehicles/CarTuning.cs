@@ -50,7 +50,10 @@ public sealed record CarTuning
     public float YawStability { get; init; } = 4f;
 
     /// <summary>Below this speed, m/s, with no key pressed, the brakes hold the car on a slope.</summary>
-    public float HillHoldSpeed { get; init; } = 1.5f;
+    public float HillHoldSpeed { get; init; } = 0.4f;
+
+    /// <summary>Below this speed, m/s, with no key pressed, a light brake brings the car to a stop.</summary>
+    public float CoastStopSpeed { get; init; } = 4f;
 
     public float NitroForce { get; init; } = 0.45f;
 

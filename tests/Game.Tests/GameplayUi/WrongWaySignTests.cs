@@ -82,10 +82,10 @@ public sealed class WrongWaySignTests : IDisposable
     public void Backing_down_the_track_shows_the_sign_but_a_short_reverse_does_not()
     {
         Keys.Hold(Key.S);
-        _session.RunSeconds(1f);
+        _session.RunSeconds(0.5f);
         Keys.Release(Key.S);
-        _session.RunSeconds(1f);
-        Assert.False(Sign.Showing, "backing off for a second, then stopping, put the sign up");
+        _session.RunSeconds(1.5f);
+        Assert.False(Sign.Showing, "backing off for half a second, as off a rail, put the sign up");
 
         Keys.Hold(Key.S);
         _session.RunSeconds(3f);
