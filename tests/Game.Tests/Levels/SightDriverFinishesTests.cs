@@ -24,29 +24,39 @@ public sealed class SightDriverFinishesTests
     /// <summary>The levels won now: mode, level, car (−1 for the slowest-steering car).</summary>
     public static IEnumerable<object[]> Levels() => new[]
     {
-        new object[] { GameModes.ChallengeMode, 8, FirstCar },
-        new object[] { GameModes.ChallengeMode, 8, Slowest },
+        new object[] { GameModes.ChallengeMode, 0, FirstCar },
+        new object[] { GameModes.ChallengeMode, 10, Slowest },
+        new object[] { GameModes.OffRoad, 0, FirstCar },
+        new object[] { GameModes.OffRoad, 0, Slowest },
         new object[] { GameModes.OffRoad, 1, FirstCar },
+        new object[] { GameModes.OffRoad, 1, Slowest },
+        new object[] { GameModes.OffRoad, 2, FirstCar },
         new object[] { GameModes.OffRoad, 3, FirstCar },
+        new object[] { GameModes.OffRoad, 3, Slowest },
+        new object[] { GameModes.OffRoad, 4, Slowest },
+        new object[] { GameModes.OffRoad, 6, Slowest },
     };
 
     /// <summary>The races won now: race, car (−1 for the slowest-steering car).</summary>
     public static IEnumerable<object[]> Races() => new[]
     {
         new object[] { 0, FirstCar }, new object[] { 0, Slowest },
-        new object[] { 1, FirstCar }, new object[] { 1, Slowest },
-        new object[] { 2, Slowest },
+        new object[] { 1, Slowest },
+        new object[] { 2, FirstCar }, new object[] { 2, Slowest },
         new object[] { 3, FirstCar }, new object[] { 3, Slowest },
         new object[] { 4, FirstCar }, new object[] { 4, Slowest },
         new object[] { 5, FirstCar }, new object[] { 5, Slowest },
-        new object[] { 6, FirstCar }, new object[] { 6, Slowest },
-        new object[] { 7, FirstCar }, new object[] { 7, Slowest },
-        new object[] { 8, Slowest },
+        new object[] { 6, Slowest },
+        new object[] { 7, FirstCar },
+        new object[] { 8, FirstCar }, new object[] { 8, Slowest },
         new object[] { 9, Slowest },
         new object[] { 10, Slowest },
         new object[] { 11, FirstCar }, new object[] { 11, Slowest },
-        new object[] { 12, FirstCar },
-        new object[] { 16, Slowest },
+        new object[] { 12, FirstCar }, new object[] { 12, Slowest },
+        new object[] { 13, Slowest },
+        new object[] { 15, FirstCar }, new object[] { 15, Slowest },
+        new object[] { 16, FirstCar }, new object[] { 16, Slowest },
+        new object[] { 19, FirstCar },
     };
 
     private static int CarOf(int car) => car < 0 ? KeyboardDriverFinishesTests.SlowestSteeringCar() : car;
