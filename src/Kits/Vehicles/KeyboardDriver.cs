@@ -11,14 +11,7 @@ namespace Skyway.Kits.Vehicles;
 /// </summary>
 public sealed class KeyboardDriver : Behaviour
 {
-    private const int QueueSize = 8;
-
-    private readonly float[] _dueAt = new float[QueueSize];
-    private readonly DrivingKeys[] _queued = new DrivingKeys[QueueSize];
-    private readonly float[] _pressedAt = new float[5];
-    private int _queueStart;
-    private int _queueCount;
-    private DrivingKeys _target;
+    private readonly DelayedKeys _hands = new(ReactionSeconds, MinimumHoldSeconds);
     private float _nextDecision;
     private int _index;
     private CarController? _following;
@@ -47,7 +40,7 @@ public sealed class KeyboardDriver : Behaviour
     public bool Active { get; set; } = true;
 
     /// <summary>Keys down now.</summary>
-    public DrivingKeys Held { get; private set; }
+    public DrivingKeys Held => _hands.Held;
 
     /// <summary>Decisions made so far.</summary>
     public int Decisions { get; private set; }
@@ -61,8 +54,7 @@ public sealed class KeyboardDriver : Behaviour
         if (!Active || car == null || car.IsDestroyed || Line.Count < 2 || !car.CanControl)
         {
             // Hands off: nothing to drive, or the level has taken the car.
-            _queueCount = 0;
-            _target = DrivingKeys.None;
+            _hands.LetGo();
             _following = null;
             Apply(now);
             return;
@@ -78,47 +70,20 @@ public sealed class KeyboardDriver : Behaviour
             _nextDecision = now;
         }
 
-        if (now >= _nextDecision && _queueCount < QueueSize)
+        if (now >= _nextDecision)
         {
             _nextDecision = now + DecisionSeconds;
             Decisions++;
-            int slot = (_queueStart + _queueCount) % QueueSize;
-            _dueAt[slot] = now + ReactionSeconds;
-            _queued[slot] = Decide(car, now);
-            _queueCount++;
-        }
-
-        while (_queueCount > 0 && _dueAt[_queueStart] <= now + 1e-4f)
-        {
-            _target = _queued[_queueStart];
-            _queueStart = (_queueStart + 1) % QueueSize;
-            _queueCount--;
+            _hands.Decide(now, Decide(car, now));
         }
 
         Apply(now);
     }
 
-    /// <summary>Moves the keys towards the latest decision, keeping every press down for the minimum hold.</summary>
+    /// <summary>Moves the keys towards the decisions that are due, keeping every press down for the minimum hold.</summary>
     private void Apply(float now)
     {
-        var held = Held;
-        for (int bit = 0; bit < _pressedAt.Length; bit++)
-        {
-            var key = (DrivingKeys)(1 << bit);
-            bool want = (_target & key) != 0;
-            bool down = (held & key) != 0;
-            if (want && !down)
-            {
-                held |= key;
-                _pressedAt[bit] = now;
-            }
-            else if (!want && down && now - _pressedAt[bit] >= MinimumHoldSeconds - 1e-4f)
-            {
-                held &= ~key;
-            }
-        }
-
-        Held = held;
+        var held = _hands.Update(now);
         if (Input != null)
         {
             Input.HeldByCode = held;
