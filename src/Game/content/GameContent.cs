@@ -1,6 +1,6 @@
+using Skyway.Engine.Json;
 using Skyway.Engine.Logging;
 using Skyway.Game.Content.Cars;
-using Skyway.Game.Content.Data;
 using Skyway.Game.Content.Levels;
 using Skyway.Game.State;
 
@@ -117,7 +117,7 @@ public sealed class GameContent
         {
             return CarFileReader.Read(file);
         }
-        catch (DataFileException e)
+        catch (JsonFileException e)
         {
             problem = e.Message;
             Report(errors, e);
@@ -140,17 +140,17 @@ public sealed class GameContent
                 var level = LevelFileReader.Read(file);
                 if (level.Mode != mode)
                 {
-                    throw new DataFileException(file, "mode", "is " + level.Mode + " but the file is in the " + mode + " folder");
+                    throw new JsonFileException(file, "mode", "is " + level.Mode + " but the file is in the " + mode + " folder");
                 }
 
                 if (byIndex.TryGetValue(level.Index, out var first))
                 {
-                    throw new DataFileException(file, "index", "is " + level.Index + ", already the index of " + first.File + "; " + Path.GetFileName(file) + " is left out");
+                    throw new JsonFileException(file, "index", "is " + level.Index + ", already the index of " + first.File + "; " + Path.GetFileName(file) + " is left out");
                 }
 
                 byIndex.Add(level.Index, level);
             }
-            catch (DataFileException e)
+            catch (JsonFileException e)
             {
                 failures.Add((mode, e.Message));
                 Report(errors, e);
@@ -196,7 +196,7 @@ public sealed class GameContent
         return slots;
     }
 
-    private static void Report(List<string> errors, DataFileException e)
+    private static void Report(List<string> errors, JsonFileException e)
     {
         errors.Add(e.Message);
         Log.Error("content: " + e.Message);

@@ -1,9 +1,9 @@
 using System.Text;
+using Skyway.Engine.Json;
 using Skyway.Engine.Logging;
 using Skyway.Engine.Tests.Support;
 using Skyway.Game.Content;
 using Skyway.Game.Content.Cars;
-using Skyway.Game.Content.Data;
 using Skyway.Game.Content.Levels;
 using Skyway.Game.Content.Race;
 using Skyway.Game.Services;
@@ -162,7 +162,7 @@ public sealed class DamagedDataFileTests : IDisposable
     {
         string path = Path.Combine(_root, "assets", name);
         place(path);
-        var e = Assert.Throws<DataFileException>(() => read(path));
+        var e = Assert.Throws<JsonFileException>(() => read(path));
         return [e.Message];
     }
 

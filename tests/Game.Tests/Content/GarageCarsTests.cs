@@ -1,9 +1,9 @@
 using System.Numerics;
 using Skyway.Engine.Core;
+using Skyway.Engine.Json;
 using Skyway.Engine.Physics;
 using Skyway.Game.Content;
 using Skyway.Game.Content.Cars;
-using Skyway.Game.Content.Data;
 using Skyway.Game.Gameplay;
 
 namespace Skyway.Game.Tests.Content;
@@ -99,7 +99,7 @@ public sealed class GarageCarsTests
             """;
         var json = valid.Replace(find, replace);
         Assert.NotEqual(valid, json);
-        var error = Assert.Throws<DataFileException>(() => CarFileReader.Parse("cars/cars.json", json));
+        var error = Assert.Throws<JsonFileException>(() => CarFileReader.Parse("cars/cars.json", json));
         Assert.StartsWith("cars/cars.json: ", error.Message);
         Assert.Contains(expected, error.Message);
     }

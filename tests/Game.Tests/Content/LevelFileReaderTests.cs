@@ -1,4 +1,4 @@
-using Skyway.Game.Content.Data;
+using Skyway.Engine.Json;
 using Skyway.Game.Content.Levels;
 using Skyway.Game.State;
 
@@ -68,7 +68,7 @@ public class LevelFileReaderTests
     {
         var json = Valid.Replace(find, replace);
         Assert.NotEqual(Valid, json);
-        var error = Assert.Throws<DataFileException>(() => LevelFileReader.Parse("levels/harbour.json", json));
+        var error = Assert.Throws<JsonFileException>(() => LevelFileReader.Parse("levels/harbour.json", json));
         Assert.StartsWith("levels/harbour.json: ", error.Message);
         Assert.Contains(expected, error.Message);
     }
@@ -94,14 +94,14 @@ public class LevelFileReaderTests
     public void Camera_markers_come_five_at_a_time()
     {
         var json = Valid.Replace("\"track\": [", "\"animationPoints\": [ { \"position\": [0,1,2], \"lookAt\": [0,0,0] } ],\n\"track\": [");
-        var error = Assert.Throws<DataFileException>(() => LevelFileReader.Parse("x.json", json));
+        var error = Assert.Throws<JsonFileException>(() => LevelFileReader.Parse("x.json", json));
         Assert.Contains("animationPoints: must hold exactly 5 camera markers", error.Message);
     }
 
     [Fact]
     public void A_missing_file_is_reported_not_thrown_raw()
     {
-        var error = Assert.Throws<DataFileException>(() => LevelFileReader.Read("/nonexistent/level.json"));
+        var error = Assert.Throws<JsonFileException>(() => LevelFileReader.Read("/nonexistent/level.json"));
         Assert.Equal("/nonexistent/level.json: does not exist", error.Message);
     }
 }

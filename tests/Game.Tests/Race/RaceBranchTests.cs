@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skyway.Game.Content.Data;
+using Skyway.Engine.Json;
 using Skyway.Game.Content.Levels;
 using Skyway.Game.Content.Race;
 
@@ -74,7 +74,7 @@ public sealed class RaceBranchTests
     [MemberData(nameof(Broken))]
     public void A_fork_that_does_not_leave_or_join_is_refused_with_its_field(string json, string field)
     {
-        var e = Assert.Throws<DataFileException>(() => RaceLevelFileReader.Parse("race-09.json", json));
+        var e = Assert.Throws<JsonFileException>(() => RaceLevelFileReader.Parse("race-09.json", json));
         Assert.Equal(("race-09.json", field), (e.File, e.Field));
     }
 
@@ -82,7 +82,7 @@ public sealed class RaceBranchTests
     public void Forks_may_not_share_a_deck()
     {
         string main = Main.Replace("{\"piece\": \"finish\"}", "{\"piece\": \"flat\", \"length\": 60, \"width\": 12}, {\"piece\": \"flat\", \"length\": 30, \"width\": 38}, {\"piece\": \"finish\"}");
-        var e = Assert.Throws<DataFileException>(() => RaceLevelFileReader.Parse("race-09.json", Level(Branch() + ", " + Branch(from: "4", to: "5"), main: main)));
+        var e = Assert.Throws<JsonFileException>(() => RaceLevelFileReader.Parse("race-09.json", Level(Branch() + ", " + Branch(from: "4", to: "5"), main: main)));
         Assert.Equal("race.branches[1].from", e.Field);
     }
 

@@ -1,4 +1,4 @@
-using Skyway.Game.Content.Data;
+using Skyway.Engine.Json;
 using Skyway.Game.Content.Race;
 
 namespace Skyway.Game.Tests.Race;
@@ -43,7 +43,7 @@ public sealed class RaceLevelFileReaderTests
     [MemberData(nameof(Broken))]
     public void A_fault_names_the_file_and_the_field(string json, string field)
     {
-        var e = Assert.Throws<DataFileException>(() => RaceLevelFileReader.Parse("race-07.json", json));
+        var e = Assert.Throws<JsonFileException>(() => RaceLevelFileReader.Parse("race-07.json", json));
         Assert.Equal("race-07.json", e.File);
         Assert.Equal(field, e.Field);
     }

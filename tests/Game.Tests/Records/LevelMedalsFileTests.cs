@@ -1,5 +1,5 @@
+using Skyway.Engine.Json;
 using Skyway.Game.Content;
-using Skyway.Game.Content.Data;
 using Skyway.Game.Content.Levels;
 using Skyway.Game.Content.Race;
 using Skyway.Game.Records;
@@ -36,7 +36,7 @@ public sealed class LevelMedalsFileTests
     [InlineData("\"medals\": 30,", "medals", "")]
     public void Missing_or_wrong_medals_name_the_file_and_the_field(string medals, string field, string problem)
     {
-        var error = Assert.Throws<DataFileException>(() => LevelFileReader.Parse("levels/run.json", Level(medals)));
+        var error = Assert.Throws<JsonFileException>(() => LevelFileReader.Parse("levels/run.json", Level(medals)));
         Assert.Equal("levels/run.json", error.File);
         Assert.Equal(field, error.Field);
         Assert.Contains(problem, error.Message);

@@ -5,7 +5,7 @@ namespace Skyway.Game.Content.Data;
 
 /// <summary>
 /// Level, race and car files through the game's one JSON reader: capped, never read from a device
-/// or a pipe, every key and string checked for valid text; any fault is a <see cref="DataFileException"/>
+/// or a pipe, every key and string checked for valid text; any fault is a <see cref="JsonFileException"/>
 /// naming the file and the field, which leaves that level or the car list out.
 /// </summary>
 public static class ContentJson
@@ -15,19 +15,7 @@ public static class ContentJson
 
     public static readonly JsonFileRules CarFile = new() { Kind = "car list", MaxBytes = 256 * 1024 };
 
-    public static JsonDocument Read(string file, JsonFileRules rules) => Checked(() => JsonFile.Read(file, rules));
+    public static JsonDocument Read(string file, JsonFileRules rules) => JsonFile.Read(file, rules);
 
-    public static JsonDocument Parse(string file, string json, JsonFileRules rules) => Checked(() => JsonFile.Parse(file, json, rules));
-
-    private static JsonDocument Checked(Func<JsonDocument> read)
-    {
-        try
-        {
-            return read();
-        }
-        catch (JsonFileException e)
-        {
-            throw new DataFileException(e.File, e.Field, e.Problem);
-        }
-    }
+    public static JsonDocument Parse(string file, string json, JsonFileRules rules) => JsonFile.Parse(file, json, rules);
 }

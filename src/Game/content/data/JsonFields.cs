@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Skyway.Engine.Json;
 using Skyway.Engine.Logging;
 
 namespace Skyway.Game.Content.Data;
@@ -31,7 +32,7 @@ public readonly struct JsonFields
 
     public bool Has(string name) => _element.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null;
 
-    public DataFileException Fail(string name, string problem) => new(File, Join(name), problem);
+    public JsonFileException Fail(string name, string problem) => new(File, Join(name), problem);
 
     public string String(string name, string? fallback = null)
     {

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Skyway.Engine.Json;
 using Skyway.Engine.Logging;
 using Skyway.Game.Content.Data;
 using Skyway.Game.Records;
@@ -8,7 +9,7 @@ using Skyway.Game.State;
 
 namespace Skyway.Game.Content.Levels;
 
-/// <summary>Reads and checks a level file. Anything wrong throws a <see cref="DataFileException"/> naming the field.</summary>
+/// <summary>Reads and checks a level file. Anything wrong throws a <see cref="JsonFileException"/> naming the field.</summary>
 public static class LevelFileReader
 {
     public const int MaxPieces = 400;

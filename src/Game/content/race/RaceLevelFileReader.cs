@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Skyway.Engine.Json;
 using Skyway.Game.Content.Data;
 using Skyway.Game.Content.Levels;
 using Skyway.Game.State;
@@ -8,7 +9,7 @@ namespace Skyway.Game.Content.Race;
 
 /// <summary>
 /// Reads a race level: the track part as every level file is read, then its "race" section.
-/// Anything wrong throws a <see cref="DataFileException"/> naming the file and the field.
+/// Anything wrong throws a <see cref="JsonFileException"/> naming the file and the field.
 /// </summary>
 public static class RaceLevelFileReader
 {

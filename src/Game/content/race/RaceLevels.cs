@@ -1,5 +1,5 @@
+using Skyway.Engine.Json;
 using Skyway.Engine.Logging;
-using Skyway.Game.Content.Data;
 
 namespace Skyway.Game.Content.Race;
 
@@ -76,12 +76,12 @@ public sealed class RaceLevels
                 var level = RaceLevelFileReader.Read(file);
                 if (byIndex.TryGetValue(level.Index, out var first))
                 {
-                    throw new DataFileException(file, "index", "is " + level.Index + ", already the index of " + first.File + "; " + Path.GetFileName(file) + " is left out");
+                    throw new JsonFileException(file, "index", "is " + level.Index + ", already the index of " + first.File + "; " + Path.GetFileName(file) + " is left out");
                 }
 
                 byIndex.Add(level.Index, level);
             }
-            catch (DataFileException e)
+            catch (JsonFileException e)
             {
                 failures?.Add(e.Message);
                 errors.Add(e.Message);
