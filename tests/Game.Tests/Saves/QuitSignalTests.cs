@@ -27,6 +27,13 @@ public sealed class QuitSignalTests : IDisposable
     [InlineData(1, "SIGHUP")]
     public void A_daily_claim_5_ms_before_the_signal_is_kept_and_the_game_stops_cleanly(int signal, string name)
     {
+        // A signal this process ignores (a run under nohup ignores SIGHUP) is ignored by the game
+        // it starts too, as it should be: there is nothing to test then.
+        if (IgnoredHere(signal))
+        {
+            return;
+        }
+
         Directory.CreateDirectory(_data);
         string script = Path.Combine(_data, "claim.txt");
         // The main menu's DAILY REWARD button, then the pop-up's CLAIM.
@@ -63,6 +70,21 @@ public sealed class QuitSignalTests : IDisposable
         using var saved = new PreferenceStore(Path.Combine(_data, "prefs.json"));
         Assert.Equal(1, saved.GetInt("LastReward"));
         Assert.Equal(300, saved.GetInt("Gold"));
+    }
+
+    /// <summary>True when this process ignores <paramref name="signal"/>, which a child it starts inherits.</summary>
+    private static bool IgnoredHere(int signal)
+    {
+        foreach (string line in File.ReadLines("/proc/self/status"))
+        {
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+            {
+                ulong mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+                return (mask & (1UL << (signal - 1))) != 0;
+            }
+        }
+
+        return false;
     }
 
     [DllImport("libc", SetLastError = true)]
