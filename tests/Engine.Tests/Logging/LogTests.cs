@@ -66,9 +66,9 @@ public sealed class LogTests : IDisposable
         }
 
         string fifo = _temp.File("game.log");
-        SpecialFiles.MakeFifo(fifo);
+        PipeFiles.MakeFifo(fifo);
 
-        var (attached, problem) = SpecialFiles.WithoutWaitingOn(fifo, () => (Log.TryAttachFile(fifo, out string p), p));
+        var (attached, problem) = PipeFiles.WithoutWaitingOn(fifo, () => (Log.TryAttachFile(fifo, out string p), p));
 
         Assert.False(attached);
         Assert.Equal("the log file " + fifo + " is a named pipe (FIFO), not a regular file", problem);

@@ -41,7 +41,7 @@ public sealed class BoundedFileTests : IDisposable
         };
         if (what == "fifo")
         {
-            SpecialFiles.MakeFifo(path);
+            PipeFiles.MakeFifo(path);
         }
         else if (what == "link to /dev/zero")
         {
@@ -52,7 +52,7 @@ public sealed class BoundedFileTests : IDisposable
             Directory.CreateDirectory(path);
         }
 
-        var refused = SpecialFiles.WithoutWaitingOn(path, () => Record.Exception(() => BoundedFile.ReadAllBytes(path, 1024)));
+        var refused = PipeFiles.WithoutWaitingOn(path, () => Record.Exception(() => BoundedFile.ReadAllBytes(path, 1024)));
 
         var e = Assert.IsType<BoundedFileException>(refused);
         Assert.Equal(problem, e.Problem);

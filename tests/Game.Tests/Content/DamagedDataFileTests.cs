@@ -126,7 +126,7 @@ public sealed class DamagedDataFileTests : IDisposable
                     File.CreateSymbolicLink(path, "/dev/zero");
                     break;
                 case "FIFO nobody writes to":
-                    SpecialFiles.MakeFifo(path);
+                    PipeFiles.MakeFifo(path);
                     fifo = path;
                     break;
                 default:

@@ -26,14 +26,14 @@ public sealed class GhostFileSourceTests : IDisposable
         switch (what)
         {
             case "fifo":
-                SpecialFiles.MakeFifo(path);
+                PipeFiles.MakeFifo(path);
                 break;
             default:
                 File.CreateSymbolicLink(path, what);
                 break;
         }
 
-        var result = SpecialFiles.WithoutWaitingOn(path, () => GhostFile.Read(path, "track", new GhostRun()));
+        var result = PipeFiles.WithoutWaitingOn(path, () => GhostFile.Read(path, "track", new GhostRun()));
 
         Assert.Equal(GhostReadOutcome.Rejected, result.Outcome);
         Assert.Equal(problem, result.Problem);

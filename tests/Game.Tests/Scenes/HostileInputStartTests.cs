@@ -53,7 +53,7 @@ public sealed class HostileInputStartTests : IDisposable
         };
         if (what == "fifo")
         {
-            SpecialFiles.MakeFifo(script);
+            PipeFiles.MakeFifo(script);
         }
         else if (what == "folder")
         {

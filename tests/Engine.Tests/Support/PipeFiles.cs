@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Skyway.Engine.Tests.Support;
 
 /// <summary>Paths that are not regular files, for readers that must refuse them.</summary>
-public static class SpecialFiles
+public static class PipeFiles
 {
     /// <summary>Makes a named pipe at <paramref name="path"/>; nobody ever writes to it.</summary>
     public static void MakeFifo(string path)
