@@ -361,9 +361,10 @@ public sealed class TrackGeometry
         Post(post - s.Up * SlabDepth, SignBottom + SignHeight + SlabDepth, forward, left);
     }
 
-    private void Post(Vector3 foot, float height, Vector3 forward, Vector3 left)
+    /// <summary>A square column standing on <paramref name="foot"/>: a sign's post, or a pillar under the road.</summary>
+    private void Post(Vector3 foot, float height, Vector3 forward, Vector3 left, float size = 0.16f)
     {
-        const float size = 0.16f;
+        // Four sides; the top hides under what it holds and the bottom in the ground.
         var c = foot + Vector3.UnitY * (height * 0.5f);
         var hf = forward * (size * 0.5f);
         var hl = left * (size * 0.5f);
@@ -514,18 +515,9 @@ public sealed class TrackGeometry
         float size = MathF.Min(2.2f, s.Width * 0.3f);
         var top = s.Centre - s.Up * SlabDepth;
         float height = top.Y - GroundHeight;
-        var c = new Vector3(top.X, GroundHeight + height * 0.5f, top.Z);
         var f = new Vector3(s.Forward.X, 0f, s.Forward.Z);
         f = f.LengthSquared() < 1e-4f ? Vector3.UnitZ : Vector3.Normalize(f);
-        var l = Vector3.Cross(Vector3.UnitY, f);
-        var hf = f * (size * 0.5f);
-        var hl = l * (size * 0.5f);
-        var hy = Vector3.UnitY * (height * 0.5f);
-        // Four sides; the top hides under the road and the bottom in the ground.
-        Face(c + hf, hl, hy, f, height);
-        Face(c - hf, -hl, hy, -f, height);
-        Face(c + hl, -hf, hy, l, height);
-        Face(c - hl, hf, hy, -l, height);
+        Post(new Vector3(top.X, GroundHeight, top.Z), height, f, Vector3.Cross(Vector3.UnitY, f), size);
     }
 
     private void Face(Vector3 centre, Vector3 across, Vector3 upHalf, Vector3 normal, float height)
