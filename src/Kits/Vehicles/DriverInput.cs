@@ -69,11 +69,21 @@ public sealed class DriverInput : Behaviour
         float back = MathF.Max(bindings.KeyValue(DrivingAction.Brake, input), (held & DrivingKeys.Brake) != 0 ? 1f : 0f);
         float padForward = bindings.PadValue(DrivingAction.Accelerate, input);
         float padBack = bindings.PadValue(DrivingAction.Brake, input);
-        float throttle = Math.Clamp(forward + padForward + ScreenThrottle - back - padBack - (ScreenBrake ? 1f : 0f), -1f, 1f);
+        float push = forward + padForward + ScreenThrottle;
+        float pull = back + padBack + (ScreenBrake ? 1f : 0f);
+        float throttle = Math.Clamp(push - pull, -1f, 1f);
+        // Both pedals down is a brake, not a coast: a player braking for a bend often still has W
+        // down for a moment, and the two cancelling left the car at full speed.
+        float brake = 0f;
+        if (push > 0f && pull > 0f)
+        {
+            brake = Math.Clamp(pull, 0f, 1f);
+            throttle = 0f;
+        }
 
         car.SteerInput = _steer;
         car.ThrottleInput = throttle;
-        car.BrakeInput = 0f;
+        car.BrakeInput = brake;
         car.HandbrakeInput = bindings.IsDown(DrivingAction.Handbrake, input) || ScreenHandbrake || (held & DrivingKeys.Handbrake) != 0;
         car.NitroRequested = bindings.IsDown(DrivingAction.Nitro, input) || ScreenNitro;
     }

@@ -156,6 +156,32 @@ public sealed class KeyHandlingTests : IDisposable
         Assert.True(highest - car.Transform.Position.Y < 0.5f, $"rolled back {highest - car.Transform.Position.Y:F2} m down the slope");
     }
 
+    /// <summary>
+    /// S stops a fast car within a second's reach of what its brakes promise, whether W is let go
+    /// first or still held: a player braking hard for a bend often has both down for a moment.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void S_at_speed_brakes_hard_even_with_w_still_held(bool keepW)
+    {
+        var car = Car(new CarDefinition { Name = "fast", Style = CarStyle.Sports, Speed = 90, Control = 55, Brake = 50 });
+        _keys.Hold(Key.W);
+        Assert.True(_world.RunUntil(() => car.SpeedKmh >= 140f, 60 * 30), $"only {car.SpeedKmh:F0} km/h");
+        if (!keepW)
+        {
+            _keys.Release(Key.W);
+        }
+
+        _keys.Hold(Key.S);
+        float from = car.SpeedKmh;
+        _world.Run(60);
+        float promised = car.Tuning.BrakeDeceleration * 9.81f * 3.6f;
+        Assert.True(from - car.SpeedKmh > 0.8f * promised, $"{from:F0} -> {car.SpeedKmh:F0} km/h in a second, the brakes promise {promised:F0}");
+        _keys.Release(Key.S);
+        _keys.Release(Key.W);
+    }
+
     [Fact]
     public void Reverse_still_works_from_a_standstill_on_the_flat()
     {
