@@ -126,6 +126,14 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>
+    /// Layers of walls that push this body sideways without rolling it: a side-on contact with a
+    /// collider on one of them pushes at the height of the body's centre of mass, not where the
+    /// two touch. A car pressed hard along a rail by a bend rides it upright instead of being
+    /// levered onto two wheels by a push above its centre.
+    /// </summary>
+    public int NoRollWallLayers { get; set; }
+
     public RigidbodyConstraints Constraints
     {
         get => _constraints;

@@ -224,7 +224,52 @@ public sealed class RailContactTests
                 var nearest = level.Layout.Samples.MinBy(x => Vector3.DistanceSquared(x.Centre, car.Transform.Position));
                 int reached = level.Layout.Samples.ToList().IndexOf(nearest);
                 string line = $"{definition.Name} ({definition.Style}) into the hairpin at {kmh} km/h: {contact}, {(reached >= exit ? "out of the turn" : "still in the turn")}";
-                return (line, contact.Failed || reached < exit || contact.Damage > 6f);
+                return (line, contact.Failed || contact.LowestUp < 0.94f || reached < exit || contact.Damage > 6f);
+            }
+        }));
+    }
+
+    /// <summary>
+    /// A bend met far too fast after a straight, as Challenge 5's first left after its climb: the
+    /// player brakes late or not at all, the car runs wide onto the outer rail and rides along it
+    /// on all four wheels, never up on two with its roof leaning over the rail.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OneCarOfEachStyle))]
+    public void A_car_into_a_bend_far_too_fast_rides_the_outer_rail_on_its_wheels(int carIndex)
+    {
+        var definition = GameContent.Load().Cars[carIndex];
+        var rows = new[] { 100f, 120f, 140f }.SelectMany(kmh => new[] { false, true }.Select(brake => (kmh, brake))).ToList();
+        Report(ParallelRows.Run(rows, row =>
+        {
+            var (kmh, brake) = row;
+            // A left-hand bend: the outer rail is the right one.
+            var (world, level, car, damage) = Build(definition, 11f,
+                new TrackPiece { Kind = TrackPieceKind.Flat, Length = 60 },
+                new TrackPiece { Kind = TrackPieceKind.Turn, Angle = 90, Radius = 38, Bank = 10 },
+                new TrackPiece { Kind = TrackPieceKind.Flat, Length = 320 },
+                new TrackPiece { Kind = TrackPieceKind.Finish, Length = 20 });
+            using (world)
+            {
+                var at = level.Layout.Samples[level.Layout.PieceStarts[1] - 10];
+                car.Transport(at.Centre + at.Up * 0.8f, Facing(at, 0f));
+                world.Step(Frame);
+                car.Body.Velocity = at.Forward * (kmh / 3.6f);
+                int exit = level.Layout.PieceStarts[2];
+                bool inTurn = false;
+                var contact = Watch(world, level, car, damage, 60 * 6, () =>
+                {
+                    var here = level.Layout.Samples.MinBy(x => Vector3.DistanceSquared(x.Centre, car.Transform.Position));
+                    inTurn |= here.PieceIndex == 1;
+                    // Braking from the turn in, or foot down all the way; the key held into the bend.
+                    car.ThrottleInput = inTurn && brake ? (car.SpeedKmh > 30f ? -1f : 0f) : car.SpeedKmh < kmh ? 1f : 0f;
+                    car.SteerInput = here.PieceIndex == 1 ? -car.DigitalSteerLimit : 0f;
+                });
+                var nearest = level.Layout.Samples.MinBy(x => Vector3.DistanceSquared(x.Centre, car.Transform.Position));
+                int reached = level.Layout.Samples.ToList().IndexOf(nearest);
+                string line = $"{definition.Name} ({definition.Style}) into the bend at {kmh} km/h{(brake ? ", braking" : "")}: {contact}, {(reached >= exit ? "out of the turn" : "still in the turn")}";
+                // Up on two wheels beside the rail is a car about to go over it.
+                return (line, contact.Failed || contact.LowestUp < 0.94f || (!brake && reached < exit));
             }
         }));
     }

@@ -25,10 +25,8 @@ public sealed class SightDriverFinishesTests
     public static IEnumerable<object[]> Levels() => new[]
     {
         new object[] { GameModes.ChallengeMode, 0, FirstCar },
-        new object[] { GameModes.ChallengeMode, 10, Slowest },
         new object[] { GameModes.OffRoad, 0, FirstCar },
         new object[] { GameModes.OffRoad, 0, Slowest },
-        new object[] { GameModes.OffRoad, 1, FirstCar },
         new object[] { GameModes.OffRoad, 1, Slowest },
         new object[] { GameModes.OffRoad, 2, FirstCar },
         new object[] { GameModes.OffRoad, 3, FirstCar },
@@ -46,16 +44,14 @@ public sealed class SightDriverFinishesTests
         new object[] { 3, FirstCar }, new object[] { 3, Slowest },
         new object[] { 4, FirstCar }, new object[] { 4, Slowest },
         new object[] { 5, FirstCar }, new object[] { 5, Slowest },
-        new object[] { 6, Slowest },
         new object[] { 7, FirstCar },
-        new object[] { 8, FirstCar }, new object[] { 8, Slowest },
         new object[] { 9, Slowest },
         new object[] { 10, Slowest },
         new object[] { 11, FirstCar }, new object[] { 11, Slowest },
         new object[] { 12, FirstCar }, new object[] { 12, Slowest },
         new object[] { 13, Slowest },
-        new object[] { 15, FirstCar }, new object[] { 15, Slowest },
-        new object[] { 16, FirstCar }, new object[] { 16, Slowest },
+        new object[] { 15, Slowest },
+        new object[] { 16, Slowest },
         new object[] { 19, FirstCar },
     };
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyway.Engine.Core;
 using Skyway.Engine.Physics;
 using Skyway.Engine.Rendering;
+using Skyway.Game.Content.Levels;
 using Skyway.Game.Gameplay;
 using Skyway.Kits.Vehicles;
 
@@ -34,6 +35,8 @@ public static class CarFactory
         body.Mass = shape.Mass;
         body.AngularDrag = 0.05f;
         body.CenterOfMass = new Vector3(0f, shape.CentreOfMassHeight, 0.05f);
+        // A bend taken too fast presses the body against the outer rail, high on its flank.
+        body.NoRollWallLayers = (1 << GameLayers.Rail) | (1 << TrackGeometry.RailGuardLayer);
 
         float bodyBottom = shape.RideHeight;
         var collider = root.AddComponent<BoxCollider>();
