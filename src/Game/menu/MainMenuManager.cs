@@ -105,6 +105,7 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
         GetRemoveAdsPanel();
         GetUnlockEverythingPanel();
         GlobalConstant.IsTestDrive = false;
+        garage.EndLends();
         garage.GetCar(GlobalConstant.SelectedCar);
         RouteReturn();
         levels.GetUnlockedLevels();
@@ -356,7 +357,20 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
         }
     }
 
-    public void UpdateAllCurrencyCounters() => CurrenyManager.Instance?.UpdateCoins(_Menu.cashText, 0, false);
+    /// <summary>
+    /// Every balance on show, each in its own counter: Cash and Gold in the bar, Coins where the
+    /// garage and the store show them. (Writing Coins into the Cash counter showed the wrong money.)
+    /// </summary>
+    public void UpdateAllCurrencyCounters()
+    {
+        UpdateCurrency();
+        var coins = CurrenyManager.Instance;
+        coins?.UpdateCoins(garage.CoinsText, 0, false);
+        if (coins != null && store.CoinsText != null)
+        {
+            store.CoinsText.Content = CurrenyManager.Format(coins.Coins);
+        }
+    }
 
     public void WatchAdsToGetThousandCash() => RequestReward(WatchVideotype.GetThousandCash, "rewarded_getcash_mm");
 
@@ -446,6 +460,8 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
         coins?.UpdateCoins(null, 1000, true);
         store.CoinsAnimation?.SetActive(false);
         store.CoinsAnimation?.SetActive(true);
+        garage.CoinsAnimation?.SetActive(false);
+        garage.CoinsAnimation?.SetActive(true);
         if (coins != null)
         {
             garage.CurrentCoins = coins.Coins;

@@ -174,6 +174,13 @@ public static class MainMenuScene
         var store = Button(screen, "Store Button", "STORE", Orange, UiAnchor.Left, new Vector2(80f, 240f), new Vector2(420f, 100f));
         store.OnClick.AddListener(() => menu.ButtonClick("Store"));
 
+        // Free Cash under the Cash balance, its coins flying up into it.
+        var cash = VideoButton(screen, "Cash Video Button", "+5,000 CASH", Purple, UiAnchor.TopRight, new Vector2(-380f, 140f), new Vector2(310f, 80f), menu.WatchAdsToGetThousandCash);
+        if (menu._Menu.cashText != null)
+        {
+            menu.mainMenuCashAnim = MenuCoins.Flight(screen, "Cash Video Flight", cash.GetComponent<Image>()!, menu._Menu.cashText, MenuCoins.CashColor);
+        }
+
         // The smaller destinations sit in a row along the bottom.
         var row = new (string Label, Vector4 Color, Action Click)[]
         {

@@ -23,6 +23,8 @@ public sealed class AdOverlay : Behaviour
     private int _shownSeconds = -1;
     private bool _shownEarned;
     private string[] _secondsTexts = Array.Empty<string>();
+    private bool _backPressed;
+    private Action? _onBack;
 
     public AdOverlayKind Kind { get; private set; }
 
@@ -90,7 +92,17 @@ public sealed class AdOverlay : Behaviour
         world.Time.TimeScale = 0f;
         close.OnClick.AddListener(overlay.Close);
         frameButton.OnClick.AddListener(() => overlay.FrameClicked?.Invoke());
+        // The ad owns the keys while it shows: the focus comes to Close and stays there, so Enter
+        // never presses the ad's picture; Esc is taken below.
+        close.DefaultFocus = true;
+        foreach (var direction in new[] { NavigationDirection.Up, NavigationDirection.Down, NavigationDirection.Left, NavigationDirection.Right })
+        {
+            close.Link(direction, close);
+        }
+
         world.Ui.Focus(close);
+        overlay._onBack = overlay.OnBack;
+        world.Ui.BackPressed += overlay._onBack;
         PerWorld<Slot>.Of(world).Showing = overlay;
         overlay.Refresh();
         return overlay;
@@ -101,6 +113,17 @@ public sealed class AdOverlay : Behaviour
         if (_closed)
         {
             return;
+        }
+
+        // Closed here rather than in the key handler, so no other handler of the same press finds the ad gone.
+        if (_backPressed)
+        {
+            _backPressed = false;
+            if (Kind != AdOverlayKind.Rewarded || Earned)
+            {
+                Close();
+                return;
+            }
         }
 
         _elapsed += World.Time.UnscaledDeltaTime;
@@ -173,8 +196,17 @@ public sealed class AdOverlay : Behaviour
 
     protected override void OnDestroy() => Forget();
 
+    /// <summary>Esc closes the ad when that loses nothing: an interstitial after its wait, a rewarded one once earned.</summary>
+    private void OnBack() => _backPressed = true;
+
     private void Forget()
     {
+        if (_onBack != null)
+        {
+            World.Ui.BackPressed -= _onBack;
+            _onBack = null;
+        }
+
         var slot = PerWorld<Slot>.Of(World);
         if (slot.Showing == this)
         {
