@@ -181,6 +181,10 @@ public static class MainMenuScene
             menu.mainMenuCashAnim = MenuCoins.Flight(screen, "Cash Video Flight", cash.GetComponent<Image>()!, menu._Menu.cashText, MenuCoins.CashColor);
         }
 
+        // Across the sky from the big buttons: Right from PLAY reaches it, Left comes back.
+        play.Link(NavigationDirection.Right, cash);
+        cash.Link(NavigationDirection.Left, play);
+
         // The smaller destinations sit in a row along the bottom.
         var row = new (string Label, Vector4 Color, Action Click)[]
         {
