@@ -331,7 +331,53 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
     public void DelaySceneLoad()
     {
         GlobalConstant.SceneAfterLoading = Scenes.GameplayScene.Name;
-        World.Scenes.Load(Scenes.LoadingScene.Name);
+        GoToLoading();
+    }
+
+    /// <summary>
+    /// Leaves the menu for the loading scene (which opens <see cref="GlobalConstant.SceneAfterLoading"/>),
+    /// through the menu's own loading overlay when the scene has one.
+    /// </summary>
+    public void GoToLoading()
+    {
+        var overlay = LoadingOverlay;
+        if (overlay == null)
+        {
+            World.Scenes.Load(Scenes.LoadingScene.Name);
+            return;
+        }
+
+        overlay.sceneName = Scenes.LoadingScene.Name;
+        ShowOverlay(overlay);
+        overlay.LoadScene();
+    }
+
+    /// <summary>Shows <paramref name="panel"/> after the overlay's bar, whose end asks for an interstitial; at once without an overlay.</summary>
+    public void ShowAfterLoading(GameObject? panel)
+    {
+        var overlay = LoadingOverlay;
+        if (overlay == null)
+        {
+            SwitchScreen(panel);
+            return;
+        }
+
+        ShowOverlay(overlay);
+        overlay.LoadPanal(panel);
+    }
+
+    /// <summary>The overlay while its bar runs; the screens under it leave their keys alone.</summary>
+    internal bool IsLoading => screens.LoadingScreen is { ActiveSelf: true };
+
+    private FakeLoading? LoadingOverlay => screens.LoadingScreen?.GetComponent<FakeLoading>();
+
+    private void ShowOverlay(FakeLoading overlay)
+    {
+        // The ad point is switched on only by a full bar, never by the overlay coming into view.
+        overlay.AdsCaller_Network?.SetActive(false);
+        overlay.GameObject.SetActive(true);
+        // The screen may have been faded out on the way here; the overlay is what shows next.
+        Kits.Fade.ScreenFade.Of(World).FadeIn(0.3f);
     }
 
     /// <summary>Shows the level selection over the mode selection and garage, without switching screens.</summary>

@@ -49,6 +49,7 @@ public static class MainMenuScene
         menu.screens.Store = MenuStoreScreen.Build(root, menu);
         menu.screens.DailyRewardScreen = MenuDailyRewardScreen.Build(world, menu).Panel;
         MenuSpinScreen.Build(world, menu);
+        MenuLoadingScreen.Build(world, menu, settings);
         root.Add(new MenuBackButton { Manager = menu });
         BuildPromotionSpots(menu);
         ReportScreenViews(menu);
