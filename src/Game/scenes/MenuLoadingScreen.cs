@@ -20,7 +20,7 @@ public static class MenuLoadingScreen
     public static FakeLoading Build(GameWorld world, MainMenuManager menu, MenuSettings settings)
     {
         var canvas = UiBuilder.CreateCanvas(world, "Menu Loading Canvas", SortOrder);
-        var shade = UiBuilder.CreateImage(canvas.GameObject, "Menu Loading Screen", new Vector4(0.1f, 0.27f, 0.5f, 0.97f), new Vector2(1920f, 1080f));
+        var shade = UiBuilder.CreateImage(canvas.GameObject, "Menu Loading Screen", new Vector4(0.1f, 0.27f, 0.5f, 1f), new Vector2(1920f, 1080f));
         shade.Stretch();
         // Takes the pointer, so a click skips the bar instead of pressing what lies under it.
         shade.RaycastTarget = true;

@@ -24,6 +24,7 @@ public sealed class AdOverlay : Behaviour
     private bool _shownEarned;
     private string[] _secondsTexts = Array.Empty<string>();
     private bool _backPressed;
+    private Button? _frame;
     private Action? _onBack;
 
     public AdOverlayKind Kind { get; private set; }
@@ -65,6 +66,8 @@ public sealed class AdOverlay : Behaviour
         frame.CornerRadius = 24f;
         frame.RaycastTarget = true;
         var frameButton = frame.GameObject.AddComponent<Button>();
+        // The picture answers the pointer only once Close does, so the keys never start on it.
+        frameButton.DisabledTint = UiColors.White;
 
         var heading = UiBuilder.CreateText(frame.GameObject, "Heading", "Advertisement", 96f);
         heading.Place(UiAnchor.Top, new Vector2(0f, 90f), new Vector2(1200f, 130f));
@@ -83,6 +86,7 @@ public sealed class AdOverlay : Behaviour
         overlay.Kind = kind;
         overlay.Length = MathF.Max(0f, length);
         overlay.CloseButton = close;
+        overlay._frame = frameButton;
         overlay._countdown = countdown;
         overlay._closeLabel = close.GameObject.FindDescendant("Label")?.GetComponent<Text>();
         string prefix = kind == AdOverlayKind.Rewarded ? "Reward in " : "Close in ";
@@ -171,6 +175,11 @@ public sealed class AdOverlay : Behaviour
             if (CloseButton != null)
             {
                 CloseButton.Interactable = Closable;
+            }
+
+            if (_frame != null)
+            {
+                _frame.Interactable = Closable;
             }
         }
     }
