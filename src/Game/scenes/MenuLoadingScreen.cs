@@ -15,12 +15,15 @@ public static class MenuLoadingScreen
     /// <summary>The placement the overlay's ad point reports.</summary>
     public const string AdPlacement = "menu_loading";
 
+    /// <summary>The overlay's object, shown while its bar runs.</summary>
+    public const string OverlayName = "Menu Loading Screen";
+
     private const int SortOrder = 50;
 
     public static FakeLoading Build(GameWorld world, MainMenuManager menu, MenuSettings settings)
     {
         var canvas = UiBuilder.CreateCanvas(world, "Menu Loading Canvas", SortOrder);
-        var shade = UiBuilder.CreateImage(canvas.GameObject, "Menu Loading Screen", new Vector4(0.1f, 0.27f, 0.5f, 1f), new Vector2(1920f, 1080f));
+        var shade = UiBuilder.CreateImage(canvas.GameObject, OverlayName, new Vector4(0.1f, 0.27f, 0.5f, 1f), new Vector2(1920f, 1080f));
         shade.Stretch();
         // Takes the pointer, so a click skips the bar instead of pressing what lies under it.
         shade.RaycastTarget = true;

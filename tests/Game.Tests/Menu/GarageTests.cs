@@ -209,7 +209,7 @@ public sealed class GarageTests : IDisposable
         _menu.SelectCar(1);
 
         _menu.SelectVehicle();
-        World.Run(20);
+        _game.SkipMenuLoading();
 
         Assert.Equal(1, GlobalConstant.SelectedCar);
         Assert.Equal(LoadingScene.Name, World.Scenes.ActiveScene);

@@ -61,7 +61,8 @@ public sealed class MenuArrowTableTests
                 break;
             case "level selection":
                 Click("Play Button");
-                Click("RedaRuvo Card");
+                game.Click(game.Find<Image>("RedaRuvo Card"));
+                game.SkipMenuLoading();
                 break;
             case "garage, a car owned":
                 Click("Garage Button");
