@@ -167,6 +167,8 @@ public static class MainMenuScene
         tagline.Place(UiAnchor.TopLeft, new Vector2(76f, 175f), new Vector2(1000f, 56f));
         tagline.Alignment = TextAlignment.Left;
         tagline.Shadow = new UiShadow(new Vector4(0f, 0f, 0f, 0.55f), new Vector2(0f, 3f), 0f);
+        // Typed out under the title each time the menu opens.
+        tagline.GameObject.Add(new GameplayUi.TypeWriter());
 
         var play = Button(screen, "Play Button", "PLAY", Green, UiAnchor.Left, new Vector2(80f, -60f), new Vector2(420f, 150f));
         play.OnClick.AddListener(() => menu.ButtonClick("Play"));

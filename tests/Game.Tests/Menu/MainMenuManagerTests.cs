@@ -177,6 +177,16 @@ public sealed class MainMenuManagerTests : IDisposable
         Assert.Equal("1,500", menu.store.CoinsText!.Content);
     }
 
+    [Fact]
+    public void The_main_screens_tagline_types_itself_out_as_the_menu_opens()
+    {
+        OpenMenu();
+        var tagline = _game.Find<Text>("Tagline");
+        Assert.InRange(tagline.Content.Length, 1, 3);
+        _game.Frames(60);
+        Assert.Equal("Mega ramps high above the sea", tagline.Content);
+    }
+
     [Theory]
     [InlineData(0, "0")]
     [InlineData(999, "999")]
