@@ -34,6 +34,10 @@ public sealed class CoinCollectAnimation : Behaviour
 
     private bool _scaled;
 
+    // The figure this run's coins end on; a counter drawn from the save meanwhile (another flight's
+    // refresh) is not pushed past it.
+    private int _ceiling = int.MaxValue;
+
     protected override void OnStart()
     {
         if (_scaled)
@@ -54,6 +58,9 @@ public sealed class CoinCollectAnimation : Behaviour
         GameObject.SetActive(true);
         JustShowAnimationsbool = false;
         oneCoinValue = coinPool.Length == 0 ? 0f : amountAddedAtTheEnd / coinPool.Length;
+        _ceiling = TargetText != null && TryParseCurrency(TargetText.Content, out int start)
+            ? (int)Math.Min(int.MaxValue, start + (long)oneCoinValue * coinPool.Length)
+            : int.MaxValue;
         StopSequence(myCashLerpCoroutine);
         myCashLerpCoroutine = StartSequence(SpawnCoins());
     }
@@ -134,7 +141,11 @@ public sealed class CoinCollectAnimation : Behaviour
             }
 
             // Grouped like every other counter, so a flight never shows "1111" where the bar says "1,011".
-            TargetText.Content = ((int)MathF.Round(shown + oneCoinValue)).ToString("#,##0", CultureInfo.InvariantCulture);
+            if (shown < _ceiling)
+            {
+                int next = (int)Math.Min(_ceiling, MathF.Round(shown + oneCoinValue));
+                TargetText.Content = next.ToString("#,##0", CultureInfo.InvariantCulture);
+            }
         }
 
         coin.GameObject.SetActive(false);

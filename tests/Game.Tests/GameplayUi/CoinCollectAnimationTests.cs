@@ -72,6 +72,20 @@ public sealed class CoinCollectAnimationTests : IDisposable
     }
 
     [Fact]
+    public void A_counter_redrawn_to_its_final_figure_mid_flight_is_not_pushed_past_it()
+    {
+        var anim = Animation(coins: 10);
+        _counter.Content = "500";
+        anim.OnClaimButtonPressed(1000);
+        Assert.True(_world.RunUntil(() => anim.coinsReschedToDestination >= 3, 60 * 20));
+
+        // As another flight's refresh from the save does.
+        _counter.Content = "1,500";
+        Assert.True(_world.RunUntil(() => anim.coinsReschedToDestination == 10, 60 * 20));
+        Assert.Equal("1,500", _counter.Content);
+    }
+
+    [Fact]
     public void The_burst_area_scales_with_the_screen()
     {
         var anim = Animation(coins: 3, screenWidth: 960, screenHeight: 540);

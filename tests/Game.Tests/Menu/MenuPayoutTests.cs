@@ -81,6 +81,61 @@ public sealed class MenuPayoutTests : IDisposable
         }
     }
 
+    public static TheoryData<string, int> OtherPayouts => new()
+    {
+        { "spin x2", 2 },
+        { "spin x2", 4 },
+        { "spin x2", 5 },
+        { "spin x2", 6 },
+        { "daily x2", 0 },
+        { "shop offer", 0 },
+        { "shop offer", 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherPayouts))]
+    public void The_wheel_the_daily_reward_and_the_shop_offers_end_with_the_counters_on_the_save(string payout, int which)
+    {
+        GlobalConstant.Cash = 9_000;
+        GlobalConstant.Gold = 250;
+        _menu.UpdateCurrency();
+        switch (payout)
+        {
+            case "spin x2":
+                MenuSpinScreen.Open(_menu);
+                _play.RunSeconds(0.5f);
+                Skyway.Game.Props.CheckCollision.Reward = which;
+                GlobalConstant.WatchVideoType = WatchVideotype.TwoTimesSpinReward;
+                break;
+            case "daily x2":
+                MenuDailyRewardScreen.Open(_menu);
+                _play.RunSeconds(0.5f);
+                GlobalConstant.WatchVideoType = WatchVideotype.DailyRewardDouble;
+                break;
+            case "shop offer":
+                _menu.ButtonClick("Store");
+                _play.RunSeconds(0.5f);
+                _menu.storeManager!.index = which;
+                World.Prefs.SetInt(PrefKeys.Numbered(PrefKeys.OfferPrefix, which), MenuStoreScreen.VideosPerOffer[which] - 1);
+                GlobalConstant.WatchVideoType = WatchVideotype.ShopOffer;
+                break;
+        }
+
+        var before = Saved;
+        Data_Vostrani.RewardedAdWatched();
+        var after = Saved;
+        Assert.NotEqual(before, after);
+        for (int frame = 0; frame < 60 * 12; frame++)
+        {
+            AssertShowsAtMost(_menu._Menu.cashText!, after.Cash);
+            AssertShowsAtMost(_menu._Menu.goldText!, after.Gold);
+            World.Step(1f / 60f);
+        }
+
+        Assert.Equal(after, Saved);
+        Assert.Equal((MainMenuManager.FormatCurrency(after.Cash), MainMenuManager.FormatCurrency(after.Gold)), (_menu._Menu.cashText!.Content, _menu._Menu.goldText!.Content));
+    }
+
     [Fact]
     public void The_cash_flight_moves_the_cash_counter_and_ends_with_the_burst_sound_played()
     {
