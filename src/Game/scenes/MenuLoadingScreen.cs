@@ -34,21 +34,7 @@ public static class MenuLoadingScreen
         title.Bold = true;
         title.Outline = new UiOutline(new Vector4(0.05f, 0.12f, 0.3f, 1f), 6f);
 
-        var barBack = UiBuilder.CreateImage(screen, "Bar Back", new Vector4(0f, 0f, 0f, 0.35f), new Vector2(1100f, 44f));
-        barBack.Place(UiAnchor.Bottom, new Vector2(0f, -330f), new Vector2(1100f, 44f));
-        barBack.CornerRadius = 22f;
-        var bar = UiBuilder.CreateImage(barBack.GameObject, "Fill Bar", MenuCoins.GoldColor, new Vector2(1100f, 44f));
-        bar.Stretch(4f, 4f, 4f, 4f);
-        bar.CornerRadius = 18f;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.FillAmount = 0f;
-        var percent = UiBuilder.CreateText(screen, "Loading Text", "0%", 44f);
-        percent.Place(UiAnchor.Bottom, new Vector2(0f, -380f), new Vector2(400f, 60f));
-        percent.Bold = true;
-
-        var hint = UiBuilder.CreateText(screen, "Hint Text", "", 36f);
-        hint.Place(UiAnchor.Bottom, new Vector2(0f, -230f), new Vector2(1500f, 60f));
-        hint.Color = new Vector4(1f, 1f, 1f, 0.85f);
+        var (bar, percent, hint) = LoadingScene.Bar(screen, -330f, -230f);
         // The overlay's only control: holding the keys here keeps Enter off the screen under it.
         var skip = UiBuilder.CreateButton(screen, "Loading Skip Button", "PRESS ANY KEY", new Vector4(0f, 0f, 0f, 0.3f), new Vector2(420f, 70f));
         skip.GetComponent<Image>()!.Place(UiAnchor.Bottom, new Vector2(0f, -130f), new Vector2(420f, 70f));

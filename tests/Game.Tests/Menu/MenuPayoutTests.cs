@@ -24,10 +24,7 @@ public sealed class MenuPayoutTests : IDisposable
 
     public MenuPayoutTests()
     {
-        var ads = TestServices.StartIn(_play);
-        _play.Game.Load(MainMenuScene.Name);
-        Assert.True(_play.RunUntilServices(() => TestServices.MediationRewardedReady(ads), 300), "the rewarded video did not load");
-        _menu = MainMenuManager.Instance!;
+        _menu = TestServices.MenuWithVideos(_play);
     }
 
     public void Dispose() => _play.Dispose();

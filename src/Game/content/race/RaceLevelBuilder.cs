@@ -220,14 +220,11 @@ public static class RaceLevelBuilder
             }
 
             case RaceItemKind.Twist:
-                Gate(statics, Stunt, s, width);
-                return Trigger(parent, "Twist Gate", RaceTags.CamTwist, s.Centre + s.Up * 2f, facing, new Vector3(width, 4f, 1.5f));
+                return GateTrigger(parent, statics, Stunt, s, "Twist Gate", RaceTags.CamTwist);
             case RaceItemKind.Stabilizer:
-                Gate(statics, Calm, s, width);
-                return Trigger(parent, "Stabiliser", RaceTags.Stabalizer, s.Centre + s.Up * 2f, facing, new Vector3(width, 4f, 1.5f));
+                return GateTrigger(parent, statics, Calm, s, "Stabiliser", RaceTags.Stabalizer);
             case RaceItemKind.FinishStabilizer:
-                Gate(statics, Calm, s, width);
-                return Trigger(parent, "Finish Stabiliser", RaceTags.FinishStabalizer, s.Centre + s.Up * 2f, facing, new Vector3(width, 4f, 1.5f));
+                return GateTrigger(parent, statics, Calm, s, "Finish Stabiliser", RaceTags.FinishStabalizer);
             case RaceItemKind.BoostOff:
                 return Trigger(parent, "Boost Off", RaceTags.BoostOff, s.Centre + s.Up * 2f, facing, new Vector3(width, 4f, 1.5f));
             case RaceItemKind.FinishZone:
@@ -236,11 +233,9 @@ public static class RaceLevelBuilder
             case RaceItemKind.MagnetOff:
                 return Trigger(parent, "Magnet Off", RaceTags.MagnetOff, s.Centre + s.Up * 2f, facing, new Vector3(width, 4f, 1.5f));
             case RaceItemKind.Round:
-                Gate(statics, Straight, s, width);
-                return Trigger(parent, "Round Gate", RaceTags.Round, s.Centre + s.Up * 2f, facing, new Vector3(width, 4f, 1.5f));
+                return GateTrigger(parent, statics, Straight, s, "Round Gate", RaceTags.Round);
             case RaceItemKind.RoundExit:
-                Gate(statics, Straight, s, width);
-                return Trigger(parent, "Round Exit", RaceTags.RoundExit, s.Centre + s.Up * 2f, facing, new Vector3(width, 4f, 1.5f));
+                return GateTrigger(parent, statics, Straight, s, "Round Exit", RaceTags.RoundExit);
             case RaceItemKind.FunnyChar:
                 return Figure(parent, at, facing);
             case RaceItemKind.Exploder:
@@ -337,6 +332,13 @@ public static class RaceLevelBuilder
         Part(figure, Cube.Value, FigureShirt, new Vector3(0.55f, 1.35f, 0f), new Vector3(0.3f, 0.6f, 0.25f));
         Part(figure, Ball.Value, FigureSkin, new Vector3(0f, 1.75f, 0f), new Vector3(0.42f, 0.42f, 0.42f));
         return figure;
+    }
+
+    /// <summary>A gate across the road with its trigger under the top bar.</summary>
+    private static GameObject GateTrigger(GameObject parent, StaticParts statics, Material material, TrackSample s, string name, string tag)
+    {
+        Gate(statics, material, s, s.Width);
+        return Trigger(parent, name, tag, s.Centre + s.Up * 2f, Transform.LookRotation(s.Forward, s.Up), new Vector3(s.Width, 4f, 1.5f));
     }
 
     private static void Gate(StaticParts statics, Material material, TrackSample s, float width)
