@@ -267,7 +267,6 @@ public sealed class Gamemanager : Behaviour
         ScreenFade.Of(World).FadeIn(FadeSeconds);
     }
 
-    // What the G key does: the skip without the clean-up of the countdown objects.
     private void SkipCore()
     {
         StopAllSequences();
@@ -317,9 +316,10 @@ public sealed class Gamemanager : Behaviour
             DisplayTime(TotalTime);
         }
 
+        // G is the skip button: the whole skip, the lifted fade and the cleared countdown included.
         if (StartSequenceRunning != null && World.Input.WasPressed(Key.G))
         {
-            SkipCore();
+            Skip();
         }
 
         if (Scene_Manager.ArrowMaterial is { } arrows)

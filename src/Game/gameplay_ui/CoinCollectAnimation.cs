@@ -11,7 +11,9 @@ namespace Skyway.Game.GameplayUi;
 
 /// <summary>
 /// The reward flourish: a pool of coins bursts out around this element, hangs a moment, then flies
-/// into a counter, each arriving coin adding its share to the counter's text.
+/// into a counter, each arriving coin adding its share to the counter's text. In the menu the
+/// counters are drawn again from the save when the run completes, when its last coin lands and
+/// when it is switched off, so they always end on the stored balance.
 /// </summary>
 public sealed class CoinCollectAnimation : Behaviour
 {
@@ -31,6 +33,10 @@ public sealed class CoinCollectAnimation : Behaviour
     public bool JustShowAnimationsbool;
 
     private bool _scaled;
+
+    // The figure this run's coins end on; a counter drawn from the save meanwhile (another flight's
+    // refresh) is not pushed past it.
+    private int _ceiling = int.MaxValue;
 
     protected override void OnStart()
     {
@@ -52,6 +58,9 @@ public sealed class CoinCollectAnimation : Behaviour
         GameObject.SetActive(true);
         JustShowAnimationsbool = false;
         oneCoinValue = coinPool.Length == 0 ? 0f : amountAddedAtTheEnd / coinPool.Length;
+        _ceiling = TargetText != null && TryParseCurrency(TargetText.Content, out int start)
+            ? (int)Math.Min(int.MaxValue, start + (long)oneCoinValue * coinPool.Length)
+            : int.MaxValue;
         StopSequence(myCashLerpCoroutine);
         myCashLerpCoroutine = StartSequence(SpawnCoins());
     }
@@ -83,9 +92,13 @@ public sealed class CoinCollectAnimation : Behaviour
             yield return Wait.Seconds(0.01f);
         }
 
-        if (playSound && GameConroller.Instance != null)
+        if (playSound)
         {
-            AudioManager.Instance?.PlayCoinExplosion();
+            Menu.MainMenuSoundManager.Instance?.CoinExplosion();
+            if (GameConroller.Instance != null)
+            {
+                AudioManager.Instance?.PlayCoinExplosion();
+            }
         }
     }
 
@@ -127,7 +140,12 @@ public sealed class CoinCollectAnimation : Behaviour
                 yield break;
             }
 
-            TargetText.Content = (shown + oneCoinValue).ToString("f0", CultureInfo.InvariantCulture);
+            // Grouped like every other counter, so a flight never shows "1111" where the bar says "1,011".
+            if (shown < _ceiling)
+            {
+                int next = (int)Math.Min(_ceiling, MathF.Round(shown + oneCoinValue));
+                TargetText.Content = next.ToString("#,##0", CultureInfo.InvariantCulture);
+            }
         }
 
         coin.GameObject.SetActive(false);
@@ -135,8 +153,16 @@ public sealed class CoinCollectAnimation : Behaviour
         if (coinsReschedToDestination == coinPool.Length - 1)
         {
             onCompletion.Invoke();
+            RefreshMenuCounters();
+        }
+        else if (coinsReschedToDestination == coinPool.Length)
+        {
+            // The last coin lands after the refresh above; the figure it ends on is the saved one.
+            RefreshMenuCounters();
         }
     }
+
+    private static void RefreshMenuCounters() => Menu.MainMenuManager.Instance?.UpdateCurrency();
 
     protected override void OnDisable()
     {
@@ -146,6 +172,7 @@ public sealed class CoinCollectAnimation : Behaviour
             coin.SetActive(false);
         }
 
+        RefreshMenuCounters();
         onDisable.Invoke();
         GameObject.SetActive(false);
     }

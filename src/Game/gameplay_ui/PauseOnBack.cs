@@ -37,7 +37,7 @@ public sealed class PauseOnBack : Behaviour
     private void OnBack()
     {
         var panel = Panel;
-        if (panel == null || Scenes.DesktopSettingsScreen.HandleBack(SettingsPopup))
+        if (panel == null || Services.VideoOnScreen.HasKeys || Scenes.DesktopSettingsScreen.HandleBack(SettingsPopup))
         {
             return;
         }

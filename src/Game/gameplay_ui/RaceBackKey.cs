@@ -42,7 +42,7 @@ public sealed class RaceBackKey : Behaviour
     public void OnBack()
     {
         var ui = Ui;
-        if (ui == null || Scenes.DesktopSettingsScreen.HandleBack(SettingsPopup))
+        if (ui == null || Services.VideoOnScreen.HasKeys || Scenes.DesktopSettingsScreen.HandleBack(SettingsPopup))
         {
             return;
         }

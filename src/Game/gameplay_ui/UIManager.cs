@@ -237,6 +237,13 @@ public sealed partial class UIManager : Behaviour, IResultRewardOwner
     public void ZoneContinue()
     {
         World.Time.TimeScale = 1f;
+        // The zone's bonus, tripled or not, is paid here and only once.
+        if (Zone_Complete.TotalReward > 0)
+        {
+            CurrenyManager.Instance?.UpdateCoins(null, Zone_Complete.TotalReward, true);
+            Zone_Complete.TotalReward = 0;
+        }
+
         var manager = GameManager ?? Gamemanager.Instance;
         if (VehicleRegistry.Of(World).ActivePlayerVehicle is { } car)
         {

@@ -22,7 +22,7 @@ public sealed class GarageBrowseKeys : Behaviour
     protected override void OnUpdate()
     {
         var garage = Manager?.garage;
-        if (garage == null || garage.NotEnoughCoinsPanel is { ActiveInHierarchy: true })
+        if (garage == null || garage.NotEnoughCoinsPanel is { ActiveInHierarchy: true } || Services.VideoOnScreen.HasKeys)
         {
             return;
         }

@@ -14,6 +14,9 @@ public sealed partial class MainMenuManager
     {
         public const string Owned = "OWNED";
 
+        /// <summary>The race start clears the lend keys of cars 0 to 19; the menu clears the same and any beyond.</summary>
+        private const int TestDriveKeyCount = 20;
+
         public Image? SpeedBar;
         public Image? ControlBar;
         public Image? BrakeBar;
@@ -45,6 +48,9 @@ public sealed partial class MainMenuManager
         public GameObject? cashImage;
         public GameObject? NotEnoughCoinsPanel;
         public List<Vehicles> Vehicle = new();
+
+        /// <summary>The burst on the garage's own Coins balance, played with the store's when its video pays.</summary>
+        public GameObject? CoinsAnimation;
 
         /// <summary>The controller this record belongs to; set when the controller is made.</summary>
         internal MainMenuManager? Owner;
@@ -210,11 +216,14 @@ public sealed partial class MainMenuManager
                 // A Cash car browsed to keeps its video button but can be paid for too: a price
                 // with no way to pay it would leave the player stuck.
                 BuyButton?.SetActive(car.PurchaseWithGold || car.PurchaseWithCash);
-                TestDriveButton?.SetActive(car.PurchaseWithGold);
+                // No lending from the main screen's garage: there is no level to drive it in.
+                TestDriveButton?.SetActive(car.PurchaseWithGold && !ImCameFromGarage);
                 WatchVideoToPurhcase?.SetActive(!car.PurchaseWithGold);
+                // The count belongs to the car shown, not to the one browsed away from.
+                SetVideoCount(GlobalConstant.GetCarAdsWatched(index));
             }
 
-            if (World!.Prefs.GetInt(PrefKeys.Numbered(PrefKeys.TestDriveCarPrefix, index), 0) == 1)
+            if (IsLent(index))
             {
                 TestDriveButton?.SetActive(false);
                 SelectButton?.SetActive(true);
@@ -284,6 +293,12 @@ public sealed partial class MainMenuManager
 
         public void Select()
         {
+            // Only a car owned becomes the stored choice; a lent one is driven without being chosen.
+            if (!IsOwned(VehicleIndex))
+            {
+                return;
+            }
+
             if (!GlobalConstant.IsTestDrive)
             {
                 GlobalConstant.SelectedCar = VehicleIndex;
@@ -292,6 +307,28 @@ public sealed partial class MainMenuManager
             {
                 GlobalConstant.SelectedCar = VehicleIndex;
                 GlobalConstant.IsTestDrive = false;
+            }
+        }
+
+        private bool IsOwned(int index) => World!.Prefs.GetInt(PrefKeys.Numbered(PrefKeys.VehiclePrefix, index), 0) == 1;
+
+        /// <summary>Lent for the coming run: its video watched in this visit of the menu, its test drive still armed.</summary>
+        private bool IsLent(int index) =>
+            !ImCameFromGarage
+            && GlobalConstant.IsTestDrive
+            && GlobalConstant.TestDriveIndex == index
+            && World!.Prefs.GetInt(PrefKeys.Numbered(PrefKeys.TestDriveCarPrefix, index), 0) == 1;
+
+        /// <summary>A lend ends with the menu's visit it was watched in; no key may carry it into a later run.</summary>
+        internal void EndLends()
+        {
+            for (int n = 0; n < Math.Max(Vehicle.Count, TestDriveKeyCount); n++)
+            {
+                string key = PrefKeys.Numbered(PrefKeys.TestDriveCarPrefix, n);
+                if (World!.Prefs.GetInt(key, 0) != 0)
+                {
+                    World.Prefs.SetInt(key, 0);
+                }
             }
         }
 

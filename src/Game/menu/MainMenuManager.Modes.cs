@@ -42,7 +42,8 @@ public sealed partial class MainMenuManager
                 string mode = challenge ? "Mode_Challenge" : "Mode_OffRoad";
                 GameProgression.Report(ProgressionStatus.Start, mode, " Selected");
                 analyticscall.Instance?.Event(mode + "_Selected");
-                Schedule(nameof(DelaySceneSelection), DelaySceneSelection, 0.3f);
+                // The levels come after the menu's loading bar, which ends with an interstitial.
+                Schedule(nameof(LoadLevelSelection), LoadLevelSelection, 0.3f);
                 break;
             case "Endless":
                 SelectEndless();
@@ -64,6 +65,12 @@ public sealed partial class MainMenuManager
         }
 
         PlayClick();
+    }
+
+    private void LoadLevelSelection()
+    {
+        screens.ScreenID = (int)CurrentScreen.LevelSelection;
+        ShowAfterLoading(screens.LevelSelection);
     }
 
     private void SelectEndless()

@@ -105,6 +105,7 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
         GetRemoveAdsPanel();
         GetUnlockEverythingPanel();
         GlobalConstant.IsTestDrive = false;
+        garage.EndLends();
         garage.GetCar(GlobalConstant.SelectedCar);
         RouteReturn();
         levels.GetUnlockedLevels();
@@ -330,7 +331,53 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
     public void DelaySceneLoad()
     {
         GlobalConstant.SceneAfterLoading = Scenes.GameplayScene.Name;
-        World.Scenes.Load(Scenes.LoadingScene.Name);
+        GoToLoading();
+    }
+
+    /// <summary>
+    /// Leaves the menu for the loading scene (which opens <see cref="GlobalConstant.SceneAfterLoading"/>),
+    /// through the menu's own loading overlay when the scene has one.
+    /// </summary>
+    public void GoToLoading()
+    {
+        var overlay = LoadingOverlay;
+        if (overlay == null)
+        {
+            World.Scenes.Load(Scenes.LoadingScene.Name);
+            return;
+        }
+
+        overlay.sceneName = Scenes.LoadingScene.Name;
+        ShowOverlay(overlay);
+        overlay.LoadScene();
+    }
+
+    /// <summary>Shows <paramref name="panel"/> after the overlay's bar, whose end asks for an interstitial; at once without an overlay.</summary>
+    public void ShowAfterLoading(GameObject? panel)
+    {
+        var overlay = LoadingOverlay;
+        if (overlay == null)
+        {
+            SwitchScreen(panel);
+            return;
+        }
+
+        ShowOverlay(overlay);
+        overlay.LoadPanal(panel);
+    }
+
+    /// <summary>The overlay while its bar runs; the screens under it leave their keys alone.</summary>
+    internal bool IsLoading => screens.LoadingScreen is { ActiveSelf: true };
+
+    private FakeLoading? LoadingOverlay => screens.LoadingScreen?.GetComponent<FakeLoading>();
+
+    private void ShowOverlay(FakeLoading overlay)
+    {
+        // The ad point is switched on only by a full bar, never by the overlay coming into view.
+        overlay.AdsCaller_Network?.SetActive(false);
+        overlay.GameObject.SetActive(true);
+        // The screen may have been faded out on the way here; the overlay is what shows next.
+        Kits.Fade.ScreenFade.Of(World).FadeIn(0.3f);
     }
 
     /// <summary>Shows the level selection over the mode selection and garage, without switching screens.</summary>
@@ -356,7 +403,20 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
         }
     }
 
-    public void UpdateAllCurrencyCounters() => CurrenyManager.Instance?.UpdateCoins(_Menu.cashText, 0, false);
+    /// <summary>
+    /// Every balance on show, each in its own counter: Cash and Gold in the bar, Coins where the
+    /// garage and the store show them. (Writing Coins into the Cash counter showed the wrong money.)
+    /// </summary>
+    public void UpdateAllCurrencyCounters()
+    {
+        UpdateCurrency();
+        var coins = CurrenyManager.Instance;
+        coins?.UpdateCoins(garage.CoinsText, 0, false);
+        if (coins != null && store.CoinsText != null)
+        {
+            store.CoinsText.Content = CurrenyManager.Format(coins.Coins);
+        }
+    }
 
     public void WatchAdsToGetThousandCash() => RequestReward(WatchVideotype.GetThousandCash, "rewarded_getcash_mm");
 
@@ -446,6 +506,8 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
         coins?.UpdateCoins(null, 1000, true);
         store.CoinsAnimation?.SetActive(false);
         store.CoinsAnimation?.SetActive(true);
+        garage.CoinsAnimation?.SetActive(false);
+        garage.CoinsAnimation?.SetActive(true);
         if (coins != null)
         {
             garage.CurrentCoins = coins.Coins;

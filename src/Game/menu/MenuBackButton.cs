@@ -17,7 +17,7 @@ public sealed class MenuBackButton : Behaviour
     private void OnBack()
     {
         var menu = Manager;
-        if (menu == null)
+        if (menu == null || Services.VideoOnScreen.HasKeys || menu.IsLoading)
         {
             return;
         }

@@ -192,20 +192,20 @@ public sealed class SpinRotation : Behaviour
 
                 break;
             case 2:
-                PayGold(200 * rewardTimes, 200 * rewardTimes);
+                PayGold(200 * rewardTimes);
                 break;
             case 4:
-                PayCash(3000 * rewardTimes, 3000 * rewardTimes);
+                PayCash(3000 * rewardTimes);
                 break;
             case 5:
-                // The wheel pays the car's Cash and Gold once; only the flight shows the multiple.
-                PayCash(5000, 5000 * rewardTimes);
-                PayGold(300, 300 * rewardTimes);
+                // The car's Cash and Gold are paid once, double video or not; the flights carry what is paid.
+                PayCash(5000);
+                PayGold(300);
                 GiveFirstCarNotOwned();
                 break;
             case 6:
-                PayCash(2000 * rewardTimes, 2000 * rewardTimes);
-                PayGold(100 * rewardTimes, 100 * rewardTimes);
+                PayCash(2000 * rewardTimes);
+                PayGold(100 * rewardTimes);
                 break;
         }
 
@@ -246,16 +246,16 @@ public sealed class SpinRotation : Behaviour
         }
     }
 
-    private void PayGold(int amount, int flight)
+    private void PayGold(int amount)
     {
         GlobalConstant.Gold = CurrencyBalance.Add(GlobalConstant.Gold, amount);
-        goldLerp?.OnClaimButtonPressed(flight);
+        goldLerp?.OnClaimButtonPressed(amount);
     }
 
-    private void PayCash(int amount, int flight)
+    private void PayCash(int amount)
     {
         GlobalConstant.Cash = CurrencyBalance.Add(GlobalConstant.Cash, amount);
-        cashLerp?.OnClaimButtonPressed(flight);
+        cashLerp?.OnClaimButtonPressed(amount);
     }
 
     private void GiveFirstCarNotOwned()

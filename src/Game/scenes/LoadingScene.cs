@@ -39,21 +39,7 @@ public static class LoadingScene
         title.Bold = true;
         title.Outline = new UiOutline(new Vector4(0.05f, 0.12f, 0.3f, 1f), 7f);
 
-        var barBack = UiBuilder.CreateImage(root, "Bar Back", new Vector4(0f, 0f, 0f, 0.35f), new Vector2(1100f, 44f));
-        barBack.Place(UiAnchor.Bottom, new Vector2(0f, -250f), new Vector2(1100f, 44f));
-        barBack.CornerRadius = 22f;
-        var bar = UiBuilder.CreateImage(barBack.GameObject, "Fill Bar", UiColors.FromHex(0xFFC83D), new Vector2(1100f, 44f));
-        bar.Stretch(4f, 4f, 4f, 4f);
-        bar.CornerRadius = 18f;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.FillAmount = 0f;
-        var percent = UiBuilder.CreateText(root, "Loading Text", "0%", 44f);
-        percent.Place(UiAnchor.Bottom, new Vector2(0f, -300f), new Vector2(400f, 60f));
-        percent.Bold = true;
-
-        var hint = UiBuilder.CreateText(root, "Hint Text", "", 36f);
-        hint.Place(UiAnchor.Bottom, new Vector2(0f, -160f), new Vector2(1500f, 60f));
-        hint.Color = new Vector4(1f, 1f, 1f, 0.85f);
+        var (bar, percent, hint) = Bar(root, -250f, -160f);
         if (settings.Hints.Count > 0)
         {
             hint.Content = "HINT : " + settings.Hints[world.Random.Range(0, settings.Hints.Count)];
@@ -76,6 +62,26 @@ public static class LoadingScene
         screen.VersionText = version;
         screen.PrivacyPolicyUrl = settings.PrivacyPolicyUrl;
         screen.PrivacyPopUp = BuildPrivacyPopUp(world, screen);
+    }
+
+    /// <summary>The timed bar with its percentage under it and a hint line lower down, as both loading screens show them.</summary>
+    public static (Image Fill, Text Percent, Text Hint) Bar(GameObject root, float barY, float hintY)
+    {
+        var barBack = UiBuilder.CreateImage(root, "Bar Back", new Vector4(0f, 0f, 0f, 0.35f), new Vector2(1100f, 44f));
+        barBack.Place(UiAnchor.Bottom, new Vector2(0f, barY), new Vector2(1100f, 44f));
+        barBack.CornerRadius = 22f;
+        var bar = UiBuilder.CreateImage(barBack.GameObject, "Fill Bar", UiColors.FromHex(0xFFC83D), new Vector2(1100f, 44f));
+        bar.Stretch(4f, 4f, 4f, 4f);
+        bar.CornerRadius = 18f;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        var percent = UiBuilder.CreateText(root, "Loading Text", "0%", 44f);
+        percent.Place(UiAnchor.Bottom, new Vector2(0f, barY - 50f), new Vector2(400f, 60f));
+        percent.Bold = true;
+        var hint = UiBuilder.CreateText(root, "Hint Text", "", 36f);
+        hint.Place(UiAnchor.Bottom, new Vector2(0f, hintY), new Vector2(1500f, 60f));
+        hint.Color = new Vector4(1f, 1f, 1f, 0.85f);
+        return (bar, percent, hint);
     }
 
     private static GameObject BuildPrivacyPopUp(GameWorld world, Loadingscreen screen)

@@ -49,6 +49,7 @@ public static class MainMenuScene
         menu.screens.Store = MenuStoreScreen.Build(root, menu);
         menu.screens.DailyRewardScreen = MenuDailyRewardScreen.Build(world, menu).Panel;
         MenuSpinScreen.Build(world, menu);
+        MenuLoadingScreen.Build(world, menu, settings);
         root.Add(new MenuBackButton { Manager = menu });
         BuildPromotionSpots(menu);
         ReportScreenViews(menu);
@@ -166,6 +167,8 @@ public static class MainMenuScene
         tagline.Place(UiAnchor.TopLeft, new Vector2(76f, 175f), new Vector2(1000f, 56f));
         tagline.Alignment = TextAlignment.Left;
         tagline.Shadow = new UiShadow(new Vector4(0f, 0f, 0f, 0.55f), new Vector2(0f, 3f), 0f);
+        // Typed out under the title each time the menu opens.
+        tagline.GameObject.Add(new GameplayUi.TypeWriter());
 
         var play = Button(screen, "Play Button", "PLAY", Green, UiAnchor.Left, new Vector2(80f, -60f), new Vector2(420f, 150f));
         play.OnClick.AddListener(() => menu.ButtonClick("Play"));
@@ -173,6 +176,17 @@ public static class MainMenuScene
         garage.OnClick.AddListener(() => menu.ButtonClick("GarageFromMainMenu"));
         var store = Button(screen, "Store Button", "STORE", Orange, UiAnchor.Left, new Vector2(80f, 240f), new Vector2(420f, 100f));
         store.OnClick.AddListener(() => menu.ButtonClick("Store"));
+
+        // Free Cash under the Cash balance, its coins flying up into it.
+        var cash = VideoButton(screen, "Cash Video Button", "+5,000 CASH", Purple, UiAnchor.TopRight, new Vector2(-380f, 140f), new Vector2(310f, 80f), menu.WatchAdsToGetThousandCash);
+        if (menu._Menu.cashText != null)
+        {
+            menu.mainMenuCashAnim = MenuCoins.Flight(screen, "Cash Video Flight", cash.GetComponent<Image>()!, menu._Menu.cashText, MenuCoins.CashColor);
+        }
+
+        // Across the sky from the big buttons: Right from PLAY reaches it, Left comes back.
+        play.Link(NavigationDirection.Right, cash);
+        cash.Link(NavigationDirection.Left, play);
 
         // The smaller destinations sit in a row along the bottom.
         var row = new (string Label, Vector4 Color, Action Click)[]

@@ -14,7 +14,7 @@ public static class MenuCoins
     public static readonly Vector4 CoinsColor = UiColors.FromHex(0xFF9A2E);
 
     /// <summary>Coins that fly from <paramref name="from"/> into a balance text, which shows the stored figure once they are in.</summary>
-    public static CoinCollectAnimation Flight(GameObject parent, string name, UiElement from, Text to, Vector4 colour, MainMenuManager menu)
+    public static CoinCollectAnimation Flight(GameObject parent, string name, UiElement from, Text to, Vector4 colour)
     {
         var group = UiBuilder.Create<UiGroup>(parent, name);
         group.Place(UiAnchor.Center, Vector2.Zero, new Vector2(10f, 10f));
@@ -33,9 +33,24 @@ public static class MenuCoins
         flight.target = to;
         flight.TargetText = to;
         flight.speed = 1500f;
-        flight.playSound = false;
-        flight.onCompletion.AddListener(menu.UpdateCurrency);
         return flight;
+    }
+
+    /// <summary>The Coins balance box, beside the Cash and Gold bar, with its burst; it follows the save by itself.</summary>
+    public static (Text Counter, GameObject Burst) CoinsBalance(GameObject screen)
+    {
+        var box = UiBuilder.CreatePanel(screen, "Coins Balance", new Vector2(330f, 84f));
+        box.Place(UiAnchor.TopRight, new Vector2(-720f, 40f), new Vector2(330f, 84f));
+        box.Color = new Vector4(0.06f, 0.09f, 0.18f, 0.86f);
+        box.CornerRadius = 42f;
+        var coin = Icon(box.GameObject, "Coins Icon", CoinsColor, 64f, "C");
+        coin.Place(UiAnchor.Left, new Vector2(10f, 0f), new Vector2(64f, 64f));
+        var coins = UiBuilder.CreateText(box.GameObject, "Coins Text", "000", 44f);
+        coins.Place(UiAnchor.Right, new Vector2(-24f, 0f), new Vector2(230f, 64f));
+        coins.Alignment = TextAlignment.Right;
+        coins.Bold = true;
+        box.GameObject.Add(new StoreCoinsCounter { Label = coins });
+        return (coins, Shower(box.GameObject, "Coins Animation", CoinsColor, 18));
     }
 
     /// <summary>A burst of coins at the parent's centre, played each time it is switched on.</summary>

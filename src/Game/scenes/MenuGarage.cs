@@ -209,11 +209,34 @@ public static class MenuGarage
         back.Link(NavigationDirection.Up, previous, next);
 
         garage.NotEnoughCoinsPanel = BuildNotEnoughPanel(root.World, menu);
+        BuildVideoRewards(screen, menu, price);
         screen.Add(new GarageArrows { Manager = menu });
         screen.Add(new FocusOnShow { Target = next, Otherwise = previous });
         screen.Add(new GarageBrowseKeys { Manager = menu });
         screen.SetActive(false);
         return screen;
+    }
+
+    /// <summary>
+    /// The garage's free money: Coins beside the bar with their own video, Gold under the Gold
+    /// balance, and the flight that carries the not-enough panel's Cash (the panel closes as its
+    /// video starts, so the coins leave from the price instead).
+    /// </summary>
+    private static void BuildVideoRewards(GameObject screen, MainMenuManager menu, Panel price)
+    {
+        var garage = menu.garage;
+        (garage.CoinsText, garage.CoinsAnimation) = MenuCoins.CoinsBalance(screen);
+        VideoButton(screen, "Coins Video Button", "+1,000 COINS", Purple, UiAnchor.TopRight, new Vector2(-720f, 140f), new Vector2(330f, 80f), menu.WatchVideoGarage);
+        var gold = VideoButton(screen, "Gold Video Button", "+80 GOLD", Purple, UiAnchor.TopRight, new Vector2(-40f, 140f), new Vector2(310f, 80f), menu.WatchAdsToGetThousandCashGarage);
+        if (menu._Menu.goldText is { } goldText)
+        {
+            menu.garageCashAnim = MenuCoins.Flight(screen, "Gold Video Flight", gold.GetComponent<Image>()!, goldText, MenuCoins.GoldColor);
+        }
+
+        if (menu._Menu.cashText is { } cashText)
+        {
+            menu.notEnoughCoinsAnim = MenuCoins.Flight(screen, "Not Enough Cash Flight", price, cashText, MenuCoins.CashColor);
+        }
     }
 
     private static GameObject BuildNotEnoughPanel(GameWorld world, MainMenuManager menu)

@@ -107,8 +107,8 @@ public static class MenuSpinScreen
 
         BuildSide(panel.GameObject, menu, wheel);
         BuildPrizePopUp(world, menu, wheel);
-        wheel.goldLerp = menu._Menu.goldText == null ? null : MenuCoins.Flight(panel.GameObject, "Gold Flight", wheelImage, menu._Menu.goldText, MenuCoins.GoldColor, menu);
-        wheel.cashLerp = menu._Menu.cashText == null ? null : MenuCoins.Flight(panel.GameObject, "Cash Flight", wheelImage, menu._Menu.cashText, MenuCoins.CashColor, menu);
+        wheel.goldLerp = menu._Menu.goldText == null ? null : MenuCoins.Flight(panel.GameObject, "Gold Flight", wheelImage, menu._Menu.goldText, MenuCoins.GoldColor);
+        wheel.cashLerp = menu._Menu.cashText == null ? null : MenuCoins.Flight(panel.GameObject, "Cash Flight", wheelImage, menu._Menu.cashText, MenuCoins.CashColor);
         wheel.confettiParticles = Confetti(panel.GameObject);
         wheel.carRenderer = menu.garage.Vehicle.Select(v => (Sprite?)new Sprite(CarBadge(v.ThemeColor))).ToArray();
 

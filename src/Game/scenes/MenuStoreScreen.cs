@@ -224,10 +224,10 @@ public static class MenuStoreScreen
                 var (cashSlot, goldSlot) = Slots(i);
                 if (cashSlot >= 0)
                 {
-                    offers.coinAnimations[cashSlot] = MenuCoins.Flight(screen, "Offer " + i + " Cash Flight", card.GetComponent<Image>()!, cashText, MenuCoins.CashColor, menu);
+                    offers.coinAnimations[cashSlot] = MenuCoins.Flight(screen, "Offer " + i + " Cash Flight", card.GetComponent<Image>()!, cashText, MenuCoins.CashColor);
                 }
 
-                offers.coinAnimations[goldSlot] = MenuCoins.Flight(screen, "Offer " + i + " Gold Flight", card.GetComponent<Image>()!, goldText, MenuCoins.GoldColor, menu);
+                offers.coinAnimations[goldSlot] = MenuCoins.Flight(screen, "Offer " + i + " Gold Flight", card.GetComponent<Image>()!, goldText, MenuCoins.GoldColor);
             }
         }
 
@@ -242,23 +242,14 @@ public static class MenuStoreScreen
         var back = Button(screen, "Store Back Button", "BACK", Dark, UiAnchor.BottomLeft, new Vector2(60f, -40f), new Vector2(220f, 90f));
         back.OnClick.AddListener(() => menu.ButtonClick("StoreBack"));
 
-        var coinsBox = UiBuilder.CreatePanel(screen, "Coins Balance", new Vector2(330f, 84f));
-        coinsBox.Place(UiAnchor.TopRight, new Vector2(-720f, 40f), new Vector2(330f, 84f));
-        coinsBox.Color = Dark;
-        coinsBox.CornerRadius = 42f;
-        var coin = MenuCoins.Icon(coinsBox.GameObject, "Coins Icon", MenuCoins.CoinsColor, 64f, "C");
-        coin.Place(UiAnchor.Left, new Vector2(10f, 0f), new Vector2(64f, 64f));
-        var coins = UiBuilder.CreateText(coinsBox.GameObject, "Coins Text", "000", 44f);
-        coins.Place(UiAnchor.Right, new Vector2(-24f, 0f), new Vector2(230f, 64f));
-        coins.Alignment = TextAlignment.Right;
-        coins.Bold = true;
-        coinsBox.GameObject.Add(new StoreCoinsCounter { Label = coins });
-        menu.store.CoinsAnimation = MenuCoins.Shower(coinsBox.GameObject, "Coins Animation", MenuCoins.CoinsColor, 18);
+        (menu.store.CoinsText, menu.store.CoinsAnimation) = MenuCoins.CoinsBalance(screen);
 
-        var free = Button(screen, "Free Coins Button", "+500 COINS", Purple, UiAnchor.BottomRight, new Vector2(-60f, -40f), new Vector2(360f, 90f));
-        free.OnClick.AddListener(menu.WatchVideoForCoinsOffer);
-        var video = Label(free.GameObject, "Video Mark", "VIDEO", 20f, UiAnchor.Top, new Vector2(0f, -14f), new Vector2(120f, 28f), true);
-        video.Color = MenuCoins.GoldColor;
+        VideoButton(screen, "Free Coins Button", "+500 COINS", Purple, UiAnchor.BottomRight, new Vector2(-60f, -40f), new Vector2(360f, 90f), menu.WatchVideoForCoinsOffer);
+        var gold = VideoButton(screen, "Gold Video Button", "+100 GOLD", Purple, UiAnchor.BottomRight, new Vector2(-440f, -40f), new Vector2(340f, 90f), menu.WatchAdsToGetGold);
+        if (menu._Menu.goldText != null)
+        {
+            menu.goldAnimationShop = MenuCoins.Flight(screen, "Gold Video Flight", gold.GetComponent<Image>()!, menu._Menu.goldText, MenuCoins.GoldColor);
+        }
     }
 
     private static Button CardButton(GameObject parent, string name, Vector2 position, Vector2 size)

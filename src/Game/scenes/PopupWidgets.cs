@@ -39,6 +39,20 @@ internal static class PopupWidgets
         return button;
     }
 
+    /// <summary>A button that plays a video for its reward, marked VIDEO along its top edge.</summary>
+    public static Button VideoButton(GameObject parent, string name, string label, Vector4 color, UiAnchor anchor, Vector2 position, Vector2 size, Action watch)
+    {
+        var button = Button(parent, name, label, color, anchor, position, size);
+        button.OnClick.AddListener(watch);
+        var mark = UiBuilder.CreateText(button.GameObject, "Video Mark", "VIDEO", 20f);
+        mark.Place(UiAnchor.Top, new Vector2(0f, -14f), new Vector2(120f, 28f));
+        mark.Bold = true;
+        mark.RaycastTarget = false;
+        mark.Wrap = false;
+        mark.Color = MenuCoins.GoldColor;
+        return button;
+    }
+
     /// <summary>
     /// An offer's two buttons along the bottom of its card: the video (focused when the offer
     /// shows) and a way out; either closes the offer. Returns the video button.

@@ -23,6 +23,9 @@ public sealed class AdOverlay : Behaviour
     private int _shownSeconds = -1;
     private bool _shownEarned;
     private string[] _secondsTexts = Array.Empty<string>();
+    private bool _backPressed;
+    private Button? _frame;
+    private Action? _onBack;
 
     public AdOverlayKind Kind { get; private set; }
 
@@ -63,6 +66,8 @@ public sealed class AdOverlay : Behaviour
         frame.CornerRadius = 24f;
         frame.RaycastTarget = true;
         var frameButton = frame.GameObject.AddComponent<Button>();
+        // The picture answers the pointer only once Close does, so the keys never start on it.
+        frameButton.DisabledTint = UiColors.White;
 
         var heading = UiBuilder.CreateText(frame.GameObject, "Heading", "Advertisement", 96f);
         heading.Place(UiAnchor.Top, new Vector2(0f, 90f), new Vector2(1200f, 130f));
@@ -81,6 +86,7 @@ public sealed class AdOverlay : Behaviour
         overlay.Kind = kind;
         overlay.Length = MathF.Max(0f, length);
         overlay.CloseButton = close;
+        overlay._frame = frameButton;
         overlay._countdown = countdown;
         overlay._closeLabel = close.GameObject.FindDescendant("Label")?.GetComponent<Text>();
         string prefix = kind == AdOverlayKind.Rewarded ? "Reward in " : "Close in ";
@@ -90,7 +96,17 @@ public sealed class AdOverlay : Behaviour
         world.Time.TimeScale = 0f;
         close.OnClick.AddListener(overlay.Close);
         frameButton.OnClick.AddListener(() => overlay.FrameClicked?.Invoke());
+        // The ad owns the keys while it shows: the focus comes to Close and stays there, so Enter
+        // never presses the ad's picture; Esc is taken below.
+        close.DefaultFocus = true;
+        foreach (var direction in new[] { NavigationDirection.Up, NavigationDirection.Down, NavigationDirection.Left, NavigationDirection.Right })
+        {
+            close.Link(direction, close);
+        }
+
         world.Ui.Focus(close);
+        overlay._onBack = overlay.OnBack;
+        world.Ui.BackPressed += overlay._onBack;
         PerWorld<Slot>.Of(world).Showing = overlay;
         overlay.Refresh();
         return overlay;
@@ -101,6 +117,17 @@ public sealed class AdOverlay : Behaviour
         if (_closed)
         {
             return;
+        }
+
+        // Closed here rather than in the key handler, so no other handler of the same press finds the ad gone.
+        if (_backPressed)
+        {
+            _backPressed = false;
+            if (Kind != AdOverlayKind.Rewarded || Earned)
+            {
+                Close();
+                return;
+            }
         }
 
         _elapsed += World.Time.UnscaledDeltaTime;
@@ -149,6 +176,11 @@ public sealed class AdOverlay : Behaviour
             {
                 CloseButton.Interactable = Closable;
             }
+
+            if (_frame != null)
+            {
+                _frame.Interactable = Closable;
+            }
         }
     }
 
@@ -173,8 +205,17 @@ public sealed class AdOverlay : Behaviour
 
     protected override void OnDestroy() => Forget();
 
+    /// <summary>Esc closes the ad when that loses nothing: an interstitial after its wait, a rewarded one once earned.</summary>
+    private void OnBack() => _backPressed = true;
+
     private void Forget()
     {
+        if (_onBack != null)
+        {
+            World.Ui.BackPressed -= _onBack;
+            _onBack = null;
+        }
+
         var slot = PerWorld<Slot>.Of(World);
         if (slot.Showing == this)
         {

@@ -42,6 +42,9 @@ public sealed class ToastPresenter : Behaviour
         var text = UiBuilder.CreateText(box.GameObject, "Message", "", 40f);
         text.Stretch(24f, 0f, 24f, 0f);
         text.Wrap = false;
+        // A notice is read, not pressed: clicks go through to the screen under it.
+        box.RaycastTarget = false;
+        text.RaycastTarget = false;
         box.GameObject.SetActive(false);
         var presenter = canvas.GameObject.AddComponent<ToastPresenter>();
         presenter._box = box;

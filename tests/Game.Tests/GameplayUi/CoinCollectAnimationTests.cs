@@ -41,13 +41,13 @@ public sealed class CoinCollectAnimationTests : IDisposable
     private void RunSeconds(float seconds) => _world.Run((int)(seconds * 60f));
 
     [Fact]
-    public void The_first_coin_adds_its_share_to_the_counter_as_a_plain_number()
+    public void The_first_coin_adds_its_share_to_the_counter_grouped_like_the_counter()
     {
         var anim = Animation(coins: 10);
         anim.OnClaimButtonPressed(1000);
         Assert.Equal(100f, anim.oneCoinValue);
         Assert.True(_world.RunUntil(() => anim.coinsReschedToDestination >= 1, 60 * 20));
-        Assert.Equal("1334", _counter.Content);
+        Assert.Equal("1,334", _counter.Content);
     }
 
     [Fact]
@@ -67,8 +67,22 @@ public sealed class CoinCollectAnimationTests : IDisposable
         Assert.True(_world.RunUntil(() => anim.coinsReschedToDestination == 10, 60 * 30));
         Assert.Equal(1, completions);
         Assert.Equal(9, arrivedAtCompletion);
-        Assert.Equal("5000", _counter.Content);
+        Assert.Equal("5,000", _counter.Content);
         Assert.All(anim.coinPool, c => Assert.False(c.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_counter_redrawn_to_its_final_figure_mid_flight_is_not_pushed_past_it()
+    {
+        var anim = Animation(coins: 10);
+        _counter.Content = "500";
+        anim.OnClaimButtonPressed(1000);
+        Assert.True(_world.RunUntil(() => anim.coinsReschedToDestination >= 3, 60 * 20));
+
+        // As another flight's refresh from the save does.
+        _counter.Content = "1,500";
+        Assert.True(_world.RunUntil(() => anim.coinsReschedToDestination == 10, 60 * 20));
+        Assert.Equal("1,500", _counter.Content);
     }
 
     [Fact]
@@ -103,6 +117,7 @@ public sealed class CoinCollectAnimationTests : IDisposable
     [InlineData("1,234", 1234)]
     [InlineData("005", 5)]
     [InlineData("1334", 1334)]
+    [InlineData("1,000,000", 1_000_000)]
     public void Counter_texts_parse_back_to_numbers(string text, int value) =>
         Assert.Equal(value, CoinCollectAnimation.ParseCurrency(text));
 

@@ -117,13 +117,66 @@ public sealed class GarageTests : IDisposable
     public void A_car_lent_for_a_test_drive_shows_select_instead_of_buy_when_browsed_to()
     {
         int n = FirstCar(v => v.PurchaseWithGold);
-        World.Prefs.SetInt("TestDriveCar" + n, 1);
+        _menu.SelectCar(n);
+        _menu.RewardTestDrive();
         _menu.SelectCar(n - 1);
 
         _menu.ButtonClickGarage("Next");
 
         Assert.True(Shown(Garage.SelectButton));
         Assert.False(Shown(Garage.BuyButton));
+        Assert.False(Shown(Garage.TestDriveButton));
+    }
+
+    [Fact]
+    public void A_lent_car_is_gone_when_the_menu_is_entered_again_after_its_run()
+    {
+        int n = FirstCar(v => v.PurchaseWithGold);
+        GlobalConstant.SelectedCar = 0;
+        _menu.SelectCar(n);
+        _menu.RewardTestDrive();
+        Assert.Equal(1, World.Prefs.GetInt("TestDriveCar" + n, 0));
+
+        // Back from any run, of either kind of gameplay scene: the menu starts again.
+        _game.Load(MainMenuScene.Name);
+        var menu = MainMenuManager.Instance!;
+        Assert.False(GlobalConstant.IsTestDrive);
+        Assert.Equal(0, World.Prefs.GetInt("TestDriveCar" + n, 0));
+        menu.SelectCar(n - 1);
+        menu.ButtonClickGarage("Next");
+        Assert.False(Shown(menu.garage.SelectButton));
+        Assert.True(Shown(menu.garage.BuyButton));
+
+        // Even a Select forced on it stores no car that was never bought.
+        menu.garage.Select();
+        Assert.Equal(0, GlobalConstant.SelectedCar);
+    }
+
+    [Fact]
+    public void Browsing_onto_a_video_car_shows_its_own_count_after_a_restart()
+    {
+        int n = Garage.Vehicle.FindIndex(v => !v.PurchaseWithCash && !v.PurchaseWithGold);
+        World.Prefs.SetInt("AdsWatched" + n, 1);
+        _game.Load(MainMenuScene.Name);
+        var menu = MainMenuManager.Instance!;
+        menu.SelectCar(n - 1);
+
+        menu.ButtonClickGarage("Next");
+
+        Assert.True(Shown(menu.garage.WatchVideoToPurhcase));
+        Assert.Equal("1/2", menu.garage.watchVideoText!.Content);
+    }
+
+    [Fact]
+    public void The_main_screens_garage_offers_no_test_drive_it_could_not_drive()
+    {
+        int n = FirstCar(v => v.PurchaseWithGold);
+        _menu.ButtonClick("GarageFromMainMenu");
+        _menu.SelectCar(n - 1);
+
+        _menu.ButtonClickGarage("Next");
+
+        Assert.True(Shown(Garage.BuyButton));
         Assert.False(Shown(Garage.TestDriveButton));
     }
 
@@ -141,6 +194,7 @@ public sealed class GarageTests : IDisposable
         Assert.True(GlobalConstant.IsTestDrive);
         Assert.Equal(0, GlobalConstant.SelectedCar);
 
+        World.Prefs.SetInt("Vehicle3", 1);
         Garage.VehicleIndex = 3;
         Garage.Select();
         Assert.False(GlobalConstant.IsTestDrive);
@@ -155,7 +209,7 @@ public sealed class GarageTests : IDisposable
         _menu.SelectCar(1);
 
         _menu.SelectVehicle();
-        World.Run(20);
+        _game.SkipMenuLoading();
 
         Assert.Equal(1, GlobalConstant.SelectedCar);
         Assert.Equal(LoadingScene.Name, World.Scenes.ActiveScene);

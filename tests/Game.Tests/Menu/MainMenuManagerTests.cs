@@ -159,19 +159,32 @@ public sealed class MainMenuManagerTests : IDisposable
     }
 
     [Fact]
-    public void Play_shows_the_coin_balance_until_the_next_update_brings_back_the_cash()
+    public void Play_and_store_refresh_each_counter_with_its_own_money()
     {
         GlobalConstant.Cash = 1234;
+        GlobalConstant.Gold = 56;
         _game.World.Prefs.SetInt("Coins", 7);
         var menu = OpenMenu();
         _game.World.CreateObject("Currency").AddComponent<Skyway.Game.GameplayUi.CurrenyManager>();
-        Assert.Equal("1,234", menu._Menu.cashText!.Content);
+        GlobalConstant.Cash = 2000;
 
         menu.ButtonClick("Play");
-        Assert.Equal("007", menu._Menu.cashText.Content);
+        Assert.Equal(("2,000", "56"), (menu._Menu.cashText!.Content, menu._Menu.goldText!.Content));
 
-        menu.UpdateCurrency();
-        Assert.Equal("1,234", menu._Menu.cashText.Content);
+        _game.World.Prefs.SetInt("Coins", 1500);
+        menu.ButtonClick("Store");
+        Assert.Equal("2,000", menu._Menu.cashText.Content);
+        Assert.Equal("1,500", menu.store.CoinsText!.Content);
+    }
+
+    [Fact]
+    public void The_main_screens_tagline_types_itself_out_as_the_menu_opens()
+    {
+        OpenMenu();
+        var tagline = _game.Find<Text>("Tagline");
+        Assert.InRange(tagline.Content.Length, 1, 3);
+        _game.Frames(60);
+        Assert.Equal("Mega ramps high above the sea", tagline.Content);
     }
 
     [Theory]

@@ -61,7 +61,8 @@ public sealed class MenuArrowTableTests
                 break;
             case "level selection":
                 Click("Play Button");
-                Click("RedaRuvo Card");
+                game.Click(game.Find<Image>("RedaRuvo Card"));
+                game.SkipMenuLoading();
                 break;
             case "garage, a car owned":
                 Click("Garage Button");
@@ -117,16 +118,17 @@ public sealed class MenuArrowTableTests
     private static readonly Dictionary<string, string> Expected = new()
     {
         ["main menu"] = """
-            Play Button: ↑ - ↓ Garage Button ← - → -
+            Play Button: ↑ - ↓ Garage Button ← - → Cash Video Button
             Garage Button: ↑ Play Button ↓ Store Button ← - → -
             Store Button: ↑ Garage Button ↓ SETTINGS Button ← - → -
+            Cash Video Button: ↑ - ↓ RATE US Button ← Play Button → -
             SETTINGS Button: ↑ Store Button ↓ - ← - → PROFILE Button
             PROFILE Button: ↑ Store Button ↓ - ← SETTINGS Button → DAILY REWARD Button
             DAILY REWARD Button: ↑ Store Button ↓ - ← PROFILE Button → LUCKY SPIN Button
             LUCKY SPIN Button: ↑ - ↓ - ← DAILY REWARD Button → MORE GAMES Button
             MORE GAMES Button: ↑ - ↓ - ← LUCKY SPIN Button → PRIVACY Button
-            PRIVACY Button: ↑ - ↓ - ← MORE GAMES Button → RATE US Button
-            RATE US Button: ↑ - ↓ - ← PRIVACY Button → Exit Button
+            PRIVACY Button: ↑ Cash Video Button ↓ - ← MORE GAMES Button → RATE US Button
+            RATE US Button: ↑ Cash Video Button ↓ - ← PRIVACY Button → Exit Button
             Exit Button: ↑ - ↓ - ← RATE US Button → -
 
             """,
@@ -172,16 +174,20 @@ public sealed class MenuArrowTableTests
 
             """,
         ["garage, a car owned"] = """
-            Next Button: ↑ - ↓ Garage Back Button ← · → ·
+            Next Button: ↑ Gold Video Button ↓ Garage Back Button ← · → ·
             Garage Back Button: ↑ Next Button ↓ - ← - → -
+            Coins Video Button: ↑ - ↓ - ← - → Gold Video Button
+            Gold Video Button: ↑ - ↓ Next Button ← Coins Video Button → -
 
             """,
         ["garage, a car for sale"] = """
             Buy Button: ↑ Next Button ↓ - ← Garage Back Button → Watch Video Button
             Watch Video Button: ↑ Next Button ↓ - ← Buy Button → -
             Previous Button: ↑ - ↓ Buy Button ← · → ·
-            Next Button: ↑ - ↓ Watch Video Button ← · → ·
+            Next Button: ↑ Gold Video Button ↓ Watch Video Button ← · → ·
             Garage Back Button: ↑ Previous Button ↓ - ← - → Buy Button
+            Coins Video Button: ↑ - ↓ Buy Button ← - → Gold Video Button
+            Gold Video Button: ↑ - ↓ Next Button ← Coins Video Button → -
 
             """,
         ["not enough to buy"] = """
@@ -202,11 +208,12 @@ public sealed class MenuArrowTableTests
             Pack6Store: ↑ EVERYTHING Store ↓ Offer 4 ← Pack5Store → -
             Offer 0: ↑ Pack1Store ↓ Store Back Button ← - → Offer 1
             Offer 1: ↑ Pack2Store ↓ - ← Offer 0 → Offer 2
-            Offer 2: ↑ Pack4Store ↓ - ← Offer 1 → Offer 3
-            Offer 3: ↑ Pack5Store ↓ Free Coins Button ← Offer 2 → Offer 4
+            Offer 2: ↑ Pack4Store ↓ Gold Video Button ← Offer 1 → Offer 3
+            Offer 3: ↑ Pack5Store ↓ Gold Video Button ← Offer 2 → Offer 4
             Offer 4: ↑ Pack6Store ↓ Free Coins Button ← Offer 3 → -
-            Store Back Button: ↑ Offer 0 ↓ - ← - → Free Coins Button
-            Free Coins Button: ↑ Offer 4 ↓ - ← Store Back Button → -
+            Store Back Button: ↑ Offer 0 ↓ - ← - → Gold Video Button
+            Free Coins Button: ↑ Offer 4 ↓ - ← Gold Video Button → -
+            Gold Video Button: ↑ Offer 3 ↓ - ← Store Back Button → Free Coins Button
 
             """,
         ["spin wheel"] = """

@@ -35,10 +35,11 @@ public sealed class MenuFlowTests : IDisposable
         Click("Play Button");
         _play.RunSeconds(0.4f);
         Click("RedaRuvo Card");
-        _play.RunSeconds(0.4f);
+        _play.Game.SkipMenuLoading();
         Click("Challenge Levels 1");
         _play.RunSeconds(0.4f);
         Click("Select Button");
+        _play.Game.SkipMenuLoading();
         RunUntilScene(LoadingScene.Name, 1f);
         RunUntilScene(GameplayScene.Name, 7f);
         Assert.Equal(GameModes.ChallengeMode, GlobalConstant.GameMode);
@@ -74,7 +75,7 @@ public sealed class MenuFlowTests : IDisposable
         Click("Play Button");
         _play.RunSeconds(0.4f);
         Click("RedaRuvo Card");
-        _play.RunSeconds(0.4f);
+        _play.Game.SkipMenuLoading();
         Click("Challenge Levels 1");
         _play.RunSeconds(0.6f);
         while (garage.VehicleIndex < cashCar)
@@ -86,6 +87,7 @@ public sealed class MenuFlowTests : IDisposable
         Assert.Equal(5000 - price, GlobalConstant.Cash);
         Assert.Equal(cashCar, GlobalConstant.SelectedCar);
         Game.Click(garage.SelectButton!.GetComponent<Image>()!);
+        _play.Game.SkipMenuLoading();
         RunUntilScene(LoadingScene.Name, 1f);
         // A fresh save asks about privacy first.
         _play.RunSeconds(0.1f);
@@ -109,6 +111,7 @@ public sealed class MenuFlowTests : IDisposable
         Click("Play Button");
         _play.RunSeconds(0.4f);
         Click("Stunt Race Card");
+        _play.Game.SkipMenuLoading();
         RunUntilScene(LoadingScene.Name, 1f);
         _play.RunSeconds(0.1f);
         if (_play.World.FindObject("Accept Button") is { ActiveInHierarchy: true })
@@ -156,7 +159,7 @@ public sealed class MenuFlowTests : IDisposable
         menu.ButtonClick("Play");
         _play.RunSeconds(0.4f);
         menu.SelectMode("RedaRuvo");
-        _play.RunSeconds(0.4f);
+        _play.Game.SkipMenuLoading();
 
         var list = menu.levels.GameLevels;
         Assert.False(list[2].LockedState!.ActiveSelf);

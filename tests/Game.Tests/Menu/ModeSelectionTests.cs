@@ -93,8 +93,14 @@ public sealed class ModeSelectionTests : IDisposable
         Assert.Equal(GameModes.Endless, GlobalConstant.GameMode);
         Assert.False(_menu.UnlockPreviousModePanel!.ActiveSelf);
         Seconds(0.25f);
-        Assert.Equal(MainMenuScene.Name, WorldScene());
+        Assert.False(_menu.screens.LoadingScreen!.ActiveSelf);
         Seconds(0.1f);
+
+        // Untouched, the menu's bar keeps its timetable: 5 s to fill, 0.3 s at full, then the loading scene.
+        Assert.True(_menu.screens.LoadingScreen.ActiveSelf);
+        Seconds(5.1f);
+        Assert.Equal(MainMenuScene.Name, WorldScene());
+        Seconds(0.4f);
         Assert.Equal(LoadingScene.Name, WorldScene());
         Assert.Equal(GameplayScene.Name, World.FindObjectOfType<Loadingscreen>()!.sceneName);
     }
@@ -129,7 +135,7 @@ public sealed class ModeSelectionTests : IDisposable
         Open();
 
         _menu.SelectMode("OffRoad");
-        Seconds(0.35f);
+        _game.SkipMenuLoading();
 
         Assert.Equal(GameModes.OffRoad, GlobalConstant.GameMode);
         Assert.True(_menu.screens.LevelSelection!.ActiveSelf);
@@ -237,7 +243,7 @@ public sealed class ModeSelectionTests : IDisposable
         GlobalConstant.SelectedLevel = 1;
 
         _menu.SelectMode("RedaRuvo");
-        Seconds(0.4f);
+        _game.SkipMenuLoading();
 
         var list = _menu.levels.GameLevels;
         Assert.True(list[0].levelButton!.GameObject.FindChild(LevelSelectionScreen.WonMark)!.ActiveSelf);

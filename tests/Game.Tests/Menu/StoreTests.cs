@@ -97,7 +97,9 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(7 + coins, Key("Coins"));
         Assert.Equal((10, 20), (GlobalConstant.Cash, GlobalConstant.Gold));
         Assert.True(_menu.store.CoinsAnimation!.ActiveSelf);
-        Assert.Equal(CurrenyManager.Format(7 + coins), _menu._Menu.cashText!.Content);
+        // Each counter keeps to its own money: the pack shows in the Coins box, not in the Cash one.
+        Assert.Equal(CurrenyManager.Format(7 + coins), _menu.store.CoinsText!.Content);
+        Assert.Equal(("10", "20"), (_menu._Menu.cashText!.Content, _menu._Menu.goldText!.Content));
     }
 
     [Theory]

@@ -1,7 +1,6 @@
 using Skyway.Engine.Core;
 using Skyway.Engine.UI;
 using Skyway.Game.Menu;
-using Skyway.Game.Scenes;
 using Skyway.Game.Services;
 using Skyway.Game.State;
 using Skyway.Game.Tests.Services;
@@ -18,10 +17,7 @@ public sealed class StoreVideoTests : IDisposable
 
     public StoreVideoTests()
     {
-        var ads = TestServices.StartIn(_play);
-        _play.Game.Load(MainMenuScene.Name);
-        Assert.True(_play.RunUntilServices(() => TestServices.MediationRewardedReady(ads), 300), "the rewarded video did not load");
-        _menu = MainMenuManager.Instance!;
+        _menu = TestServices.MenuWithVideos(_play);
         _menu.ButtonClick("Store");
         _play.RunSeconds(0.5f);
     }

@@ -99,17 +99,28 @@ public sealed class RaceStartTests
         Assert.True(System.Numerics.Vector3.Distance(race.Manager.PlayerPosition!.Position, race.Manager.CurrenctPlayer.Transform.Position) < 1f);
     }
 
-    [Fact]
-    public void The_G_key_skips_the_start()
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(3.5f)]
+    [InlineData(4f)]
+    [InlineData(7f)]
+    [InlineData(10f)]
+    public void The_G_key_skips_the_start_into_a_lit_race(float at)
     {
         using var race = new RaceSession(0);
-        race.Game.Frames(30);
+        race.Game.Frames((int)(at * 60f));
         race.Game.Input.Hold(Key.G);
         race.Game.Frames(1);
         race.Game.Input.Release(Key.G);
 
         Assert.True(race.Manager.CanControl);
         Assert.Null(race.Manager.StartSequenceRunning);
+        // Whatever the countdown's fade was doing, the race comes up lit and cleared.
+        race.Game.Frames(60);
+        Assert.Equal(0f, Skyway.Kits.Fade.ScreenFade.Of(race.World).Alpha);
+        Assert.False(race.Manager.Scene_Manager.StartCounter!.ActiveSelf);
+        Assert.False(race.Manager.Scene_Manager.SkipButton!.ActiveSelf);
+        Assert.Equal(Skyway.Engine.Physics.RigidbodyConstraints.None, race.Manager.CurrenctPlayer!.GetComponent<Skyway.Engine.Physics.Rigidbody>()!.Constraints);
     }
 
     [Fact]

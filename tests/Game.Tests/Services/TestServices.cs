@@ -31,6 +31,15 @@ public static class TestServices
         return AdsManager.Instance ?? throw new InvalidOperationException("no ads manager after start-up");
     }
 
+    /// <summary>The menu with the services started and a rewarded video loaded, ready to be watched.</summary>
+    public static Skyway.Game.Menu.MainMenuManager MenuWithVideos(GameplaySession play)
+    {
+        var ads = StartIn(play);
+        play.Game.Load(Skyway.Game.Scenes.MainMenuScene.Name);
+        Assert.True(play.RunUntilServices(() => MediationRewardedReady(ads), 300), "the rewarded video did not load");
+        return Skyway.Game.Menu.MainMenuManager.Instance ?? throw new InvalidOperationException("no menu controller");
+    }
+
     /// <summary>Steps frames, letting the services' worker threads finish before each one, until the condition holds.</summary>
     public static bool RunUntil(Skyway.Engine.Core.GameWorld world, Func<bool> condition, int maxFrames)
     {

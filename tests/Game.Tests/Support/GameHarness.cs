@@ -44,6 +44,25 @@ public sealed class GameHarness : IDisposable
         World.Step(1f / 60f);
     }
 
+    /// <summary>Presses and releases a key over two frames.</summary>
+    public void Tap(Key key)
+    {
+        Input.Hold(key);
+        World.Step(1f / 60f);
+        Input.Release(key);
+        World.Step(1f / 60f);
+    }
+
+    /// <summary>Waits for the menu's loading overlay to come up, then skips its bar with a key, as an impatient player does.</summary>
+    public void SkipMenuLoading()
+    {
+        var overlay = Skyway.Game.Menu.MainMenuManager.Instance?.screens.LoadingScreen ?? throw new InvalidOperationException("the menu has no loading overlay");
+        Assert.True(World.RunUntil(() => overlay.ActiveSelf, 120), "the loading overlay did not come up");
+        World.Step(1f / 60f);
+        Tap(Key.Space);
+        World.Run(30);
+    }
+
     public T Find<T>(string objectName) where T : class =>
         World.FindObject(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name + " on \"" + objectName + "\"");
 

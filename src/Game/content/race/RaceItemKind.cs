@@ -42,4 +42,13 @@ public enum RaceItemKind
 
     /// <summary>The end of a zone: the car stops, and the race goes on in the next car from here.</summary>
     FinishZone,
+
+    /// <summary>A gate that holds the car's heading and roll until a <see cref="RoundExit"/> (tag "round"): it runs straight and upright.</summary>
+    Round,
+
+    /// <summary>Where a <see cref="Round"/> stretch ends and the car is free again (tag "roundexit").</summary>
+    RoundExit,
+
+    /// <summary>A figure on the road that topples when the car runs into it (tag "FunnyChar").</summary>
+    FunnyChar,
 }

@@ -35,6 +35,10 @@ public static class RaceLevelBuilder
     private static readonly Material Calm = new("Stabiliser gate", new Vector4(1f, 0.85f, 0.15f, 1f)) { EmissionColor = new Vector4(0.4f, 0.3f, 0.02f, 1f) };
     private static readonly Material Lava = new("Death pit", new Vector4(1f, 0.25f, 0.05f, 1f)) { EmissionColor = new Vector4(0.9f, 0.2f, 0.02f, 1f) };
     private static readonly Material Crates = new("Exploder crates", new Vector4(0.86f, 0.6f, 0.3f, 1f), ProceduralTextures.Panels(64, 2, new Vector4(0.86f, 0.64f, 0.38f, 1f), new Vector4(0.5f, 0.34f, 0.18f, 1f), 0.08f, 17, "race crate"));
+    private static readonly Material Straight = new("Round gate", new Vector4(0.2f, 0.9f, 0.95f, 1f)) { EmissionColor = new Vector4(0.05f, 0.35f, 0.4f, 1f) };
+    private static readonly Material FigureShirt = new("Figure shirt", new Vector4(1f, 0.45f, 0.1f, 1f));
+    private static readonly Material FigureClothes = new("Figure trousers", new Vector4(0.2f, 0.25f, 0.6f, 1f));
+    private static readonly Material FigureSkin = new("Figure face", new Vector4(0.95f, 0.78f, 0.62f, 1f));
     private static readonly Material HammerHead = new("Hammer", new Vector4(0.35f, 0.37f, 0.42f, 1f)) { Specular = 0.9f, Shininess = 50f };
 
     public static RaceBuiltLevel Build(GameObject root, RaceLevelDefinition race)
@@ -216,14 +220,11 @@ public static class RaceLevelBuilder
             }
 
             case RaceItemKind.Twist:
-                Gate(statics, Stunt, s, width);
-                return Trigger(parent, "Twist Gate", RaceTags.CamTwist, s.Centre + s.Up * 2f, facing, new Vector3(width, 4f, 1.5f));
+                return GateTrigger(parent, statics, Stunt, s, "Twist Gate", RaceTags.CamTwist);
             case RaceItemKind.Stabilizer:
-                Gate(statics, Calm, s, width);
-                return Trigger(parent, "Stabiliser", RaceTags.Stabalizer, s.Centre + s.Up * 2f, facing, new Vector3(width, 4f, 1.5f));
+                return GateTrigger(parent, statics, Calm, s, "Stabiliser", RaceTags.Stabalizer);
             case RaceItemKind.FinishStabilizer:
-                Gate(statics, Calm, s, width);
-                return Trigger(parent, "Finish Stabiliser", RaceTags.FinishStabalizer, s.Centre + s.Up * 2f, facing, new Vector3(width, 4f, 1.5f));
+                return GateTrigger(parent, statics, Calm, s, "Finish Stabiliser", RaceTags.FinishStabalizer);
             case RaceItemKind.BoostOff:
                 return Trigger(parent, "Boost Off", RaceTags.BoostOff, s.Centre + s.Up * 2f, facing, new Vector3(width, 4f, 1.5f));
             case RaceItemKind.FinishZone:
@@ -231,6 +232,12 @@ public static class RaceLevelBuilder
                 return Tall(Trigger(parent, "Finish Zone", RaceTags.FinishZone, s.Centre, facing, new Vector3(width + 4f, 14f, 3f)));
             case RaceItemKind.MagnetOff:
                 return Trigger(parent, "Magnet Off", RaceTags.MagnetOff, s.Centre + s.Up * 2f, facing, new Vector3(width, 4f, 1.5f));
+            case RaceItemKind.Round:
+                return GateTrigger(parent, statics, Straight, s, "Round Gate", RaceTags.Round);
+            case RaceItemKind.RoundExit:
+                return GateTrigger(parent, statics, Straight, s, "Round Exit", RaceTags.RoundExit);
+            case RaceItemKind.FunnyChar:
+                return Figure(parent, at, facing);
             case RaceItemKind.Exploder:
             {
                 var stack = Trigger(parent, "Exploder", RaceTags.Exploder, at, facing, new Vector3(2.4f, 2.4f, 1.4f));
@@ -303,6 +310,37 @@ public static class RaceLevelBuilder
     }
 
     /// <summary>An arch of three bars over the road, merged with the other statics.</summary>
+    /// <summary>
+    /// A standing figure, held still until the car reaches it: then the whole figure turns into
+    /// one light loose body that the car knocks over, and it is gone a few seconds later.
+    /// </summary>
+    private static GameObject Figure(GameObject parent, Vector3 at, Quaternion facing)
+    {
+        var figure = parent.World.CreateObject("Funny Character", parent);
+        figure.Tag = RaceTags.FunnyChar;
+        figure.Transform.SetPositionAndRotation(at, facing);
+        var box = figure.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, 1.9f, 0.7f);
+        box.Center = new Vector3(0f, 0.95f, 0f);
+        box.IsTrigger = true;
+        var body = figure.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.Mass = 15f;
+        Part(figure, Cube.Value, FigureClothes, new Vector3(0f, 0.45f, 0f), new Vector3(0.55f, 0.9f, 0.35f));
+        Part(figure, Cube.Value, FigureShirt, new Vector3(0f, 1.2f, 0f), new Vector3(0.8f, 0.65f, 0.4f));
+        Part(figure, Cube.Value, FigureShirt, new Vector3(-0.55f, 1.35f, 0f), new Vector3(0.3f, 0.6f, 0.25f));
+        Part(figure, Cube.Value, FigureShirt, new Vector3(0.55f, 1.35f, 0f), new Vector3(0.3f, 0.6f, 0.25f));
+        Part(figure, Ball.Value, FigureSkin, new Vector3(0f, 1.75f, 0f), new Vector3(0.42f, 0.42f, 0.42f));
+        return figure;
+    }
+
+    /// <summary>A gate across the road with its trigger under the top bar.</summary>
+    private static GameObject GateTrigger(GameObject parent, StaticParts statics, Material material, TrackSample s, string name, string tag)
+    {
+        Gate(statics, material, s, s.Width);
+        return Trigger(parent, name, tag, s.Centre + s.Up * 2f, Transform.LookRotation(s.Forward, s.Up), new Vector3(s.Width, 4f, 1.5f));
+    }
+
     private static void Gate(StaticParts statics, Material material, TrackSample s, float width)
     {
         var facing = Transform.LookRotation(s.Forward, s.Up);

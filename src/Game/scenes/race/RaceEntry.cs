@@ -16,6 +16,13 @@ public static class RaceEntry
         GlobalConstant.LevelNumber = Math.Clamp(GlobalConstant.LevelNumber, 0, Math.Max(0, count - 1));
         GlobalConstant.VehicleNumber = GlobalConstant.SelectedCar;
         GlobalConstant.SceneAfterLoading = RaceScene.Name;
-        world.Scenes.Load(LoadingScene.Name);
+        if (Menu.MainMenuManager.Instance is { } menu)
+        {
+            menu.GoToLoading();
+        }
+        else
+        {
+            world.Scenes.Load(LoadingScene.Name);
+        }
     }
 }

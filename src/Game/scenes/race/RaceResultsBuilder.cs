@@ -160,14 +160,20 @@ internal static class RaceResultsBuilder
 
     private static GameObject BuildZone(GameObject panels, UIManager ui)
     {
-        var (root, card) = Popup(panels, "Zone Finish", new Vector2(900f, 420f), shade: 0.35f);
+        var (root, card) = Popup(panels, "Zone Finish", new Vector2(900f, 520f), shade: 0.35f);
         var zone = ui.Zone_Complete;
         zone.animator = root.GetComponent<Animator>();
         var title = Title(card.GameObject, "ZONE CLEAR", Green, y: 40f, size: 110f);
         Typewriter(title);
-        Caption(card.GameObject, "Hint", "A new car waits at the checkpoint", 40f, UiAnchor.Top, new Vector2(0f, 180f), new Vector2(800f, 56f)).Color = Faint;
-        var go = Button(card.GameObject, "Continue Button", "CONTINUE", Green, UiAnchor.Bottom, new Vector2(0f, -40f), new Vector2(320f, 100f), () => ui.ButtonClick("ZoneContinue"));
+        Caption(card.GameObject, "Hint", "A new car waits at the checkpoint", 40f, UiAnchor.Top, new Vector2(0f, 170f), new Vector2(800f, 56f)).Color = Faint;
+        zone.TotalRewardText = Caption(card.GameObject, "Total Reward Text", "", 60f, UiAnchor.Top, new Vector2(0f, 240f), new Vector2(800f, 80f));
+        zone.TotalRewardText.Bold = true;
+        zone.TotalRewardText.Color = Gold;
+        var go = Button(card.GameObject, "Continue Button", "CONTINUE", Green, UiAnchor.Bottom, new Vector2(-190f, -40f), new Vector2(320f, 100f), () => ui.ButtonClick("ZoneContinue"));
         go.DefaultFocus = true;
+        var video = Button(card.GameObject, "Triple Video Button", "WATCH ×3", Orange, UiAnchor.Bottom, new Vector2(190f, -40f), new Vector2(330f, 100f), ui.WatchVideoDoubleZoneComplete);
+        zone.CoinAnimation = CoinBurst("Coin Animation", video.GetComponent<Image>()!, zone.TotalRewardText);
+        root.Add(new ZoneClearReward { Ui = ui, Label = zone.TotalRewardText, VideoButton = video.GameObject });
         return root;
     }
 
