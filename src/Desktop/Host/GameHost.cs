@@ -12,13 +12,6 @@ public static class GameHost
 {
     public static int Run(GameLaunchOptions options)
     {
-        // Checked first: the window library cannot report a missing display, it crashes on one.
-        if (!options.Host.Headless && DisplayCheck.Problem() is { } noDisplay)
-        {
-            Console.Error.WriteLine(GameLaunchOptions.Program + ": " + noDisplay);
-            return 2;
-        }
-
         if (options.Host.Scene == MainMenuScene.Name)
         {
             // Straight into the menu: its sounds, pictures and backdrop get ready while the window opens.
@@ -68,6 +61,14 @@ public static class GameHost
         if (!options.Host.Headless && options.Host.Screenshot is { } screenshot && ScreenshotProblem(screenshot) is { } screenshotProblem)
         {
             Console.Error.WriteLine(GameLaunchOptions.Program + ": --screenshot " + screenshotProblem);
+            Log.DetachFile();
+            return 2;
+        }
+
+        // Before the window: the window library cannot report a missing display, it crashes on one.
+        if (!options.Host.Headless && DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(GameLaunchOptions.Program + ": " + noDisplay);
             Log.DetachFile();
             return 2;
         }
