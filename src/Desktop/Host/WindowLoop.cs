@@ -15,26 +15,24 @@ namespace Skyway.Desktop.Host;
 /// <summary>The windowed game: input, a frame of the world, the 3D scene and the UI into a 16:9 target, then the window.</summary>
 public static class WindowLoop
 {
-    public const string Title = "Skyway Stunts";
-
     /// <param name="dataDir">Where F12 screenshots go; null when the data folder cannot be written.</param>
     public static int Run(GameWorld world, string scene, HostOptions options, InputScript? script, string? dataDir)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(options.Perf ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, Title);
-        if (!Raylib.IsWindowReady())
+        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        // A capture opens at the usual size, so its pictures compare from run to run, and leaves the player's place alone.
+        string? placementFile = dataDir == null || options.Screenshot != null ? null : Path.Combine(dataDir, WindowPlacement.FileName);
+        var window = DesktopWindow.Open(options.Perf ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint, options.Geometry, placementFile, assets);
+        if (window == null)
         {
-            Log.Error("could not open a window (is a display available?); try --headless");
-            return 1;
+            return 2;
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(WindowGeometry.MinimumWidth, WindowGeometry.MinimumHeight);
         Raylib.SetTargetFPS(options.Perf ? 0 : 60);
         var perf = options.Perf ? new FrameStatistics() : null;
 
-        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var devices = new RaylibInput();
         IInputSource input = devices;
         if (script != null)
@@ -90,6 +88,7 @@ public static class WindowLoop
                     }
                 }
 
+                window.Track(fullscreen);
                 world.Device.SetPaused(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
                 if (!options.Perf && world.Device.TargetFrameRate != appliedFrameRate)
                 {
@@ -202,6 +201,7 @@ public static class WindowLoop
             sceneRenderer.Dispose();
             audio.Dispose();
             devices.Dispose();
+            window.Remember();
             Raylib.CloseWindow();
         }
 
