@@ -68,7 +68,7 @@ public static class WindowLoop
         {
             while (!Raylib.WindowShouldClose() && !world.Device.QuitRequested && frames < limit)
             {
-                HandleWindowKeys(world, target, dataDir, overlay, libraryScreenshotKey.Pressed);
+                HandleWindowKeys(world, devices, target, dataDir, overlay, libraryScreenshotKey.Pressed);
                 if (world.Device.Fullscreen != fullscreen)
                 {
                     fullscreen = world.Device.Fullscreen;
@@ -208,15 +208,16 @@ public static class WindowLoop
         return status;
     }
 
-    private static void HandleWindowKeys(GameWorld world, RenderTexture2D target, string? dataDir, DebugOverlay overlay, bool screenshotPressed)
+    /// <summary>The window's own keys, read from the key queue so a tap that came and went within a frame still counts.</summary>
+    private static void HandleWindowKeys(GameWorld world, RaylibInput devices, RenderTexture2D target, string? dataDir, DebugOverlay overlay, bool screenshotPressed)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (devices.WasPressed(KeyboardKey.F11))
         {
             // For this run only; the settings screen stores the choice.
             world.Device.Fullscreen = !world.Device.Fullscreen;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (devices.WasPressed(KeyboardKey.F3))
         {
             overlay.Visible = !overlay.Visible;
         }
