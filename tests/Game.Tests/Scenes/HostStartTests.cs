@@ -61,6 +61,34 @@ public sealed class HostStartTests : IDisposable
         Assert.All(listed, flag => Assert.Contains(flag, documented));
     }
 
+    [Fact]
+    public void The_manual_page_describes_every_flag_the_help_lists()
+    {
+        string manual = File.ReadAllText(Path.Combine(RepositoryRoot(), "packaging", "linux", "SkywayStunts.6")).Replace("\\-", "-");
+        var listed = System.Text.RegularExpressions.Regex.Matches(Skyway.Desktop.Program.Help, @"^  (--[a-z-]+)", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value).ToList();
+
+        Assert.All(listed, flag => Assert.Matches(@"(?m)^\.B[IR]? " + System.Text.RegularExpressions.Regex.Escape(flag) + @"\b", manual));
+        Assert.Contains("Skyway Stunts " + Skyway.Desktop.Program.Version.Split(' ')[0], manual);
+    }
+
+    [Fact]
+    public void The_menu_entry_the_window_and_the_software_centre_description_name_each_other_alike()
+    {
+        string linux = Path.Combine(RepositoryRoot(), "packaging", "linux");
+        var metainfo = System.Xml.Linq.XDocument.Load(Directory.GetFiles(linux, "*.metainfo.xml").Single()).Root!;
+        string id = metainfo.Element("id")!.Value;
+        var entry = File.ReadAllLines(Path.Combine(linux, id + ".desktop.in"))
+            .Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => l[(l.IndexOf('=') + 1)..]);
+
+        Assert.Equal(id + ".desktop", metainfo.Element("launchable")!.Value);
+        Assert.Equal(Skyway.Desktop.Host.DesktopWindow.WindowClass, entry["StartupWMClass"]);
+        Assert.Equal(Skyway.Desktop.Host.DesktopWindow.Title, entry["Name"]);
+        Assert.Equal(id, entry["Icon"]);
+        Assert.True(File.Exists(Path.Combine(linux, id + ".svg")));
+        Assert.Equal(Skyway.Desktop.Program.Version.Split(' ')[0], metainfo.Element("releases")!.Elements("release").First().Attribute("version")!.Value);
+    }
+
     [Theory]
     [InlineData("--frames 0")]
     [InlineData("--mode OffRoad --level 999")]
