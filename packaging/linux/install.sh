@@ -51,5 +51,4 @@ cp "$here/SkywayStunts.6" "$mandir/SkywayStunts.6"
 # The entry needs absolute paths; quote-free because the folder is ours.
 sed "s|@BINDIR@|$bindir|g" "$here/$id.desktop.in" >"$appdir/$id.desktop"
 command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database "$appdir" >/dev/null 2>&1 || true
-command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$icondir" >/dev/null 2>&1 || true
 echo "installed: $bindir/SkywayStunts (menu entry: $appdir/$id.desktop, manual: man -l $mandir/SkywayStunts.6)"
