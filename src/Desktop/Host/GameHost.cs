@@ -12,6 +12,19 @@ public static class GameHost
 {
     public static int Run(GameLaunchOptions options)
     {
+        if (!options.Host.Headless && options.Host.Screenshot is { } screenshot && ScreenshotProblem(screenshot) is { } screenshotProblem)
+        {
+            Console.Error.WriteLine(GameLaunchOptions.Program + ": --screenshot " + screenshotProblem);
+            return 2;
+        }
+
+        // Before anything else opens: the window library cannot report a missing display, it crashes on one.
+        if (!options.Host.Headless && DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(GameLaunchOptions.Program + ": " + noDisplay);
+            return 2;
+        }
+
         if (options.Host.Scene == MainMenuScene.Name)
         {
             // Straight into the menu: its sounds, pictures and backdrop get ready while the window opens.
@@ -54,21 +67,6 @@ public static class GameHost
         if (!GameLaunch.TryPrepare(options, world, GameContent.Load(), out var launch, out var problem))
         {
             Console.Error.WriteLine(GameLaunchOptions.Program + ": " + problem);
-            Log.DetachFile();
-            return 2;
-        }
-
-        if (!options.Host.Headless && options.Host.Screenshot is { } screenshot && ScreenshotProblem(screenshot) is { } screenshotProblem)
-        {
-            Console.Error.WriteLine(GameLaunchOptions.Program + ": --screenshot " + screenshotProblem);
-            Log.DetachFile();
-            return 2;
-        }
-
-        // Before the window: the window library cannot report a missing display, it crashes on one.
-        if (!options.Host.Headless && DisplayCheck.Problem() is { } noDisplay)
-        {
-            Console.Error.WriteLine(GameLaunchOptions.Program + ": " + noDisplay);
             Log.DetachFile();
             return 2;
         }
