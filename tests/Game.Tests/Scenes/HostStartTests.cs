@@ -54,8 +54,7 @@ public sealed class HostStartTests : IDisposable
             }
         }
 
-        var listed = System.Text.RegularExpressions.Regex.Matches(Skyway.Desktop.Program.Help, @"^  (--[a-z-]+)", System.Text.RegularExpressions.RegexOptions.Multiline)
-            .Select(m => m.Groups[1].Value).ToList();
+        var listed = HelpFlags();
 
         Assert.NotEmpty(listed);
         Assert.All(listed, flag => Assert.Contains(flag, documented));
@@ -65,8 +64,7 @@ public sealed class HostStartTests : IDisposable
     public void The_manual_page_describes_every_flag_the_help_lists()
     {
         string manual = File.ReadAllText(Path.Combine(RepositoryRoot(), "packaging", "linux", "SkywayStunts.6")).Replace("\\-", "-");
-        var listed = System.Text.RegularExpressions.Regex.Matches(Skyway.Desktop.Program.Help, @"^  (--[a-z-]+)", System.Text.RegularExpressions.RegexOptions.Multiline)
-            .Select(m => m.Groups[1].Value).ToList();
+        var listed = HelpFlags();
 
         Assert.All(listed, flag => Assert.Matches(@"(?m)^\.B[IR]? " + System.Text.RegularExpressions.Regex.Escape(flag) + @"\b", manual));
         Assert.Contains("Skyway Stunts " + Skyway.Desktop.Program.Version.Split(' ')[0], manual);
@@ -114,6 +112,11 @@ public sealed class HostStartTests : IDisposable
         Assert.Contains("is in use by another copy of the game (process " + Environment.ProcessId + ")", output);
         Assert.Equal(new[] { DataFolderLock.FileName }, Directory.GetFileSystemEntries(_data).Select(Path.GetFileName));
     }
+
+    /// <summary>The flags --help lists, in its order.</summary>
+    private static List<string> HelpFlags() =>
+        System.Text.RegularExpressions.Regex.Matches(Skyway.Desktop.Program.Help, @"^  (--[a-z-]+)", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value).ToList();
 
     private static string RepositoryRoot()
     {
