@@ -18,6 +18,7 @@ public static class WindowLoop
     /// <param name="dataDir">Where F12 screenshots go; null when the data folder cannot be written.</param>
     public static int Run(GameWorld world, string scene, HostOptions options, InputScript? script, string? dataDir)
     {
+        RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         // A capture opens at the usual size, so its pictures compare from run to run, and leaves the player's place alone.
