@@ -17,6 +17,7 @@ public sealed partial class DataFolderLock : IDisposable
     private const int ReadWrite = 0x2;
     private const int Create = 0x40;
     private const int CloseOnExec = 0x80000;
+    private const int NoFollow = 0x20000;
     private const int Exclusive = 2;
     private const int NonBlocking = 4;
     private const int WouldBlock = 11;
@@ -28,7 +29,8 @@ public sealed partial class DataFolderLock : IDisposable
     /// <summary>
     /// Takes the folder's lock. False when another process holds it, with <paramref name="holder"/>
     /// the id it wrote (0 when unreadable). A folder where the lock cannot be made at all (a system
-    /// without file locks) is let through with a null lock: refusing to play there would help nobody.
+    /// without file locks, a link in the lock file's place) is let through with a null lock: refusing
+    /// to play there would help nobody.
     /// </summary>
     public static bool TryTake(string folder, out DataFolderLock? taken, out int holder)
     {
@@ -43,7 +45,8 @@ public sealed partial class DataFolderLock : IDisposable
         int fd;
         try
         {
-            fd = Open(path, ReadWrite | Create | CloseOnExec, 0b110_100_100);
+            // Never through a link: the process id is written into the file, and a link could point anywhere.
+            fd = Open(path, ReadWrite | Create | CloseOnExec | NoFollow, 0b110_100_100);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -44,4 +44,22 @@ public sealed class DataFolderLockTests : IDisposable
         taken!.Dispose();
         Assert.Equal(Environment.ProcessId + "\n", File.ReadAllText(_temp.File(DataFolderLock.FileName)));
     }
+
+    [Fact]
+    public void A_link_in_the_lock_files_place_is_never_followed_or_written_through()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        string target = _temp.File("precious.txt");
+        File.WriteAllText(target, "keep me");
+        File.CreateSymbolicLink(_temp.File(DataFolderLock.FileName), target);
+
+        Assert.True(DataFolderLock.TryTake(_temp.Path, out var taken, out _));
+
+        Assert.Null(taken);
+        Assert.Equal("keep me", File.ReadAllText(target));
+    }
 }
