@@ -191,9 +191,6 @@ public sealed class CommandLine
         return true;
     }
 
-    /// <summary>The flags declared, in order, each with the name of its value (null for a switch) and its help.</summary>
-    public IReadOnlyList<(string Synopsis, string Help)> Options => _help;
-
     /// <summary>Help runs on under its column rather than past the edge of a narrow terminal.</summary>
     private static void AppendWrapped(StringBuilder text, string help, int indent)
     {
