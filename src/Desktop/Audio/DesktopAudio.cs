@@ -41,7 +41,11 @@ public sealed class DesktopAudio : IDisposable
         ArgumentNullException.ThrowIfNull(audio);
         try
         {
+            AlsaMessages.Silence();
+            // The window library's own warning about a missing device would be a second line for the same news.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {
                 return Silent(audio, "audio: no sound device found; playing silently");

@@ -12,6 +12,19 @@ public static class GameHost
 {
     public static int Run(GameLaunchOptions options)
     {
+        if (!options.Host.Headless && options.Host.Screenshot is { } screenshot && ScreenshotProblem(screenshot) is { } screenshotProblem)
+        {
+            Console.Error.WriteLine(GameLaunchOptions.Program + ": --screenshot " + screenshotProblem);
+            return 2;
+        }
+
+        // Before anything else opens: the window library cannot report a missing display, it crashes on one.
+        if (!options.Host.Headless && DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(GameLaunchOptions.Program + ": " + noDisplay);
+            return 2;
+        }
+
         if (options.Host.Scene == MainMenuScene.Name)
         {
             // Straight into the menu: its sounds, pictures and backdrop get ready while the window opens.
@@ -21,20 +34,20 @@ public static class GameHost
         // A data folder that cannot be written costs the saves of this run, never the run itself.
         var data = DataFolder.Open(options.Host.DataDir);
         string? dataDir = data.Folder;
-        string? logProblem = null;
-        if (data.Writable && dataDir != null && !Log.TryAttachFile(Path.Combine(dataDir, "logs", "game.log"), out string attachProblem))
+        DataFolderLock? folderLock = null;
+        if (data.Writable && dataDir != null && !DataFolderLock.TryTake(dataDir, out folderLock, out int holder))
         {
-            logProblem = attachProblem;
+            Console.Error.WriteLine(GameLaunchOptions.Program + ": " + InUse(dataDir, holder));
+            return 2;
         }
 
-        Log.Info("Skyway Stunts starting; data in " + (dataDir ?? "(none)"));
+        using var heldLock = folderLock;
+        // Nothing reaches the log file until the start is sure to go ahead: a refused start leaves no log.
+        Log.HoldUntilAttached();
+        Log.Info("Skyway Stunts " + Program.Version + " starting; data in " + (dataDir ?? "(none)"));
         if (data.Problem != null)
         {
             Log.Warning(data.Problem + (data.Writable ? "" : "; playing without saving: progress, log, events and screenshots of this run are not kept"));
-        }
-        else if (logProblem != null)
-        {
-            Log.Warning(logProblem + "; logging to the console only");
         }
 
         string? prefsFile = dataDir == null ? null : Path.Combine(dataDir, "prefs.json");
@@ -58,13 +71,12 @@ public static class GameHost
             return 2;
         }
 
-        if (!options.Host.Headless && options.Host.Screenshot is { } screenshot && ScreenshotProblem(screenshot) is { } screenshotProblem)
+        if (data.Writable && dataDir != null && !Log.TryAttachFile(Path.Combine(dataDir, "logs", LogFileName), out string logProblem))
         {
-            Console.Error.WriteLine(GameLaunchOptions.Program + ": --screenshot " + screenshotProblem);
-            Log.DetachFile();
-            return 2;
+            Log.Warning(logProblem + "; logging to the console only");
         }
 
+        Log.StopHolding();
         launch.Apply();
         Skyway.Game.DesktopSettings.DesktopOptions.Of(world).Apply(world);
         using var services = GameScenes.StartServices(world, dataDir);
@@ -86,6 +98,13 @@ public static class GameHost
 
         return status;
     }
+
+    public const string LogFileName = "game.log";
+
+    public static string InUse(string dataDir, int holder) =>
+        "the data folder " + SafeText.Clean(dataDir, SafeText.PathChars) + " is in use by another copy of the game"
+        + (holder > 0 ? " (process " + holder + ")" : "")
+        + "; close that one first, or pass --data-dir to play from another folder";
 
     /// <summary>What stops a screenshot from ever being saved at <paramref name="path"/>, found before the run rather than after it.</summary>
     private static string? ScreenshotProblem(string path)

@@ -32,6 +32,22 @@ public sealed class RaylibInput : IInputSource, IDisposable
         (Key.T, KeyboardKey.T), (Key.U, KeyboardKey.U), (Key.V, KeyboardKey.V), (Key.X, KeyboardKey.X),
         (Key.Y, KeyboardKey.Y), (Key.Z, KeyboardKey.Z),
         (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+        (Key.F6, KeyboardKey.F6), (Key.F7, KeyboardKey.F7), (Key.F8, KeyboardKey.F8), (Key.F9, KeyboardKey.F9), (Key.F10, KeyboardKey.F10),
+        (Key.Numpad0, KeyboardKey.Kp0), (Key.Numpad1, KeyboardKey.Kp1), (Key.Numpad2, KeyboardKey.Kp2), (Key.Numpad3, KeyboardKey.Kp3),
+        (Key.Numpad4, KeyboardKey.Kp4), (Key.Numpad5, KeyboardKey.Kp5), (Key.Numpad6, KeyboardKey.Kp6), (Key.Numpad7, KeyboardKey.Kp7),
+        (Key.Numpad8, KeyboardKey.Kp8), (Key.Numpad9, KeyboardKey.Kp9),
+        (Key.NumpadDecimal, KeyboardKey.KpDecimal), (Key.NumpadDivide, KeyboardKey.KpDivide), (Key.NumpadMultiply, KeyboardKey.KpMultiply),
+        (Key.NumpadSubtract, KeyboardKey.KpSubtract), (Key.NumpadAdd, KeyboardKey.KpAdd), (Key.NumpadEnter, KeyboardKey.KpEnter),
+        (Key.NumpadEqual, KeyboardKey.KpEqual),
+        (Key.Apostrophe, KeyboardKey.Apostrophe), (Key.Comma, KeyboardKey.Comma), (Key.Minus, KeyboardKey.Minus),
+        (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash), (Key.Semicolon, KeyboardKey.Semicolon),
+        (Key.Equal, KeyboardKey.Equal), (Key.LeftBracket, KeyboardKey.LeftBracket), (Key.Backslash, KeyboardKey.Backslash),
+        (Key.RightBracket, KeyboardKey.RightBracket), (Key.Grave, KeyboardKey.Grave),
+        (Key.Insert, KeyboardKey.Insert), (Key.Delete, KeyboardKey.Delete), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+        (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown), (Key.CapsLock, KeyboardKey.CapsLock),
+        (Key.ScrollLock, KeyboardKey.ScrollLock), (Key.NumLock, KeyboardKey.NumLock), (Key.PrintScreen, KeyboardKey.PrintScreen),
+        (Key.PauseBreak, KeyboardKey.Pause), (Key.LeftSuper, KeyboardKey.LeftSuper), (Key.RightSuper, KeyboardKey.RightSuper),
+        (Key.Menu, KeyboardKey.KeyboardMenu),
     };
 
     private static readonly (PadButton Button, GamepadButton Raylib)[] PadMap =
@@ -52,6 +68,9 @@ public sealed class RaylibInput : IInputSource, IDisposable
     };
 
     private static readonly Key[] KeyByCode = BuildKeyByCode();
+
+    /// <summary>The window library's key for each of the game's; a key missing here could never be pressed.</summary>
+    public static IEnumerable<(Key Key, KeyboardKey Library)> KeyTable => KeyMap;
 
     // The library's key queue holds 16 presses a frame.
     private readonly int[] _pressed = new int[16];

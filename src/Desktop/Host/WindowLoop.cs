@@ -15,26 +15,25 @@ namespace Skyway.Desktop.Host;
 /// <summary>The windowed game: input, a frame of the world, the 3D scene and the UI into a 16:9 target, then the window.</summary>
 public static class WindowLoop
 {
-    public const string Title = "Skyway Stunts";
-
     /// <param name="dataDir">Where F12 screenshots go; null when the data folder cannot be written.</param>
     public static int Run(GameWorld world, string scene, HostOptions options, InputScript? script, string? dataDir)
     {
+        RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(options.Perf ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, Title);
-        if (!Raylib.IsWindowReady())
+        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        // A capture opens at the usual size, so its pictures compare from run to run, and leaves the player's place alone.
+        string? placementFile = dataDir == null || options.Screenshot != null ? null : Path.Combine(dataDir, WindowPlacement.FileName);
+        var window = DesktopWindow.Open(options.Perf ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint, options.Geometry, placementFile, assets);
+        if (window == null)
         {
-            Log.Error("could not open a window (is a display available?); try --headless");
-            return 1;
+            return 2;
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(WindowGeometry.MinimumWidth, WindowGeometry.MinimumHeight);
         Raylib.SetTargetFPS(options.Perf ? 0 : 60);
         var perf = options.Perf ? new FrameStatistics() : null;
 
-        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var devices = new RaylibInput();
         IInputSource input = devices;
         if (script != null)
@@ -70,7 +69,7 @@ public static class WindowLoop
         {
             while (!Raylib.WindowShouldClose() && !world.Device.QuitRequested && frames < limit)
             {
-                HandleWindowKeys(world, target, dataDir, overlay, libraryScreenshotKey.Pressed);
+                HandleWindowKeys(world, devices, target, dataDir, overlay, libraryScreenshotKey.Pressed);
                 if (world.Device.Fullscreen != fullscreen)
                 {
                     fullscreen = world.Device.Fullscreen;
@@ -90,6 +89,7 @@ public static class WindowLoop
                     }
                 }
 
+                window.Track(fullscreen);
                 world.Device.SetPaused(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
                 if (!options.Perf && world.Device.TargetFrameRate != appliedFrameRate)
                 {
@@ -202,21 +202,23 @@ public static class WindowLoop
             sceneRenderer.Dispose();
             audio.Dispose();
             devices.Dispose();
+            window.Remember();
             Raylib.CloseWindow();
         }
 
         return status;
     }
 
-    private static void HandleWindowKeys(GameWorld world, RenderTexture2D target, string? dataDir, DebugOverlay overlay, bool screenshotPressed)
+    /// <summary>The window's own keys, read from the key queue so a tap that came and went within a frame still counts.</summary>
+    private static void HandleWindowKeys(GameWorld world, RaylibInput devices, RenderTexture2D target, string? dataDir, DebugOverlay overlay, bool screenshotPressed)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (devices.WasPressed(KeyboardKey.F11))
         {
             // For this run only; the settings screen stores the choice.
             world.Device.Fullscreen = !world.Device.Fullscreen;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (devices.WasPressed(KeyboardKey.F3))
         {
             overlay.Visible = !overlay.Visible;
         }

@@ -88,7 +88,11 @@ internal sealed unsafe class FontFace : IDisposable
     public float Ascent { get; private set; } = 0.8f;
 
     /// <summary>Advance of a glyph slot per unit of font size.</summary>
-    public float Advance(int slot) => _advances[slot];
+    public float Advance(int slot)
+    {
+        float advance = _advances[slot];
+        return advance >= 0f ? advance : MeasureOne(slot);
+    }
 
     /// <summary>The baked size to draw <paramref name="pixelSize"/> text from: its step on the ladder and its pixels.</summary>
     public void SizeFor(float pixelSize, out int step, out int bakedSize)
@@ -244,17 +248,34 @@ internal sealed unsafe class FontFace : IDisposable
         return Place(w, h, alpha, glyph.OffsetX, glyph.OffsetY);
     }
 
+    private float MeasureOne(int slot)
+    {
+        int codepoint = GlyphSet.Codepoints[slot];
+        var glyphs = Raylib.LoadFontData(_file, _fileLength, MetricsSize, &codepoint, 1, FontType.Default);
+        float advance = glyphs == null ? 0f : glyphs[0].AdvanceX / (float)MetricsSize;
+        if (glyphs != null)
+        {
+            Raylib.UnloadFontData(glyphs, 1);
+        }
+
+        _advances[slot] = advance;
+        return advance;
+    }
+
+    /// <summary>The common letters at once (the menu's first screen needs them); Greek, Cyrillic and the rest when first asked for.</summary>
     private void MeasureAdvances()
     {
+        Array.Fill(_advances, -1f);
+        int count = GlyphSet.BaseCount;
         fixed (int* codepoints = GlyphSet.Codepoints)
         {
-            var glyphs = Raylib.LoadFontData(_file, _fileLength, MetricsSize, codepoints, GlyphSet.Count, FontType.Default);
+            var glyphs = Raylib.LoadFontData(_file, _fileLength, MetricsSize, codepoints, count, FontType.Default);
             if (glyphs == null)
             {
                 throw new IOException("could not read the font " + _name);
             }
 
-            for (int i = 0; i < GlyphSet.Count; i++)
+            for (int i = 0; i < count; i++)
             {
                 _advances[i] = glyphs[i].AdvanceX / (float)MetricsSize;
             }
@@ -262,7 +283,7 @@ internal sealed unsafe class FontFace : IDisposable
             // The bottom of a capital H sits on the baseline.
             var h = glyphs[GlyphSet.SlotOf('H')];
             Ascent = (h.OffsetY + h.Image.Height) / (float)MetricsSize;
-            Raylib.UnloadFontData(glyphs, GlyphSet.Count);
+            Raylib.UnloadFontData(glyphs, count);
         }
     }
 }

@@ -1,12 +1,19 @@
 namespace Skyway.Desktop.Ui;
 
 /// <summary>
-/// The characters the UI can show: Latin-1 and a few typographic and symbol extras. Anything else
-/// draws as '?'.
+/// The characters the UI can show: Latin-1, Latin Extended (A, B and Additional: every European
+/// and Vietnamese letter), Greek, Cyrillic, and a few typographic and symbol extras; the UI font
+/// has them all. Anything else draws as '?'.
 /// </summary>
 internal static class GlyphSet
 {
     private const int TableSize = 0x2800;
+
+    // Latin Extended-A and -B; Greek and Coptic; Cyrillic and the part of its supplement the UI font draws; Latin Extended Additional, likewise.
+    private static readonly (int First, int Last)[] Ranges =
+    [
+        (0x0100, 0x024F), (0x0370, 0x03FF), (0x0400, 0x0525), (0x1E00, 0x1EFB),
+    ];
 
     private static readonly int[] Extras =
     [
@@ -19,6 +26,9 @@ internal static class GlyphSet
     private static readonly short[] SlotTable = BuildSlots();
 
     public static int Count => Codepoints.Length;
+
+    /// <summary>The first slots: Latin-1 and the extras, which nearly every screen uses; the scripts after them are measured when first met.</summary>
+    public static int BaseCount { get; private set; }
 
     public static int Fallback { get; } = SlotOf('?');
 
@@ -53,6 +63,19 @@ internal static class GlyphSet
         }
 
         list.AddRange(Extras);
+        BaseCount = list.Count;
+        foreach (var (first, last) in Ranges)
+        {
+            for (int c = first; c <= last; c++)
+            {
+                // Unassigned points of the Greek block have nothing to draw.
+                if (System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.OtherNotAssigned)
+                {
+                    list.Add(c);
+                }
+            }
+        }
+
         return list.ToArray();
     }
 

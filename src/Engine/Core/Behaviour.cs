@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Skyway.Engine.Sequences;
 
 namespace Skyway.Engine.Core;
@@ -6,6 +7,8 @@ namespace Skyway.Engine.Core;
 /// Everything attached to a <see cref="GameObject"/>: game scripts, colliders, renderers, audio sources.
 /// The world calls the lifecycle hooks; only the ones a type overrides cost anything per frame.
 /// </summary>
+// The loop looks up which hooks each type overrides; a trimmed build must keep them to be found.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour
 {
     private bool _enabled = true;

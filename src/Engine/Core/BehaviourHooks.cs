@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Skyway.Engine.Core;
@@ -8,12 +9,24 @@ internal readonly record struct BehaviourHooks(bool Update, bool LateUpdate, boo
 {
     private static readonly ConcurrentDictionary<Type, BehaviourHooks> Cache = new();
 
-    public static BehaviourHooks Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourHooks(
-        Overrides(t, nameof(Behaviour.OnUpdate)),
-        Overrides(t, nameof(Behaviour.OnLateUpdate)),
-        Overrides(t, nameof(Behaviour.OnFixedUpdate))));
+    // A trimmed build keeps every behaviour's methods (see Behaviour), so the search below finds them.
+    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
-    private static bool Overrides(Type type, string method)
+    public static BehaviourHooks Of([DynamicallyAccessedMembers(Methods)] Type type)
+    {
+        if (Cache.TryGetValue(type, out var hooks))
+        {
+            return hooks;
+        }
+
+        hooks = new BehaviourHooks(
+            Overrides(type, nameof(Behaviour.OnUpdate)),
+            Overrides(type, nameof(Behaviour.OnLateUpdate)),
+            Overrides(type, nameof(Behaviour.OnFixedUpdate)));
+        return Cache.GetOrAdd(type, hooks);
+    }
+
+    private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type type, string method)
     {
         var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return info != null && info.DeclaringType != typeof(Behaviour);

@@ -3,7 +3,10 @@ using Skyway.Engine.Platform;
 namespace Skyway.Engine.Logging;
 
 /// <summary>
-/// Process-wide diagnostic log. Writes to the console and, once a file is attached, to a log file.
+/// Process-wide diagnostic log. Writes to the console and, once a file is attached, to a log file:
+/// each line dated, the file of the run before kept as ".1" (and so on, up to <see cref="KeptFiles"/>),
+/// and a file that grows past <see cref="MaxFileBytes"/> set aside the same way, so the log never
+/// fills a disk.
 /// Information lines can be switched off or kept from the console (the rewarded-video dispatcher
 /// and the loading screen do so); warnings and errors always reach standard error and the file,
 /// so a failing save is never recorded nowhere.
@@ -14,6 +17,20 @@ public static class Log
     private static TextWriter? _file;
     private static string _filePath = "";
     private static bool _fileFailing;
+    private static long _fileBytes;
+    private static List<string>? _held;
+
+    /// <summary>How many older logs are kept beside the current one.</summary>
+    public const int KeptFiles = 5;
+
+    /// <summary>A log past this size is set aside and a fresh one begun.</summary>
+    public const long MaxFileBytes = 8L * 1024 * 1024;
+
+    // Lines held before a file is attached; a start that goes wrong early says a few lines at most.
+    private const int MaxHeldLines = 2000;
+
+    /// <summary>The time each file line carries; tests set a fixed one.</summary>
+    public static Func<DateTimeOffset> Clock { get; set; } = static () => DateTimeOffset.Now;
 
     /// <summary>When false, information lines are written nowhere; warnings and errors still are.</summary>
     public static bool Enabled { get; set; } = true;
@@ -41,10 +58,23 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)) { AutoFlush = true };
-                _filePath = path;
-                _fileFailing = false;
+                if (kind == FileKind.Regular && new FileInfo(path).Length > 0)
+                {
+                    SetAside(path);
+                }
+
+                OpenFile(path);
                 problem = "";
+                if (_held != null)
+                {
+                    foreach (string line in _held)
+                    {
+                        WriteToFile(line);
+                    }
+
+                    _held = null;
+                }
+
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -60,6 +90,69 @@ public static class Log
         lock (Gate)
         {
             CloseFile();
+            _held = null;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the file's lines in memory until <see cref="TryAttachFile"/>, which writes them first;
+    /// a start that is refused detaches instead and leaves no log behind.
+    /// </summary>
+    public static void HoldUntilAttached()
+    {
+        lock (Gate)
+        {
+            _held ??= new List<string>();
+        }
+    }
+
+    /// <summary>No file is coming (the folder cannot be written): the held lines were on the console already.</summary>
+    public static void StopHolding()
+    {
+        lock (Gate)
+        {
+            _held = null;
+        }
+    }
+
+    private static void OpenFile(string path)
+    {
+        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)) { AutoFlush = true };
+        _filePath = path;
+        _fileFailing = false;
+        _fileBytes = new FileInfo(path).Length;
+    }
+
+    /// <summary>game.log becomes game.log.1, .1 becomes .2 and so on; the oldest goes.</summary>
+    private static void SetAside(string path)
+    {
+        string Numbered(int n) => path + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        File.Delete(Numbered(KeptFiles));
+        for (int n = KeptFiles - 1; n >= 1; n--)
+        {
+            if (File.Exists(Numbered(n)))
+            {
+                File.Move(Numbered(n), Numbered(n + 1), overwrite: true);
+            }
+        }
+
+        File.Move(path, Numbered(1), overwrite: true);
+    }
+
+    private static void WriteToFile(string line)
+    {
+        if (_file == null)
+        {
+            return;
+        }
+
+        _file.WriteLine(line);
+        _fileBytes += line.Length + 1;
+        if (_fileBytes > MaxFileBytes)
+        {
+            CloseFile();
+            SetAside(_filePath);
+            OpenFile(_filePath);
         }
     }
 
@@ -110,7 +203,20 @@ public static class Log
 
             try
             {
-                _file?.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff ") + line);
+                if (_file != null || _held != null)
+                {
+                    // Dated to the millisecond with the zone, so lines of runs days apart, or either side of a clock change, still sort.
+                    string dated = Clock().ToString("yyyy-MM-dd HH:mm:ss.fff zzz ", System.Globalization.CultureInfo.InvariantCulture) + line;
+                    if (_file != null)
+                    {
+                        WriteToFile(dated);
+                    }
+                    else if (_held!.Count < MaxHeldLines)
+                    {
+                        _held.Add(dated);
+                    }
+                }
+
                 _fileFailing = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -6,7 +6,7 @@ using Skyway.Engine.Logging;
 namespace Skyway.Engine.Platform;
 
 /// <summary>
-/// Reads "--flag" and "--flag VALUE" arguments. Each program declares its options with a line of
+/// Reads "--flag", "--flag VALUE" and "--flag=VALUE" arguments. Each program declares its options with a line of
 /// help, then reads the arguments in one pass; an error names the option and the word that is wrong.
 /// </summary>
 public sealed class CommandLine
@@ -62,6 +62,13 @@ public sealed class CommandLine
         return this;
     }
 
+    /// <summary>An option with a word after it that <paramref name="read"/> checks: it returns the problem, or null.</summary>
+    public CommandLine Checked(string flag, string valueName, string help, Func<string, string?> read)
+    {
+        Add(flag, valueName, help, value => read(value!));
+        return this;
+    }
+
     /// <summary>An option with a whole number after it, refused outside <paramref name="minimum"/>..<paramref name="maximum"/>.</summary>
     public CommandLine Number(string flag, string valueName, string help, int minimum, int maximum, Action<int> set)
     {
@@ -103,20 +110,32 @@ public sealed class CommandLine
 
             foreach (var (synopsis, help) in _help)
             {
-                text.Append("\n  ").Append(synopsis.PadRight(width + 2)).Append(help);
+                text.Append("\n  ").Append(synopsis.PadRight(width + 2));
+                AppendWrapped(text, help, width + 4);
             }
 
             return text.ToString();
         }
     }
 
-    /// <summary>Reads every argument; false with <paramref name="error"/> at the first that is unknown, lacks its value or has a bad one.</summary>
+    /// <summary>
+    /// Reads every argument, "--flag VALUE" and "--flag=VALUE" alike; false with <paramref name="error"/>
+    /// at the first that is unknown, lacks its value or has a bad one.
+    /// </summary>
     public bool TryRead(IReadOnlyList<string> args, out string error)
     {
         error = "";
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
+            string? attached = null;
+            int equals = flag.IndexOf('=', StringComparison.Ordinal);
+            if (equals > 2 && flag.StartsWith("--", StringComparison.Ordinal))
+            {
+                attached = flag[(equals + 1)..];
+                flag = flag[..equals];
+            }
+
             if (!_readers.TryGetValue(flag, out var read))
             {
                 error = "unknown option " + SafeText.Quote(flag);
@@ -126,17 +145,40 @@ public sealed class CommandLine
             string? value = null;
             if (_takesValue[flag])
             {
-                if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                if (attached != null)
+                {
+                    if (attached.Length == 0)
+                    {
+                        error = flag + " needs a value";
+                        return false;
+                    }
+
+                    value = attached;
+                }
+                else if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
                     error = flag + " needs a value";
                     return false;
                 }
-
-                value = args[++i];
+                else
+                {
+                    value = args[++i];
+                }
             }
-            else if (_optionalWords.TryGetValue(flag, out var words) && i + 1 < args.Count && words.Contains(args[i + 1]))
+            else if (_optionalWords.TryGetValue(flag, out var words))
             {
-                value = args[++i];
+                if (attached != null && !words.Contains(attached))
+                {
+                    error = flag + " takes " + string.Join(" or ", words) + ", not " + SafeText.Quote(attached);
+                    return false;
+                }
+
+                value = attached ?? (i + 1 < args.Count && words.Contains(args[i + 1]) ? args[++i] : null);
+            }
+            else if (attached != null)
+            {
+                error = flag + " takes no value, but was given " + SafeText.Quote(attached);
+                return false;
             }
 
             if (read(value) is { } problem)
@@ -147,6 +189,32 @@ public sealed class CommandLine
         }
 
         return true;
+    }
+
+    /// <summary>Help runs on under its column rather than past the edge of a narrow terminal.</summary>
+    private static void AppendWrapped(StringBuilder text, string help, int indent)
+    {
+        int column = indent;
+        bool first = true;
+        foreach (string word in help.Split(' '))
+        {
+            if (!first && column + 1 + word.Length > UsageWidth)
+            {
+                text.Append('\n').Append(' ', indent);
+                column = indent;
+                first = true;
+            }
+
+            if (!first)
+            {
+                text.Append(' ');
+                column++;
+            }
+
+            text.Append(word);
+            column += word.Length;
+            first = false;
+        }
     }
 
     private void Add(string flag, string? valueName, string help, Func<string?, string?> read)

@@ -22,6 +22,15 @@ public sealed class HostOptions
     /// <summary>Windowed frames step the game by exactly 1/60 s, however long they take, so frame N is the same moment every run.</summary>
     public bool FixedStep { get; set; }
 
+    /// <summary>The window's size and place asked for on the command line; it wins over the one remembered from the last run.</summary>
+    public WindowGeometry? Geometry { get; set; }
+
+    /// <summary>Print the usage and the flags, then stop.</summary>
+    public bool Help { get; set; }
+
+    /// <summary>Print the program's version, then stop.</summary>
+    public bool Version { get; set; }
+
     /// <summary>Declares the host's options on <paramref name="line"/>; reading it fills this object.</summary>
     public void AddTo(CommandLine line)
     {
@@ -33,6 +42,18 @@ public sealed class HostOptions
             .Number("--seed", "N", "seed the random source for a repeatable run", int.MinValue, int.MaxValue, n => Seed = n)
             .Switch("--perf", "no frame cap; print frame-time figures when the game quits", () => Perf = true)
             .Text("--input-script", "FILE", "play timed key presses and clicks from FILE (demos, screenshots)", v => InputScript = v)
-            .Switch("--fixed-step", "every windowed frame advances the game exactly 1/60 s (repeatable captures)", () => FixedStep = true);
+            .Switch("--fixed-step", "every windowed frame advances the game exactly 1/60 s (repeatable captures)", () => FixedStep = true)
+            .Checked("--geometry", "WxH[+X+Y]", "open the window this size (and at this place) instead of as it was left", v =>
+            {
+                if (!WindowGeometry.TryParse(v, out var geometry, out string problem))
+                {
+                    return "--geometry " + problem;
+                }
+
+                Geometry = geometry;
+                return null;
+            })
+            .Switch("--help", "print this list of flags and stop", () => Help = true)
+            .Switch("--version", "print the version and stop", () => Version = true);
     }
 }

@@ -254,5 +254,6 @@ internal static class PreferenceDocument
         return text.Length > 40 ? text[..40] + "..." : text;
     }
 
-    private static string Quote(string key) => JsonSerializer.Serialize(key);
+    // Escaped as the serializer would, without the serializer's reflection (a trimmed build has none to spare).
+    private static string Quote(string key) => "\"" + JsonEncodedText.Encode(key).ToString() + "\"";
 }

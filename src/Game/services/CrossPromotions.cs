@@ -65,6 +65,9 @@ public sealed partial class CrossPromotions : Behaviour
     // What this spot's shown icons hold of the budget, given back when they are replaced.
     private long _iconBytes;
 
+    // Counts the passes of icons, so a decode that finishes after its pass was replaced gives nothing back twice.
+    private int _iconPass;
+
     /// <summary>The cycling slots of the latest pass, in the order of the descriptor's apps.</summary>
     public IReadOnlyList<PromoChild> Children => _children;
 
@@ -200,6 +203,21 @@ public sealed partial class CrossPromotions : Behaviour
         ReleaseIcons();
         if (slider)
         {
+            // Every icon decodes at once, away from the frame; the slots are made when all are in.
+            var icons = new IconDecode[items.Count];
+            for (int b = 0; b < items.Count; b++)
+            {
+                icons[b] = items[b].Id != AppIdentifier ? StartIcon(menuName, b) : IconDecode.None;
+            }
+
+            int pass = _iconPass;
+            yield return Wait.Until(() => Array.TrueForAll(icons, i => i.Done));
+            if (pass != _iconPass)
+            {
+                // A newer pass replaced these while they decoded; it makes the slots.
+                yield break;
+            }
+
             _children.Clear();
             for (int b = 0; b < items.Count; b++)
             {
@@ -212,7 +230,7 @@ public sealed partial class CrossPromotions : Behaviour
                 childImage.Enabled = false;
                 if (id != AppIdentifier)
                 {
-                    childImage.Sprite = GetSprite(menuName, b);
+                    childImage.Sprite = icons[b].Sprite;
                 }
 
                 childButton.OnClick.AddListener(getBtnAction(id, AppName));
@@ -224,10 +242,18 @@ public sealed partial class CrossPromotions : Behaviour
             randomNumberofApps = World.Random.Range(0, items.Count);
             id = items[randomNumberofApps].Id;
             AppName = items[randomNumberofApps].AppTitle;
+            var icon = image != null && id != AppIdentifier ? StartIcon(menuName, randomNumberofApps) : IconDecode.None;
+            int pass = _iconPass;
+            yield return Wait.Until(() => icon.Done);
+            if (pass != _iconPass)
+            {
+                yield break;
+            }
+
             if (image != null)
             {
                 image.Enabled = false;
-                image.Sprite = id != AppIdentifier ? GetSprite(menuName, randomNumberofApps) : null;
+                image.Sprite = icon.Sprite;
             }
 
             if (button != null)
@@ -269,13 +295,18 @@ public sealed partial class CrossPromotions : Behaviour
         data.result = Write(GetImagePath(menuName, index), download.Bytes);
     }
 
-    /// <summary>The icon's picture, or none when its file is missing, does not decode, or would pass the icons' memory budget.</summary>
-    public Sprite? GetSprite(string location, int index)
+    /// <summary>
+    /// Starts turning the icon's cache file into a picture. The file is read and the budget asked on the
+    /// main thread; the decoding runs in the background (on the main thread, at the next drain, in a
+    /// repeatable world) and the picture comes back through the main-thread queue. No picture when the
+    /// file is missing, does not decode, or would pass the icons' memory budget.
+    /// </summary>
+    public IconDecode StartIcon(string location, int index)
     {
         string path = GetImagePath(location, index);
         if (!File.Exists(path) || iconBudget?.Closed == true)
         {
-            return null;
+            return IconDecode.None;
         }
 
         byte[] bytes;
@@ -286,25 +317,44 @@ public sealed partial class CrossPromotions : Behaviour
         catch (BoundedFileException e)
         {
             Report(path + ": icon not shown: " + e.Problem);
-            return null;
+            return IconDecode.None;
         }
 
         // The header says how big the picture will be, so a refused icon is never decoded.
         long cost = IconImage.TryPeekSize(bytes, out int width, out int height) ? PromoIconBudget.BytesFor(width, height) : 0;
         if (cost > 0 && iconBudget != null && !iconBudget.TryTake(cost, "icon " + index + " of " + location))
         {
-            return null;
-        }
-
-        if (!IconImage.TryDecode(bytes, "promo " + location + " " + index, out var texture, out string error))
-        {
-            iconBudget?.Give(cost);
-            Report(path + ": icon not shown: " + error);
-            return null;
+            return IconDecode.None;
         }
 
         _iconBytes += cost;
-        return new Sprite(texture);
+        var decode = new IconDecode(cost, _iconPass);
+        string name = "promo " + location + " " + index;
+        var queue = World.MainThread;
+        queue.RunInBackground(() =>
+        {
+            bool ok = IconImage.TryDecode(bytes, name, out var texture, out string error);
+            queue.Enqueue(() => FinishIcon(decode, path, ok ? texture : null, error));
+        });
+        return decode;
+    }
+
+    private void FinishIcon(IconDecode decode, string path, Skyway.Engine.Rendering.TextureData? texture, string error)
+    {
+        decode.Done = true;
+        if (texture != null)
+        {
+            decode.Sprite = new Sprite(texture);
+            return;
+        }
+
+        Report(path + ": icon not shown: " + error);
+        // Its share goes back, unless the pass it was taken for has already given back everything.
+        if (decode.Pass == _iconPass)
+        {
+            iconBudget?.Give(decode.Cost);
+            _iconBytes -= decode.Cost;
+        }
     }
 
     /// <summary>Drops the pictures this spot shows and gives their memory back to the budget.</summary>
@@ -322,6 +372,7 @@ public sealed partial class CrossPromotions : Behaviour
 
         iconBudget?.Give(_iconBytes);
         _iconBytes = 0;
+        _iconPass++;
     }
 
     /// <summary>The tap: the app's store page, then the analytics event naming the spot and the app.</summary>

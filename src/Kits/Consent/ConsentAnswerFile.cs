@@ -49,12 +49,12 @@ public static class ConsentAnswerFile
             // Whatever was left there goes first: opening a pipe left in its place would wait for a reader.
             File.Delete(temp);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var json = new Utf8JsonWriter(stream))
             {
-                JsonSerializer.Serialize(stream, new Dictionary<string, string>
-                {
-                    ["answer"] = answer,
-                    ["time"] = DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture),
-                });
+                json.WriteStartObject();
+                json.WriteString("answer", answer);
+                json.WriteString("time", DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+                json.WriteEndObject();
             }
 
             File.Move(temp, path, overwrite: true);

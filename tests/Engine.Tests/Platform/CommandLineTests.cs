@@ -52,11 +52,62 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--frames=120 --data-dir=/tmp/x=y", null)]
+    [InlineData("--frames=0", "--frames needs a whole number of at least 1, not \"0\"")]
+    [InlineData("--frames=", "--frames needs a value")]
+    [InlineData("--headless=yes", "--headless takes no value, but was given \"yes\"")]
+    [InlineData("--fullscreen=1", "unknown option \"--fullscreen\"")]
+    [InlineData("--geometry=800x600+10-20", null)]
+    [InlineData("--geometry=800", "--geometry needs WIDTHxHEIGHT or WIDTHxHEIGHT+X+Y, not \"800\"")]
+    public void A_value_may_follow_its_flag_after_an_equals_sign(string args, string? expected)
+    {
+        var (line, host, _) = HostWithLap();
+        bool read = line.TryRead(args.Split(' '), out var error);
+        Assert.Equal(expected ?? "", error);
+        Assert.Equal(expected == null, read);
+        if (args.StartsWith("--frames=120", StringComparison.Ordinal))
+        {
+            Assert.Equal((120, "/tmp/x=y"), (host.Frames, host.DataDir));
+        }
+    }
+
+    [Theory]
+    [InlineData("800x600", 800, 600, null, null)]
+    [InlineData("1920x1080+0+0", 1920, 1080, 0, 0)]
+    [InlineData("1280x720-1280+40", 1280, 720, -1280, 40)]
+    [InlineData("320x180+5-5", 320, 180, 5, -5)]
+    public void A_window_geometry_reads_the_x11_way_and_prints_back_the_same(string text, int width, int height, int? x, int? y)
+    {
+        Assert.True(WindowGeometry.TryParse(text, out var geometry, out string problem), problem);
+        Assert.Equal(new WindowGeometry(width, height, x, y), geometry);
+        Assert.Equal(text, geometry.ToString());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("x600")]
+    [InlineData("800x")]
+    [InlineData("800X600")]
+    [InlineData("800x600+10")]
+    [InlineData("800x600+-10+0")]
+    [InlineData("800x600 +10+10")]
+    [InlineData("100x100")]
+    [InlineData("99999x600")]
+    [InlineData("800x600+9999999+0")]
+    [InlineData("８００x600")]
+    public void A_window_geometry_that_does_not_read_is_refused(string text)
+    {
+        Assert.False(WindowGeometry.TryParse(text, out _, out string problem));
+        Assert.NotEmpty(problem);
+    }
+
+    [Theory]
     [InlineData("--drive", true, null)]
     [InlineData("--drive keys", true, "keys")]
     [InlineData("--drive sight --lap 2", true, "sight")]
     [InlineData("--drive --lap 2", true, null)]
     [InlineData("--lap 2", false, null)]
+    [InlineData("--drive=keys", true, "keys")]
     public void A_switch_takes_one_of_its_words_when_it_follows(string args, bool switched, string? withWord)
     {
         bool on = false;
@@ -67,6 +118,8 @@ public class CommandLineTests
         Assert.False(line.TryRead(new[] { "keys" }, out error));
         Assert.Equal("unknown option \"keys\"", error);
         Assert.False(line.TryRead(new[] { "--drive", "eyes" }, out error));
+        Assert.False(line.TryRead(new[] { "--drive=eyes" }, out error));
+        Assert.Equal("--drive takes keys or sight, not \"eyes\"", error);
         Assert.Contains("--drive [keys|sight]", line.Usage);
     }
 
@@ -83,7 +136,7 @@ public class CommandLineTests
         }
 
         Assert.Contains("the lap to start on", usage);
-        Assert.All(usage.Split('\n'), l => Assert.True(l.Length <= 110, "too wide: " + l));
+        Assert.All(usage.Split('\n'), l => Assert.True(l.Length <= 100, "too wide: " + l));
     }
 
     [Theory]
@@ -125,7 +178,8 @@ public class CommandLineTests
         var laps = new List<int>();
         var line = new CommandLine("racer");
         host.AddTo(line);
-        line.Number("--lap", "N", "the lap to start on", 0, 9, laps.Add);
+        line.Number("--lap", "N", "the lap to start on", 0, 9, laps.Add)
+            .Switch("--tour", "a long line of help that runs on well past the width of a narrow terminal window, so it has to wrap under its own column", () => { });
         return (line, host, laps);
     }
 }

@@ -9,11 +9,11 @@ public sealed class PromoInputTests
     [Fact]
     public void Truecolour_and_palette_icons_decode_to_their_pixels()
     {
-        Assert.True(PngImage.TryDecode(TestPng.Solid(3, 2, 10, 20, 30, 40), "solid", out var solid, out _));
+        Assert.True(IconImage.TryDecode(TestPng.Solid(3, 2, 10, 20, 30, 40), "solid", out var solid, out _));
         Assert.Equal((3, 2), (solid.Width, solid.Height));
         Assert.Equal(new byte[] { 10, 20, 30, 40 }, solid.Rgba[20..24]);
 
-        Assert.True(PngImage.TryDecode(TestPng.TwoColour(10, 3, (255, 0, 0), (0, 0, 255)), "palette", out var two, out _));
+        Assert.True(IconImage.TryDecode(TestPng.TwoColour(10, 3, (255, 0, 0), (0, 0, 255)), "palette", out var two, out _));
         Assert.Equal(new byte[] { 255, 0, 0, 255 }, Pixel(two, 4, 2));
         Assert.Equal(new byte[] { 0, 0, 255, 255 }, Pixel(two, 5, 2));
     }
@@ -51,7 +51,7 @@ public sealed class PromoInputTests
     private static byte[] Rechecksum(byte[] png)
     {
         // The header chunk sits at 8: length 4, type 4, data 13, checksum 4.
-        uint crc = PngImage.Crc(png.AsSpan(12, 17));
+        uint crc = PngChunks.Crc(png.AsSpan(12, 17));
         BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(29), crc);
         return png;
     }
@@ -60,7 +60,7 @@ public sealed class PromoInputTests
     [MemberData(nameof(BadImages))]
     public void A_bad_image_gives_no_texture_and_a_reason(string what, byte[] bytes)
     {
-        Assert.False(PngImage.TryDecode(bytes, what, out _, out string error), what);
+        Assert.False(IconImage.TryDecode(bytes, what, out _, out string error), what);
         Assert.False(string.IsNullOrEmpty(error));
     }
 
@@ -141,7 +141,7 @@ public sealed class PromoInputTests
             Assert.Equal(255, texture.Rgba[i * 4 + 3]);
         }
 
-        Assert.True(worst <= tolerance, "worst channel off by " + worst);
+        Assert.True(worst <= tolerance, "worst channel off by " + worst + ", mean " + sum / (3.0 * n));
         Assert.True(sum / (3.0 * n) <= meanTolerance, "mean channel error " + sum / (3.0 * n));
     }
 
@@ -155,9 +155,40 @@ public sealed class PromoInputTests
         Assert.True(IconImage.TryDecode(Convert.FromBase64String(JpegFixtures.Grey), "grey", out var grey, out error), error);
         AssertClose(Convert.FromBase64String(JpegFixtures.GreyDecoded), 1, grey, 4, 1.0);
 
-        // Halved chroma is widened without smoothing, so sharp colour edges differ most; restart markers come every block row.
+        // Against the source itself: halved chroma cannot keep its colour edges a pixel apart, and the
+        // decoder smooths them as it widens the chroma back; restart markers come every block row.
         Assert.True(IconImage.TryDecode(Convert.FromBase64String(JpegFixtures.Subsampled), "420", out var halved, out error), error);
-        AssertClose(Convert.FromBase64String(JpegFixtures.Source), 3, halved, 30, 6.0);
+        AssertClose(Convert.FromBase64String(JpegFixtures.Source), 3, halved, 48, 10.0);
+    }
+
+    [Fact]
+    public void Progressive_jpeg_and_interlaced_png_icons_decode_too()
+    {
+        Assert.True(IconImage.TryDecode(Convert.FromBase64String(JpegFixtures.Progressive), "progressive", out var progressive, out string error), error);
+        Assert.Equal((24, 20), (progressive.Width, progressive.Height));
+        AssertClose(Convert.FromBase64String(JpegFixtures.Source), 3, progressive, 72, 12.0);
+
+        var interlaced = TestPng.Interlaced(5, 3);
+        Assert.True(IconImage.TryDecode(interlaced, "interlaced", out var png, out error), error);
+        for (int y = 0; y < 3; y++)
+        {
+            for (int x = 0; x < 5; x++)
+            {
+                Assert.Equal(TestPng.InterlacedPixel(x, y), Pixel(png, x, y));
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1025, 1)]
+    [InlineData(1, 1025)]
+    [InlineData(0, 4)]
+    public void An_icon_whose_header_claims_a_size_out_of_bounds_is_refused_before_decoding(int width, int height)
+    {
+        var png = TestPng.Build(width, height, 8, 6, new byte[10], null);
+
+        Assert.False(IconImage.TryDecode(png, "claimed size", out _, out string error));
+        Assert.Contains(width + "×" + height, error);
     }
 
     public static TheoryData<string, byte[]> BadJpegs()
@@ -171,7 +202,6 @@ public sealed class PromoInputTests
 
         return new TheoryData<string, byte[]>
         {
-            { "progressive", Convert.FromBase64String(JpegFixtures.Progressive) },
             { "truncated", good[..(good.Length / 2)] },
             { "header only", good[..20] },
             { "start only", new byte[] { 0xFF, 0xD8, 0xFF } },

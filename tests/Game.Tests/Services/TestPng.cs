@@ -43,7 +43,37 @@ public static class TestPng
         return Build(width, height, 1, 3, raw, new[] { left.R, left.G, left.B, right.R, right.G, right.B });
     }
 
-    public static byte[] Build(int width, int height, byte depth, byte colour, byte[] raw, byte[]? palette)
+    /// <summary>The colour <see cref="Interlaced"/> gives each pixel: every pixel its own.</summary>
+    public static byte[] InterlacedPixel(int x, int y) => [(byte)(x * 40), (byte)(y * 80), (byte)(x + y), 255];
+
+    /// <summary>A truecolour-with-alpha image stored in the seven interlaced passes, each with its own rows.</summary>
+    public static byte[] Interlaced(int width, int height)
+    {
+        (int X, int Y, int Dx, int Dy)[] passes = [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
+        var raw = new List<byte>();
+        foreach (var (x0, y0, dx, dy) in passes)
+        {
+            int columns = x0 >= width ? 0 : (width - x0 + dx - 1) / dx;
+            int rows = y0 >= height ? 0 : (height - y0 + dy - 1) / dy;
+            if (columns == 0)
+            {
+                continue;
+            }
+
+            for (int r = 0; r < rows; r++)
+            {
+                raw.Add(0);
+                for (int c = 0; c < columns; c++)
+                {
+                    raw.AddRange(InterlacedPixel(x0 + c * dx, y0 + r * dy));
+                }
+            }
+        }
+
+        return Build(width, height, 8, 6, raw.ToArray(), null, interlace: 1);
+    }
+
+    public static byte[] Build(int width, int height, byte depth, byte colour, byte[] raw, byte[]? palette, byte interlace = 0)
     {
         using var file = new MemoryStream();
         file.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
@@ -52,6 +82,7 @@ public static class TestPng
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         header[8] = depth;
         header[9] = colour;
+        header[12] = interlace;
         Chunk(file, "IHDR", header);
         if (palette != null)
         {
@@ -79,7 +110,7 @@ public static class TestPng
         data.CopyTo(body, 4);
         file.Write(body);
         var crc = new byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(crc, PngImage.Crc(body));
+        BinaryPrimitives.WriteUInt32BigEndian(crc, PngChunks.Crc(body));
         file.Write(crc);
     }
 }

@@ -158,4 +158,53 @@ public sealed class DrivingBindingsTests
         Assert.True(DrivingBindings.TryReadPad(input, out var button));
         Assert.Equal(PadInput.Of(PadButton.West), button);
     }
+
+    public static TheoryData<Key> EveryKey()
+    {
+        var keys = new TheoryData<Key>();
+        for (var key = Key.None + 1; key < Key.Count; key++)
+        {
+            keys.Add(key);
+        }
+
+        return keys;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryKey))]
+    public void Every_key_but_the_windows_own_is_bound_by_a_tap_within_one_frame_and_kept_under_its_name(Key key)
+    {
+        using var prefs = PreferenceStore.InMemory();
+        var bindings = new DrivingBindings(prefs);
+        var input = new InputState();
+        input.AddKeyPress(key);
+
+        Assert.True(DrivingBindings.TryReadPressedKey(input, out var read));
+        Assert.Equal(key, read);
+        bool takenByDefault = bindings.TryFindKey(key, out _, out _);
+        bool bound = bindings.TryBindKey(DrivingAction.Camera, 1, key, out string problem);
+
+        Assert.Equal(!DrivingBindings.IsReserved(key) && !takenByDefault, bound);
+        if (bound)
+        {
+            Assert.True(bindings.WasPressed(DrivingAction.Camera, input));
+            Assert.Equal(key, new DrivingBindings(prefs).KeyFor(DrivingAction.Camera, 1));
+        }
+        else
+        {
+            Assert.Contains(DrivingBindings.KeyLabel(key), problem);
+        }
+    }
+
+    [Fact]
+    public void Every_key_shows_a_short_label_of_its_own()
+    {
+        var labels = new Dictionary<string, Key>();
+        for (var key = Key.None + 1; key < Key.Count; key++)
+        {
+            string label = DrivingBindings.KeyLabel(key);
+            Assert.InRange(label.Length, 1, 12);
+            Assert.True(labels.TryAdd(label, key), label + " is shown for both " + labels.GetValueOrDefault(label) + " and " + key);
+        }
+    }
 }
