@@ -59,6 +59,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _particles = new ParticlePass(assetsDirectory);
     }
 
+    /// <summary>Told as each pass ends, when --perf times them.</summary>
+    public PassTimer? Timer { get; set; }
+
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
 
@@ -121,6 +124,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         int transparent = DrawOpaque(scene.Renderers, frustum, eye);
+        Timer?.Done(RenderPass.Opaque);
 
         if (skybox)
         {
@@ -130,11 +134,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        Timer?.Done(RenderPass.Sky);
         _particles.Draw(scene, eye, rotation, frustum, _textures, _frame);
         DrawCalls += _particles.DrawCalls;
         Triangles += _particles.Triangles;
+        Timer?.Done(RenderPass.Particles);
 
         DrawTransparent(transparent);
+        Timer?.Done(RenderPass.Transparent);
 
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(oldNear, oldFar);
