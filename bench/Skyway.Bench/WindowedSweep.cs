@@ -105,23 +105,32 @@ internal static partial class WindowedSweep
         return 0;
     }
 
+    // The skip button of a race's set piece; in a level, a click on the view ends the intro flight.
+    private const string SkipIntro = "1.0 tap 1750 985\n2.0 tap 1750 985\n";
+
     private static IEnumerable<SweepScene> Scenes()
     {
+        // The menu's screens, opened by a tap on their buttons of the home screen (1920×1080 canvas).
         yield return new SweepScene("menu", ["--scene", "Main Menu"]);
+        foreach (var (name, x, y) in new[] { ("modes", 148, 477), ("garage", 144, 659), ("store", 144, 779) })
+        {
+            yield return new SweepScene(name, ["--scene", "Main Menu"], "1.5 tap " + x + " " + y + "\n");
+        }
+
         var content = GameContent.Load();
         foreach (var (mode, prefix) in new[] { (GameModes.ChallengeMode, "C"), (GameModes.OffRoad, "O"), (GameModes.Endless, "E") })
         {
             for (int i = 0; i < content.LevelsOf(mode).Count; i++)
             {
                 yield return new SweepScene(prefix + i.ToString("00", CultureInfo.InvariantCulture),
-                    ["--mode", mode.ToString(), "--level", i.ToString(CultureInfo.InvariantCulture), "--autopilot"], SkipsIntro: true);
+                    ["--mode", mode.ToString(), "--level", i.ToString(CultureInfo.InvariantCulture), "--autopilot"], SkipIntro);
             }
         }
 
         for (int i = 0; i < RaceLevels.Load().Count; i++)
         {
             yield return new SweepScene("R" + i.ToString("00", CultureInfo.InvariantCulture),
-                ["--scene", "GamePlay", "--level", i.ToString(CultureInfo.InvariantCulture), "--autopilot"], SkipsIntro: true);
+                ["--scene", "GamePlay", "--level", i.ToString(CultureInfo.InvariantCulture), "--autopilot"], SkipIntro);
         }
     }
 
@@ -140,11 +149,10 @@ internal static partial class WindowedSweep
             info.ArgumentList.Add(a);
         }
 
-        if (scene.SkipsIntro)
+        if (scene.Script != null)
         {
-            // The skip button of a race's set piece; in a level, a click on the view ends the intro flight.
-            string script = Path.Combine(dataDir, "skip.txt");
-            File.WriteAllText(script, "1.0 tap 1750 985\n2.0 tap 1750 985\n");
+            string script = Path.Combine(dataDir, "input.txt");
+            File.WriteAllText(script, scene.Script);
             info.ArgumentList.Add("--input-script");
             info.ArgumentList.Add(script);
         }
