@@ -137,6 +137,7 @@ public static class WindowLoop
                 }
 
                 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                long solverBefore = world.Physics.SolverAllocatedBytes;
                 world.Step(dt);
                 audio.Update();
                 passes?.Done(RenderPass.Step);
@@ -187,7 +188,10 @@ public static class WindowLoop
                     Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
                 }
 
-                overlay.Draw(world, dt, sceneRenderer.DrawCalls + uiRenderer.DrawCalls, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                // The physics library's own buffers are its business; what is left is ours.
+                perf?.Allocated(allocated - (world.Physics.SolverAllocatedBytes - solverBefore));
+                overlay.Draw(world, dt, sceneRenderer.DrawCalls + uiRenderer.DrawCalls, allocated);
                 libraryScreenshotKey.BeforeEndDrawing();
                 Raylib.EndDrawing();
                 passes?.Done(RenderPass.Present);
