@@ -80,8 +80,8 @@ internal static partial class WindowedSweep
             output.WriteLine("build " + (char)('A' + g) + ": " + games[g]);
         }
 
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-10} {1,6} {2,7} {3,6} {4,7} {5,6} {6,6} {7,6} {8,6} {9,7} {10,6} {11,6} {12,7}",
-            "scene", "FPS", "1% low", "step", "opaque", "sky", "parts", "transp", "ui", "present", "draws", "scale", "cold ms"));
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-10} {1,6} {2,7} {3,6} {4,7} {5,6} {6,6} {7,6} {8,6} {9,7} {10,6} {11,6} {12,7} {13,9}",
+            "scene", "FPS", "1% low", "step", "opaque", "sky", "parts", "transp", "ui", "present", "draws", "scale", "cold ms", "allocing"));
         try
         {
             using var busy = new BusyLoad(load);
@@ -101,7 +101,7 @@ internal static partial class WindowedSweep
         }
 
         output.WriteLine();
-        output.WriteLine("FPS and 1% low leave out the probe frames; the passes are their means (ms), waited for one by one; scale is what the automatic 3D resolution would choose; cold ms: the scene's first frame after its load began.");
+        output.WriteLine("FPS and 1% low leave out the probe frames; the passes are their means (ms), waited for one by one; scale is what the automatic 3D resolution would choose; cold ms: the scene's first frame after its load began; allocing: frames that allocated on the main thread (the physics library's own buffers left out) of those counted.");
         return 0;
     }
 
@@ -184,9 +184,10 @@ internal static partial class WindowedSweep
             return m.Success ? m.Groups[1].Value : "-";
         }
 
-        return string.Format(CultureInfo.InvariantCulture, "{0,-10} {1,6} {2,7} {3,6} {4,7} {5,6} {6,6} {7,6} {8,6} {9,7} {10,6} {11,6} {12,7}",
+        return string.Format(CultureInfo.InvariantCulture, "{0,-10} {1,6} {2,7} {3,6} {4,7} {5,6} {6,6} {7,6} {8,6} {9,7} {10,6} {11,6} {12,7} {13,9}",
             label, perf.Groups["fps"].Value, perf.Groups["low"].Value, Pass("step"), Pass("opaque"), Pass("sky"), Pass("particles"), Pass("transparent"), Pass("ui"), Pass("present"),
-            perf.Groups["draws"].Value, perf.Groups["scale"].Value, cold.Success ? cold.Groups[1].Value : "-");
+            perf.Groups["draws"].Value, perf.Groups["scale"].Value, cold.Success ? cold.Groups[1].Value : "-",
+            perf.Groups["allocating"].Success ? perf.Groups["allocating"].Value + "/" + perf.Groups["of"].Value : "-");
     }
 
     private static string? FindGame()
@@ -202,7 +203,7 @@ internal static partial class WindowedSweep
         return null;
     }
 
-    [GeneratedRegex(@"perf: \d+ frames, median [\d.]+ ms \((?<fps>\d+) FPS\).*\(1% low (?<low>\d+) FPS\), (?<draws>\d+) draws per frame, auto 3D scale (?<scale>[\d.]+)")]
+    [GeneratedRegex(@"perf: \d+ frames, median [\d.]+ ms \((?<fps>\d+) FPS\).*\(1% low (?<low>\d+) FPS\), (?<draws>\d+) draws per frame, auto 3D scale (?<scale>[\d.]+)(?:, (?<allocating>\d+) of (?<of>\d+) frames allocated)?")]
     private static partial Regex PerfLine();
 
     [GeneratedRegex(@"passes \(ms[^\n]*")]
