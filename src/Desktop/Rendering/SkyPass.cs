@@ -6,21 +6,13 @@ using EngineMesh = Skyway.Engine.Rendering.Mesh;
 namespace Skyway.Desktop.Rendering;
 
 /// <summary>
-/// Draws the sky as a dome centred on the eye, pinned to the far plane and drawn after solid
-/// surfaces, so the depth test skips every pixel they already cover. Its colours are worked out at
-/// the dome's corners; only the sun's disc and close glow cost work per pixel, and only near it.
+/// Draws the sky as a sphere centred on the eye, pinned to the far plane and drawn after solid
+/// surfaces, so the depth test skips every pixel they already cover.
 /// </summary>
 internal sealed unsafe class SkyPass : IDisposable
 {
     private readonly Shader? _shader;
-    // Degrees above (and below) the horizon of the dome's rings: close together where the
-    // gradient and the fog band turn fastest, wide apart overhead.
-    private static readonly float[] RingElevations =
-        [0f, 0.5f, 1f, 1.5f, 2f, 3f, 4f, 5f, 6.5f, 8f, 10f, 12.5f, 15f, 18f, 22f, 26f, 31f, 37f, 44f, 52f, 61f, 71f, 81f, 90f];
-
-    private const int DomeSegments = 64;
-
-    private readonly EngineMesh _sphere = Dome();
+    private readonly EngineMesh _sphere = MeshFactory.Sphere(1f, 16, 32);
     private readonly Raylib_cs.Material _material;
     private readonly int _top;
     private readonly int _horizon;
@@ -85,46 +77,6 @@ internal sealed unsafe class SkyPass : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         return true;
-    }
-
-    private static EngineMesh Dome()
-    {
-        var b = new MeshBuilder();
-        var elevations = new List<float>();
-        for (int i = RingElevations.Length - 1; i > 0; i--)
-        {
-            elevations.Add(RingElevations[i]);
-        }
-
-        foreach (float e in RingElevations)
-        {
-            elevations.Add(-e);
-        }
-
-        foreach (float e in elevations)
-        {
-            float rad = e * MathF.PI / 180f;
-            float y = MathF.Sin(rad), ring = MathF.Cos(rad);
-            for (int s = 0; s <= DomeSegments; s++)
-            {
-                float a = s * 2f * MathF.PI / DomeSegments;
-                var n = new Vector3(ring * MathF.Cos(a), y, ring * MathF.Sin(a));
-                b.AddVertex(n, n, new Vector2((float)s / DomeSegments, 0.5f - e / 180f));
-            }
-        }
-
-        int row = DomeSegments + 1;
-        for (int r = 0; r < elevations.Count - 1; r++)
-        {
-            for (int s = 0; s < DomeSegments; s++)
-            {
-                int a = r * row + s;
-                b.AddTriangleIndices(a, a + 1, a + row + 1);
-                b.AddTriangleIndices(a, a + row + 1, a + row);
-            }
-        }
-
-        return b.Build("Sky dome");
     }
 
     public void Dispose()
