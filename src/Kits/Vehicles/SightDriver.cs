@@ -150,6 +150,14 @@ public sealed class SightDriver : Behaviour
                     heading = _wayOn;
                 }
 
+                // Going briskly one way, the road goes that way: a look that read it backwards
+                // (a narrowing off a wide deck) would otherwise steer every look after it.
+                var velocity = car.Body.Velocity;
+                if (velocity.LengthSquared() > 9f && Vector3.Dot(heading, velocity) < 0f)
+                {
+                    heading = velocity;
+                }
+
                 _sight.Look(eye, World.Physics, World.Render.Environment, car.Transform.Position, heading, _pathCount > 0 ? _width[0] : 10f);
                 Remember(now);
             }

@@ -1,3 +1,5 @@
+using Skyway.Game.Content;
+using Skyway.Game.Content.Race;
 using Skyway.Game.Scenes;
 using Skyway.Game.Scenes.Race;
 using Skyway.Game.State;
@@ -9,9 +11,9 @@ namespace Skyway.Game.Tests.Levels;
 
 /// <summary>
 /// The driver that knows of the road only what the screen shows, reacts a quarter second late and
-/// holds keys like a person, finishes these levels and races at first sight, with the first car or
-/// with the car that steers slowest. A level it cannot finish yet is not in the table; docs/levels.md
-/// lists it with the reason.
+/// holds keys like a person, finishes every level and race at first sight and gets through the
+/// Endless gate, with the first car and with the car that steers slowest (docs/levels.md has the
+/// times).
 /// </summary>
 public sealed class SightDriverFinishesTests
 {
@@ -21,93 +23,23 @@ public sealed class SightDriverFinishesTests
 
     public SightDriverFinishesTests(ITestOutputHelper output) => _output = output;
 
-    /// <summary>The levels won now: mode, level, car (−1 for the slowest-steering car).</summary>
-    public static IEnumerable<object[]> Levels() => new[]
+    /// <summary>Every Challenge and hill-climb level, with the first car and the slowest-steering car (−1).</summary>
+    public static IEnumerable<object[]> Levels()
     {
-        new object[] { GameModes.ChallengeMode, 0, FirstCar },
-        new object[] { GameModes.ChallengeMode, 0, Slowest },
-        new object[] { GameModes.ChallengeMode, 1, FirstCar },
-        new object[] { GameModes.ChallengeMode, 2, FirstCar },
-        new object[] { GameModes.ChallengeMode, 2, Slowest },
-        new object[] { GameModes.ChallengeMode, 3, FirstCar },
-        new object[] { GameModes.ChallengeMode, 3, Slowest },
-        new object[] { GameModes.ChallengeMode, 4, FirstCar },
-        new object[] { GameModes.ChallengeMode, 4, Slowest },
-        new object[] { GameModes.ChallengeMode, 5, FirstCar },
-        new object[] { GameModes.ChallengeMode, 5, Slowest },
-        new object[] { GameModes.ChallengeMode, 6, FirstCar },
-        new object[] { GameModes.ChallengeMode, 6, Slowest },
-        new object[] { GameModes.ChallengeMode, 7, FirstCar },
-        new object[] { GameModes.ChallengeMode, 7, Slowest },
-        new object[] { GameModes.ChallengeMode, 8, FirstCar },
-        new object[] { GameModes.ChallengeMode, 8, Slowest },
-        new object[] { GameModes.ChallengeMode, 9, FirstCar },
-        new object[] { GameModes.ChallengeMode, 9, Slowest },
-        new object[] { GameModes.ChallengeMode, 10, FirstCar },
-        new object[] { GameModes.ChallengeMode, 10, Slowest },
-        new object[] { GameModes.ChallengeMode, 11, FirstCar },
-        new object[] { GameModes.ChallengeMode, 11, Slowest },
-        new object[] { GameModes.ChallengeMode, 12, FirstCar },
-        new object[] { GameModes.ChallengeMode, 12, Slowest },
-        new object[] { GameModes.ChallengeMode, 13, FirstCar },
-        new object[] { GameModes.ChallengeMode, 13, Slowest },
-        new object[] { GameModes.ChallengeMode, 14, FirstCar },
-        new object[] { GameModes.ChallengeMode, 14, Slowest },
-        new object[] { GameModes.ChallengeMode, 15, FirstCar },
-        new object[] { GameModes.ChallengeMode, 15, Slowest },
-        new object[] { GameModes.ChallengeMode, 16, FirstCar },
-        new object[] { GameModes.ChallengeMode, 16, Slowest },
-        new object[] { GameModes.ChallengeMode, 17, FirstCar },
-        new object[] { GameModes.ChallengeMode, 17, Slowest },
-        new object[] { GameModes.ChallengeMode, 18, FirstCar },
-        new object[] { GameModes.ChallengeMode, 18, Slowest },
-        new object[] { GameModes.ChallengeMode, 19, FirstCar },
-        new object[] { GameModes.ChallengeMode, 19, Slowest },
-        new object[] { GameModes.OffRoad, 0, FirstCar },
-        new object[] { GameModes.OffRoad, 0, Slowest },
-        new object[] { GameModes.OffRoad, 1, FirstCar },
-        new object[] { GameModes.OffRoad, 1, Slowest },
-        new object[] { GameModes.OffRoad, 2, FirstCar },
-        new object[] { GameModes.OffRoad, 2, Slowest },
-        new object[] { GameModes.OffRoad, 3, FirstCar },
-        new object[] { GameModes.OffRoad, 3, Slowest },
-        new object[] { GameModes.OffRoad, 4, FirstCar },
-        new object[] { GameModes.OffRoad, 4, Slowest },
-        new object[] { GameModes.OffRoad, 5, FirstCar },
-        new object[] { GameModes.OffRoad, 5, Slowest },
-        new object[] { GameModes.OffRoad, 6, FirstCar },
-        new object[] { GameModes.OffRoad, 6, Slowest },
-        new object[] { GameModes.OffRoad, 7, FirstCar },
-        new object[] { GameModes.OffRoad, 7, Slowest },
-        new object[] { GameModes.OffRoad, 8, FirstCar },
-        new object[] { GameModes.OffRoad, 8, Slowest },
-        new object[] { GameModes.OffRoad, 9, Slowest },
-    };
+        var content = GameContent.Load();
+        foreach (var mode in new[] { GameModes.ChallengeMode, GameModes.OffRoad })
+        {
+            for (int i = 0; i < content.LevelsOf(mode).Count; i++)
+            {
+                yield return new object[] { mode, i, FirstCar };
+                yield return new object[] { mode, i, Slowest };
+            }
+        }
+    }
 
-    /// <summary>The races won now: race, car (−1 for the slowest-steering car).</summary>
-    public static IEnumerable<object[]> Races() => new[]
-    {
-        new object[] { 0, FirstCar }, new object[] { 0, Slowest },
-        new object[] { 1, FirstCar },
-        new object[] { 2, FirstCar }, new object[] { 2, Slowest },
-        new object[] { 3, FirstCar }, new object[] { 3, Slowest },
-        new object[] { 4, Slowest },
-        new object[] { 5, FirstCar }, new object[] { 5, Slowest },
-        new object[] { 6, FirstCar }, new object[] { 6, Slowest },
-        new object[] { 7, FirstCar }, new object[] { 7, Slowest },
-        new object[] { 8, FirstCar }, new object[] { 8, Slowest },
-        new object[] { 9, Slowest },
-        new object[] { 10, FirstCar }, new object[] { 10, Slowest },
-        new object[] { 11, FirstCar }, new object[] { 11, Slowest },
-        new object[] { 12, FirstCar }, new object[] { 12, Slowest },
-        new object[] { 13, FirstCar }, new object[] { 13, Slowest },
-        new object[] { 14, FirstCar }, new object[] { 14, Slowest },
-        new object[] { 15, FirstCar }, new object[] { 15, Slowest },
-        new object[] { 16, FirstCar }, new object[] { 16, Slowest },
-        new object[] { 17, FirstCar }, new object[] { 17, Slowest },
-        new object[] { 18, FirstCar }, new object[] { 18, Slowest },
-        new object[] { 19, FirstCar },
-    };
+    /// <summary>Every race, with the first car and the slowest-steering car (−1).</summary>
+    public static IEnumerable<object[]> Races() =>
+        Enumerable.Range(0, RaceLevels.Load().Count).SelectMany(race => new[] { new object[] { race, FirstCar }, new object[] { race, Slowest } });
 
     /// <summary>A first-timer is slower than the autopilot and no level has a clock that ends it: eight minutes of game time.</summary>
     private const int FrameLimit = 60 * 480;
