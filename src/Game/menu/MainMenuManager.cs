@@ -43,6 +43,12 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
     public Button? unlockNewModeButton;
     public Button? unlockNewModeCrossButton;
     public Button? playButtonUnlockNewMode;
+
+    /// <summary>The Endless offer's heading, which types itself out; it says locked or unlocked with the rest of the panel.</summary>
+    public TypewriterEffect? endlessOfferHeading;
+
+    /// <summary>The Endless card's lock, shown while the mode is locked.</summary>
+    public GameObject? endlessLock;
     public Button? spinButton;
     public SpinRotation? spinRotation;
 
@@ -188,6 +194,9 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
                 {
                     Schedule(nameof(DelaySceneSelection), DelaySceneSelection, 0.3f);
                     levels.GetUnlockedLevels();
+                    // The level list stands over the ramp again, not over the showroom.
+                    _Menu.garageWholePart?.SetActive(false);
+                    _Menu.bridgeMover?.SetActive(true);
                 }
 
                 garage.ImCameFromGarage = false;

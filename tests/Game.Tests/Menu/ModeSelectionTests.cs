@@ -117,8 +117,13 @@ public sealed class ModeSelectionTests : IDisposable
 
         Assert.Equal(1, GlobalConstant.SelectedLevel);
         Assert.False(_menu.screens.Garage!.ActiveSelf);
-        // The garage scenery is switched on all the same, as the controller does.
-        Assert.True(_menu._Menu.garageWholePart!.ActiveSelf);
+        // The ramp stays behind the list, and the player is told what opens the level.
+        Assert.False(_menu._Menu.garageWholePart!.ActiveSelf);
+        var message = _menu.levels.gameScenes.Message!;
+        Assert.True(message.ActiveSelf);
+        Assert.Equal(MainMenuManager.LevelLocked(5), message.Transform.GetChild(0).GetChild(2).GameObject.GetComponent<Skyway.Engine.UI.Text>()!.Content);
+        Assert.Contains("LEVEL 6 IS LOCKED", MainMenuManager.LevelLocked(5));
+        message.SetActive(false);
 
         _menu.SelectLevel(2);
         Seconds(0.35f);
