@@ -322,13 +322,15 @@ public static class MenuModeScreens
         lockShade.CornerRadius = 30f;
         lockShade.RaycastTarget = false;
         var lockText = UiBuilder.CreateText(lockShade.GameObject, "Lock Mark", "LOCKED", 34f);
-        lockText.Place(UiAnchor.Center, new Vector2(0f, 20f), new Vector2(size.X, 50f));
+        // Between the title and the caption, touching neither.
+        lockText.Place(UiAnchor.Center, new Vector2(0f, -8f), new Vector2(size.X, 44f));
         lockText.Bold = true;
         lockText.Color = new Vector4(1f, 0.85f, 0.3f, 1f);
         var button = image.GameObject.AddComponent<Button>();
         var title = UiBuilder.CreateText(image.GameObject, "Label", label, 52f);
         title.Place(UiAnchor.Top, new Vector2(0f, 50f), new Vector2(size.X - 30f, 80f));
         title.Bold = true;
+        title.Shadow = new UiShadow(new Vector4(0f, 0f, 0f, 0.35f), new Vector2(0f, 3f), 0f);
         var caption = UiBuilder.CreateText(image.GameObject, "Line", line, 30f);
         caption.Place(UiAnchor.Bottom, new Vector2(0f, -40f), new Vector2(size.X - 40f, 90f));
         caption.Wrap = true;
