@@ -240,6 +240,8 @@ public static class MenuBackdrop
             trigger.Size = new Vector3(DeckWidth, PaneHeight, 0.6f);
             trigger.Center = new Vector3(0f, PaneHeight * 0.5f, 0f);
             trigger.IsTrigger = true;
+            var loose = root.AddComponent<LooseShards>();
+            loose.Shards = new Rigidbody?[ShardRows * ShardColumns];
             for (int row = 0; row < ShardRows; row++)
             {
                 for (int col = 0; col < ShardColumns; col++)
@@ -247,10 +249,15 @@ public static class MenuBackdrop
                     var at = new Vector3((col - (ShardColumns - 1) * 0.5f) * DeckWidth / ShardColumns, (row + 0.5f) * PaneHeight / ShardRows, 0f);
                     var piece = AddMesh(root, "Shard " + row + col, shard, glass, at);
                     piece.CastsShadow = false;
-                    piece.GameObject.AddComponent<BoxCollider>().Size = shardSize;
+                    // Touching nothing: a shard the car ran into took the car's speed and flew
+                    // across the picture; this way each drops away through the deck in its 3 s.
+                    var shape = piece.GameObject.AddComponent<BoxCollider>();
+                    shape.Size = shardSize;
+                    shape.IsTrigger = true;
                     var body = piece.GameObject.AddComponent<Rigidbody>();
                     body.Mass = 25f;
                     body.IsKinematic = true;
+                    loose.Shards[row * ShardColumns + col] = body;
                 }
             }
         });
