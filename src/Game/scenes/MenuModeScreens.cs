@@ -272,8 +272,8 @@ public static class MenuModeScreens
             lockShade.Stretch();
             lockShade.CornerRadius = 30f;
             lockShade.RaycastTarget = false;
-            var padlock = UiBuilder.CreateText(lockShade.GameObject, "Lock Mark", "LOCKED", 24f);
-            padlock.Place(UiAnchor.Bottom, new Vector2(0f, -10f), new Vector2(170f, 32f));
+            var padlock = UiBuilder.CreateText(lockShade.GameObject, "Lock Mark", "LOCKED", 22f);
+            padlock.Place(UiAnchor.Bottom, new Vector2(0f, -5f), new Vector2(170f, 28f));
             padlock.Bold = true;
             padlock.Color = new Vector4(1f, 0.85f, 0.3f, 1f);
             data[i] = new MainMenuManager.Levels.LevelData { levelButton = button, LockedState = lockShade.GameObject };

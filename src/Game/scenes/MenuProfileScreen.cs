@@ -18,7 +18,8 @@ public static class MenuProfileScreen
     private static readonly Vector2 FlagCell = new(118f, 104f);
 
     private static readonly UiOutline FlagEdge = new(new Vector4(1f, 1f, 1f, 0.5f), 2f);
-    private static readonly UiOutline ChosenFlagEdge = new(UiColors.FromHex(0xFFC83D), 7f);
+    // Green, as SAVE is: gold would read as a second focus ring beside the real one.
+    private static readonly UiOutline ChosenFlagEdge = new(UiColors.FromHex(0x3DD66B), 6f);
 
     public static void Build(GameWorld world, MainMenuManager menu)
     {
