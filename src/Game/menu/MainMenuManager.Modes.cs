@@ -90,6 +90,7 @@ public sealed partial class MainMenuManager
             }
 
             playButtonUnlockNewMode?.GameObject.SetActive(true);
+            PlaceUnlockButton(beside: true);
             if (playButtonUnlockNewMode != null)
             {
                 World.Ui.Focus(playButtonUnlockNewMode);
@@ -108,6 +109,7 @@ public sealed partial class MainMenuManager
             }
 
             playButtonUnlockNewMode?.GameObject.SetActive(false);
+            PlaceUnlockButton(beside: false);
             UnlockPreviousModePanel?.SetActive(true);
             SetText(mainText, EndlessLocked(watched));
             SetText(buttonTextPreviousPanel, "Unlock Now " + watched + "/2");
@@ -125,6 +127,15 @@ public sealed partial class MainMenuManager
 
     /// <summary>The Endless card wears its lock exactly while the mode is locked, so the card says so before it is pressed.</summary>
     public void ShowEndlessLock() => endlessLock?.SetActive(!EndlessIsOpen());
+
+    /// <summary>Alone, the unlock button stands in the middle of the offer; beside the play button once that shows.</summary>
+    private void PlaceUnlockButton(bool beside)
+    {
+        if (unlockNewModeButton?.GetComponent<Image>() is { } image)
+        {
+            image.Place(UiAnchor.Bottom, new Vector2(beside ? -180f : 0f, -50f), image.Size);
+        }
+    }
 
     private void SetHeading(string heading)
     {
