@@ -226,4 +226,41 @@ public sealed class MainMenuManagerTests : IDisposable
         Assert.False(_game.World.Prefs.HasKey("Cash"));
         Assert.False(_game.World.Prefs.HasKey("Vehicle0"));
     }
+
+    [Fact]
+    public void Broken_glass_leaves_the_ramp_and_is_gone_three_seconds_later()
+    {
+        OpenMenu();
+        var loose = new List<Engine.Physics.Rigidbody>();
+        var seen = new HashSet<Engine.Physics.Rigidbody>();
+        var brokenAt = new Dictionary<Engine.Physics.Rigidbody, int>();
+        int frame = 0;
+        for (; frame < 60 * 20; frame++)
+        {
+            _game.World.Step(Frame);
+            loose.Clear();
+            _game.World.FindObjectsOfType(loose);
+            foreach (var body in loose)
+            {
+                if (body.IsKinematic || !body.GameObject.Name.StartsWith("Shard ", StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
+                // A frame after it breaks loose a shard rides on no segment of the conveyor.
+                if (seen.Add(body))
+                {
+                    brokenAt[body] = frame;
+                }
+                else
+                {
+                    Assert.Null(body.Transform.Parent);
+                }
+
+                Assert.True(frame - brokenAt[body] <= 3 * 60 + 2, "a shard outlived its 3 s");
+            }
+        }
+
+        Assert.NotEmpty(seen);
+    }
 }
