@@ -47,6 +47,10 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
     /// <summary>The Endless offer's heading, which types itself out; it says locked or unlocked with the rest of the panel.</summary>
     public TypewriterEffect? endlessOfferHeading;
 
+    /// <summary>The pop-up a web link shows with its page's address, and its text.</summary>
+    public GameObject? webPageNotice;
+    public Text? webPageText;
+
     /// <summary>The Endless card's lock, shown while the mode is locked.</summary>
     public GameObject? endlessLock;
     public Button? spinButton;
@@ -230,13 +234,13 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
                 spinRotation?.Transform.Parent?.GameObject.SetActive(false);
                 break;
             case "Privacy Policy":
-                World.Device.OpenUrl(PrivacyPolicyUrl);
+                WebPage.Open(World, PrivacyPolicyUrl, webPageNotice, webPageText);
                 break;
             case "More Games":
-                World.Device.OpenUrl(DeveloperPageUrl);
+                WebPage.Open(World, DeveloperPageUrl, webPageNotice, webPageText);
                 break;
             case "Rate Us":
-                World.Device.OpenUrl(StoreDetailsUrl + World.Device.AppIdentifier);
+                WebPage.Open(World, StoreDetailsUrl + World.Device.AppIdentifier, webPageNotice, webPageText);
                 break;
         }
 
