@@ -33,19 +33,29 @@ public static class DisplayCheck
 
     private static string Shown(string display) => Skyway.Engine.Logging.SafeText.Clean(display, 80);
 
+    /// <summary>Tries to reach a server that may only be busy before the answer is no.</summary>
+    private const int ConnectAttempts = 5;
+
     /// <summary>True when the server answers, false when it does not, null when there is no X11 library to ask with.</summary>
     private static bool? CanConnect()
     {
         try
         {
-            var connection = XOpenDisplay(IntPtr.Zero);
-            if (connection == IntPtr.Zero)
+            // A server busy taking other clients turns a connection away now and then: several
+            // games started at once on one virtual screen were refused as if there were none.
+            for (int attempt = 0; attempt < ConnectAttempts; attempt++)
             {
-                return false;
+                var connection = XOpenDisplay(IntPtr.Zero);
+                if (connection != IntPtr.Zero)
+                {
+                    XCloseDisplay(connection);
+                    return true;
+                }
+
+                Thread.Sleep(200);
             }
 
-            XCloseDisplay(connection);
-            return true;
+            return false;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

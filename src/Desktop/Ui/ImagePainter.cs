@@ -47,7 +47,12 @@ internal sealed class ImagePainter
         var color = PaintColor.Of(image.Color, image.StateTint, alpha);
         if (color.A > 0 && (image.FillMethod == FillMethod.None || image.FillAmount > 0f))
         {
-            if (image.Sprite != null)
+            if (image.Sprite is { } swatch && image.CornerRadius > 0f && IsSwatch(swatch))
+            {
+                // A picture of one colour (a settings switch) keeps the rounded shape of its button.
+                DrawShape(image, size, Tinted(color, swatch), pixelScale);
+            }
+            else if (image.Sprite != null)
             {
                 DrawSprite(image, image.Sprite, size, color, frame);
             }
@@ -63,6 +68,35 @@ internal sealed class ImagePainter
             DrawOutline(image, size, outline, alpha, pixelScale);
         }
     }
+
+    /// <summary>A sprite of a few pixels, all one colour: nothing in it but its colour.</summary>
+    private static bool IsSwatch(Sprite sprite)
+    {
+        var texture = sprite.Texture;
+        if (texture.Width > SwatchSize || texture.Height > SwatchSize)
+        {
+            return false;
+        }
+
+        var rgba = texture.Rgba;
+        for (int i = 4; i + 3 < rgba.Length; i += 4)
+        {
+            if (rgba[i] != rgba[0] || rgba[i + 1] != rgba[1] || rgba[i + 2] != rgba[2] || rgba[i + 3] != rgba[3])
+            {
+                return false;
+            }
+        }
+
+        return rgba.Length >= 4;
+    }
+
+    private static Color Tinted(Color color, Sprite swatch)
+    {
+        var rgba = swatch.Texture.Rgba;
+        return new Color((byte)(color.R * rgba[0] / 255), (byte)(color.G * rgba[1] / 255), (byte)(color.B * rgba[2] / 255), (byte)(color.A * rgba[3] / 255));
+    }
+
+    private const int SwatchSize = 4;
 
     private void DrawShape(Image image, Vector2 size, Color color, float pixelScale)
     {

@@ -5,7 +5,8 @@ namespace Skyway.Engine.UI;
 /// <summary>An image with the house look for windows and pop-ups: dark, rounded, with a soft shadow.</summary>
 public sealed class Panel : Image
 {
-    public static readonly Vector4 DefaultColor = new(0.08f, 0.1f, 0.19f, 0.94f);
+    // Opaque: text behind a pop-up must not read through it.
+    public static readonly Vector4 DefaultColor = new(0.08f, 0.1f, 0.19f, 1f);
 
     public Panel()
     {

@@ -73,17 +73,20 @@ public static class UiBuilder
     }
 
     /// <summary>Tall enough to read, small enough that the label stays inside the button's width.</summary>
-    private static float LabelSize(string label, Vector2 size)
+    private static float LabelSize(string label, Vector2 size) => FittingSize(label, size.X - 20f, size.Y * 0.42f, bold: true);
+
+    /// <summary>The largest size up to <paramref name="largest"/> at which one line of <paramref name="text"/> fits in <paramref name="width"/>.</summary>
+    public static float FittingSize(string text, float width, float largest, bool bold)
     {
         float em = 0f;
-        foreach (char c in label)
+        foreach (char c in text)
         {
-            em += ApproximateFontMetrics.Instance.Advance(c, bold: true);
+            em += ApproximateFontMetrics.Instance.Advance(c, bold);
         }
 
-        // The real bold face runs wider than the rough widths.
-        float fitting = em > 0f ? (size.X - 20f) / (em * 1.06f) : float.MaxValue;
-        return MathF.Round(MathF.Min(size.Y * 0.42f, fitting));
+        // The real faces run wider than the rough widths, the bold one most.
+        float fitting = em > 0f ? width / (em * (bold ? 1.06f : 1.03f)) : float.MaxValue;
+        return MathF.Round(MathF.Min(largest, fitting));
     }
 
     /// <summary>A text box with a left-aligned text and a dimmed placeholder.</summary>

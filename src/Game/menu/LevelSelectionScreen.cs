@@ -38,13 +38,32 @@ public sealed class LevelSelectionScreen : Behaviour
             list[i].levelButton?.GameObject.FindChild(WonMark)?.SetActive(i < unlocked);
         }
 
-        menu.GetProgress(mode == GameModes.ChallengeMode ? "Reda Ruvo" : null);
-        if (menu.levels.LevelsProgress.ProgressText is { } text && mode != GameModes.ChallengeMode)
+        if (mode == GameModes.ChallengeMode)
         {
-            text.Content = "";
+            menu.GetProgress("Reda Ruvo");
+        }
+        else
+        {
+            // The other lists keep no per-level flags: their read-out counts the levels won.
+            ShowWon(menu.levels.LevelsProgress, Math.Clamp(unlocked, 0, list.Length), list.Length);
         }
 
         _focusPending = true;
+    }
+
+    /// <summary>The progress bar and its words for <paramref name="won"/> levels won of <paramref name="count"/>.</summary>
+    public static void ShowWon(MainMenuManager.Levels.LevelProgress progress, int won, int count)
+    {
+        float percent = count == 0 ? 0f : won * 100f / count;
+        if (progress.ProgressText != null)
+        {
+            progress.ProgressText.Content = (int)percent + "% COMPLETED";
+        }
+
+        if (progress.ProgressFillBar != null)
+        {
+            progress.ProgressFillBar.FillAmount = percent / 100f;
+        }
     }
 
     // A frame later: the click that opened the screen is still finishing.

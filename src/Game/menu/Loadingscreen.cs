@@ -78,7 +78,7 @@ public sealed class Loadingscreen : Behaviour
     {
         PrivacyPopUp?.SetActive(false);
         StartSequence(load());
-        World.Device.OpenUrl(PrivacyPolicyUrl);
+        WebPage.Open(World, PrivacyPolicyUrl);
     }
 
     public IEnumerator<Wait> load()

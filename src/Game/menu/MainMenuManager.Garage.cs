@@ -14,6 +14,9 @@ public sealed partial class MainMenuManager
     {
         public const string Owned = "OWNED";
 
+        /// <summary>The price of a car no money buys: two videos unlock it.</summary>
+        public const string VideoOnly = "2 VIDEOS";
+
         /// <summary>The race start clears the lend keys of cars 0 to 19; the menu clears the same and any beyond.</summary>
         private const int TestDriveKeyCount = 20;
 
@@ -104,15 +107,14 @@ public sealed partial class MainMenuManager
                 return;
             }
 
+            ShowPrice(CurrentVehicle);
             if (CurrentVehicle.Purchased)
             {
-                SetPrice(Owned);
                 BuyButton?.SetActive(false);
                 SelectButton?.SetActive(!ImCameFromGarage);
             }
             else
             {
-                SetPrice(FormatPrice(CurrentVehicle.Price));
                 BuyButton?.SetActive(true);
                 SelectButton?.SetActive(false);
             }
@@ -130,10 +132,10 @@ public sealed partial class MainMenuManager
             CurrentVehicle = car;
             ShowModel(car, Owner?._Menu.garageWholePart);
             Theme(car);
+            ShowPrice(car);
             if (car.Purchased)
             {
                 GlobalConstant.SelectedCar = Index;
-                SetPrice(Owned);
                 BuyButton?.SetActive(false);
                 SelectButton?.SetActive(!ImCameFromGarage);
                 TestDriveButton?.SetActive(false);
@@ -141,11 +143,8 @@ public sealed partial class MainMenuManager
                 return;
             }
 
-            SetPrice(FormatPrice(car.Price));
             SelectButton?.SetActive(false);
             BuyButton?.SetActive(car.PurchaseWithCash || car.PurchaseWithGold);
-            goldImage?.SetActive(car.PurchaseWithGold);
-            cashImage?.SetActive(car.PurchaseWithCash);
             WatchVideoToPurhcase?.SetActive(!car.PurchaseWithCash && !car.PurchaseWithGold);
             SetVideoCount(GlobalConstant.GetCarAdsWatched(Index));
             TestDriveButton?.SetActive(!ImCameFromGarage);
@@ -202,16 +201,17 @@ public sealed partial class MainMenuManager
             CurrentVehicle = car;
             ShowModel(car, null);
             Theme(car);
+            ShowPrice(car);
             if (car.Purchased)
             {
-                SetPrice(Owned);
                 BuyButton?.SetActive(false);
                 SelectButton?.SetActive(true);
                 TestDriveButton?.SetActive(false);
+                // Nothing left to unlock: a count of videos here would read as an offer.
+                WatchVideoToPurhcase?.SetActive(false);
             }
             else
             {
-                SetPrice(FormatPrice(car.Price));
                 SelectButton?.SetActive(false);
                 // A Cash car browsed to keeps its video button but can be paid for too: a price
                 // with no way to pay it would leave the player stuck.
@@ -284,8 +284,8 @@ public sealed partial class MainMenuManager
 
             BuyButton?.SetActive(false);
             SelectButton?.SetActive(!ImCameFromGarage);
-            SetPrice(Owned);
             CurrentVehicle!.Purchased = true;
+            ShowPrice(CurrentVehicle);
             World!.Prefs.SetInt(PrefKeys.Numbered(PrefKeys.VehiclePrefix, VehicleIndex), 1);
             store(balance() - price);
             return true;
@@ -391,6 +391,23 @@ public sealed partial class MainMenuManager
             }
 
             CarEffect?.Play();
+        }
+
+        /// <summary>
+        /// The price box says how the car on show is had: OWNED, a figure beside the icon of the
+        /// money it takes, or the videos that unlock it; never a bare number.
+        /// </summary>
+        private void ShowPrice(Vehicles car)
+        {
+            bool forSale = !car.Purchased && (car.PurchaseWithGold || car.PurchaseWithCash);
+            goldImage?.SetActive(forSale && car.PurchaseWithGold);
+            cashImage?.SetActive(forSale && !car.PurchaseWithGold && car.PurchaseWithCash);
+            SetPrice(car.Purchased ? Owned : forSale ? FormatPrice(car.Price) : VideoOnly);
+            if (PriceText != null)
+            {
+                // Beside the icon when there is one, across the whole box when there is none.
+                PriceText.Place(UiAnchor.Right, new System.Numerics.Vector2(forSale ? -30f : -20f, 0f), new System.Numerics.Vector2(forSale ? 300f : 380f, 80f));
+            }
         }
 
         private void SetPrice(string text)

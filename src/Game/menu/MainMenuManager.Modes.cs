@@ -80,13 +80,21 @@ public sealed partial class MainMenuManager
         bool panelShowing = UnlockPreviousModePanel is { ActiveSelf: true };
         if (open && panelShowing)
         {
+            // Every part of the panel turns over at once: heading, message, count and buttons.
+            SetHeading(EndlessOpenHeading);
             SetText(mainText, EndlessUnlocked.ToUpperInvariant());
+            SetText(buttonTextPreviousPanel, "Unlocked " + Math.Min(watched, 2) + "/2");
             if (unlockNewModeButton != null)
             {
                 unlockNewModeButton.Interactable = false;
             }
 
             playButtonUnlockNewMode?.GameObject.SetActive(true);
+            PlaceUnlockButton(beside: true);
+            if (playButtonUnlockNewMode != null)
+            {
+                World.Ui.Focus(playButtonUnlockNewMode);
+            }
         }
         else if (open)
         {
@@ -94,9 +102,59 @@ public sealed partial class MainMenuManager
         }
         else
         {
+            SetHeading(EndlessLockedHeading);
+            if (unlockNewModeButton != null)
+            {
+                unlockNewModeButton.Interactable = true;
+            }
+
+            playButtonUnlockNewMode?.GameObject.SetActive(false);
+            PlaceUnlockButton(beside: false);
             UnlockPreviousModePanel?.SetActive(true);
             SetText(mainText, EndlessLocked(watched));
             SetText(buttonTextPreviousPanel, "Unlock Now " + watched + "/2");
+        }
+
+        ShowEndlessLock();
+    }
+
+    public const string EndlessLockedHeading = "ENDLESS MODE IS LOCKED";
+    public const string EndlessOpenHeading = "ENDLESS MODE UNLOCKED";
+
+    /// <summary>Whether Endless is open now, from the save.</summary>
+    public bool EndlessIsOpen() =>
+        EndlessOpen(GlobalConstant.GetUnlockedLevel(State.GameModes.ChallengeMode), GlobalConstant.GetUnlockedLevel(State.GameModes.OffRoad), GlobalConstant.AdsWatchedToUnlockMode);
+
+    /// <summary>The Endless card wears its lock exactly while the mode is locked, so the card says so before it is pressed.</summary>
+    public void ShowEndlessLock() => endlessLock?.SetActive(!EndlessIsOpen());
+
+    /// <summary>Alone, the unlock button stands in the middle of the offer; beside the play button once that shows.</summary>
+    private void PlaceUnlockButton(bool beside)
+    {
+        if (unlockNewModeButton?.GetComponent<Image>() is { } image)
+        {
+            image.Place(UiAnchor.Bottom, new Vector2(beside ? -180f : 0f, -50f), image.Size);
+        }
+    }
+
+    private void SetHeading(string heading)
+    {
+        if (endlessOfferHeading is not { } typing || typing.fullText == heading)
+        {
+            return;
+        }
+
+        typing.fullText = heading;
+        if (typing.textDisplay != null)
+        {
+            typing.textDisplay.Content = heading;
+        }
+
+        // Started again, so a reveal still under way types the new heading, not the old one.
+        if (typing.IsActiveAndEnabled)
+        {
+            typing.Enabled = false;
+            typing.Enabled = true;
         }
     }
 
@@ -208,10 +266,24 @@ public sealed partial class MainMenuManager
         GetUnlockAllLevelsPanel();
     }
 
+    /// <summary>What a locked level's button says when pressed: levels open one win at a time.</summary>
+    public static string LevelLocked(int index) =>
+        "LEVEL " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " IS LOCKED, <size=50><b><color=green>WIN LEVEL "
+        + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + " TO UNLOCK IT</color></b></size>.";
+
     private void SceneLockMessage(string key, string message)
     {
+        if (World.Prefs.GetInt(key, 0) != 1)
+        {
+            ShowMessage(message);
+        }
+    }
+
+    /// <summary>The lock message pop-up with the given text.</summary>
+    private void ShowMessage(string message)
+    {
         var pop = levels.gameScenes.Message;
-        if (World.Prefs.GetInt(key, 0) == 1 || pop == null)
+        if (pop == null)
         {
             return;
         }
@@ -224,10 +296,16 @@ public sealed partial class MainMenuManager
         }
     }
 
-    /// <summary>Chooses a level: when it is open the garage follows; the garage scenery is switched on either way.</summary>
+    /// <summary>Chooses a level: when it is open the garage follows; a locked one says what opens it and leaves the scenery be.</summary>
     public void SelectLevel(int Index)
     {
         PlayClick();
+        if (GlobalConstant.GetUnlockedLevel() < Index)
+        {
+            ShowMessage(LevelLocked(Index));
+            return;
+        }
+
         levels.SelectLevel(Index);
         garage.GetPurchasedVehicles();
         garage.GetCar(GlobalConstant.SelectedCar);

@@ -43,6 +43,16 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
     public Button? unlockNewModeButton;
     public Button? unlockNewModeCrossButton;
     public Button? playButtonUnlockNewMode;
+
+    /// <summary>The Endless offer's heading, which types itself out; it says locked or unlocked with the rest of the panel.</summary>
+    public TypewriterEffect? endlessOfferHeading;
+
+    /// <summary>The pop-up a web link shows with its page's address, and its text.</summary>
+    public GameObject? webPageNotice;
+    public Text? webPageText;
+
+    /// <summary>The Endless card's lock, shown while the mode is locked.</summary>
+    public GameObject? endlessLock;
     public Button? spinButton;
     public SpinRotation? spinRotation;
 
@@ -188,6 +198,9 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
                 {
                     Schedule(nameof(DelaySceneSelection), DelaySceneSelection, 0.3f);
                     levels.GetUnlockedLevels();
+                    // The level list stands over the ramp again, not over the showroom.
+                    _Menu.garageWholePart?.SetActive(false);
+                    _Menu.bridgeMover?.SetActive(true);
                 }
 
                 garage.ImCameFromGarage = false;
@@ -221,13 +234,13 @@ public sealed partial class MainMenuManager : Behaviour, IMainMenuRewardOwner
                 spinRotation?.Transform.Parent?.GameObject.SetActive(false);
                 break;
             case "Privacy Policy":
-                World.Device.OpenUrl(PrivacyPolicyUrl);
+                WebPage.Open(World, PrivacyPolicyUrl, webPageNotice, webPageText);
                 break;
             case "More Games":
-                World.Device.OpenUrl(DeveloperPageUrl);
+                WebPage.Open(World, DeveloperPageUrl, webPageNotice, webPageText);
                 break;
             case "Rate Us":
-                World.Device.OpenUrl(StoreDetailsUrl + World.Device.AppIdentifier);
+                WebPage.Open(World, StoreDetailsUrl + World.Device.AppIdentifier, webPageNotice, webPageText);
                 break;
         }
 

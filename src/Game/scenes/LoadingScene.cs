@@ -16,8 +16,9 @@ public static class LoadingScene
 {
     public const string Name = "Loading";
 
-    private static readonly Vector4 Green = UiColors.FromHex(0x3DD66B);
-    private static readonly Vector4 Dark = new(0.06f, 0.09f, 0.18f, 0.9f);
+    // The consent form's two button colours.
+    private static readonly Vector4 Green = new(0.25f, 0.75f, 0.4f, 1f);
+    private static readonly Vector4 Grey = new(0.45f, 0.48f, 0.55f, 1f);
 
     public static void Build(GameWorld world)
     {
@@ -34,8 +35,9 @@ public static class LoadingScene
         var sea = UiBuilder.CreateImage(root, "Sea", UiColors.FromHex(0x1B4F8F), new Vector2(1920f, 330f));
         sea.Place(UiAnchor.Bottom, Vector2.Zero, new Vector2(1920f, 330f));
 
-        var title = UiBuilder.CreateText(root, "Title", "SKYWAY STUNTS", 140f);
-        title.Place(UiAnchor.Top, new Vector2(0f, 230f), new Vector2(1600f, 170f));
+        // Right of the ad box, which stands at the left from a third of the way down to the bar.
+        var title = UiBuilder.CreateText(root, "Title", "SKYWAY STUNTS", 120f);
+        title.Place(UiAnchor.Top, new Vector2(300f, 230f), new Vector2(1200f, 150f));
         title.Bold = true;
         title.Outline = new UiOutline(new Vector4(0.05f, 0.12f, 0.3f, 1f), 7f);
 
@@ -84,29 +86,33 @@ public static class LoadingScene
         return (bar, percent, hint);
     }
 
+    /// <summary>
+    /// The privacy notice, in the very look of the consent form the ad service may show first:
+    /// the same card, heading, wording size and buttons, one above the other, never two styles.
+    /// </summary>
     private static GameObject BuildPrivacyPopUp(GameWorld world, Loadingscreen screen)
     {
         var canvas = UiBuilder.CreateCanvas(world, "Privacy Pop-up", sortOrder: 2);
-        var shade = UiBuilder.CreateImage(canvas.GameObject, "Privacy Shade", new Vector4(0f, 0f, 0f, 0.55f), new Vector2(1920f, 1080f));
+        var shade = UiBuilder.CreateImage(canvas.GameObject, "Privacy Shade", new Vector4(0f, 0f, 0f, 0.7f), new Vector2(1920f, 1080f));
         shade.Stretch();
         var panel = UiBuilder.CreatePanel(shade.GameObject, "Privacy Panel", new Vector2(1100f, 560f));
         panel.Place(UiAnchor.Center, Vector2.Zero, new Vector2(1100f, 560f));
-        panel.Color = Dark;
-        var heading = UiBuilder.CreateText(panel.GameObject, "Heading", "YOUR PRIVACY", 60f);
-        heading.Place(UiAnchor.Top, new Vector2(0f, 40f), new Vector2(1000f, 80f));
+        var heading = UiBuilder.CreateText(panel.GameObject, "Heading", "Your privacy", 60f);
+        heading.Place(UiAnchor.Top, new Vector2(0f, 50f), new Vector2(1000f, 80f));
         heading.Bold = true;
         var body = UiBuilder.CreateText(panel.GameObject, "Body",
             "Skyway Stunts keeps your progress on this computer and records which levels you play and which videos you watch, to improve the game. Read the policy for the details.", 36f);
-        body.Place(UiAnchor.Top, new Vector2(0f, 140f), new Vector2(960f, 200f));
+        body.Place(UiAnchor.Top, new Vector2(0f, 160f), new Vector2(960f, 200f));
         body.Wrap = true;
 
-        var accept = Button(panel.GameObject, "Accept Button", "ACCEPT", Green, new Vector2(0f, -50f), new Vector2(330f, 100f));
+        var size = new Vector2(300f, 96f);
+        var accept = Button(panel.GameObject, "Accept Button", "Accept", Green, new Vector2(340f, -50f), size);
         accept.OnClick.AddListener(screen.Accept);
-        var notNow = Button(panel.GameObject, "Not Now Button", "NOT NOW", new Vector4(1f, 1f, 1f, 0.16f), new Vector2(-370f, -50f), new Vector2(300f, 100f));
+        var notNow = Button(panel.GameObject, "Not Now Button", "Not now", Grey, new Vector2(-340f, -50f), size);
         notNow.OnClick.AddListener(screen.NotNow);
-        var policy = Button(panel.GameObject, "Privacy Policy Button", "READ POLICY", new Vector4(1f, 1f, 1f, 0.16f), new Vector2(370f, -50f), new Vector2(300f, 100f));
+        var policy = Button(panel.GameObject, "Privacy Policy Button", "Read policy", Grey, new Vector2(0f, -50f), size);
         policy.OnClick.AddListener(screen.PrivacyPolicy);
-        // The consent form opens above this pop-up; when it closes, Enter must mean ACCEPT again.
+        // The consent form opens above this pop-up; when it closes, Enter must mean Accept again.
         shade.GameObject.Add(new FocusOnShow { Target = accept, AlsoWhenFocusReturns = true });
         shade.GameObject.SetActive(false);
         return shade.GameObject;

@@ -211,27 +211,53 @@ public static class MenuBackdrop
             Specular = 0.35f,
         };
 
-    /// <summary>A pane of glass across the deck: a trigger the car breaks, made of shards that fly apart.</summary>
+    private const int ShardRows = 3;
+    private const int ShardColumns = 4;
+    private const float PaneHeight = 2.4f;
+
+    /// <summary>
+    /// A pane of glass across the deck: a trigger the car breaks, made of shards that fly apart.
+    /// Pale and lit from within, so from the camera's side, which the sun does not reach, it reads
+    /// as glass rather than as dark squares; small heavy shards, so the car's shove scatters them
+    /// about the ramp instead of throwing them across the picture over the menu's title and buttons.
+    /// </summary>
     private static Template GlassPane()
     {
-        var glass = new Material("Glass pane", new Vector4(0.7f, 0.88f, 1f, 0.45f)) { Transparent = true, Specular = 1f, Shininess = 90f, DoubleSided = true };
-        var shard = MeshFactory.Box(new Vector3(DeckWidth / 3f - 0.05f, 1.2f, 0.08f));
+        var glass = new Material("Glass pane", new Vector4(0.82f, 0.94f, 1f, 0.22f))
+        {
+            Transparent = true,
+            Specular = 1f,
+            Shininess = 120f,
+            DoubleSided = true,
+            EmissionColor = new Vector4(0.35f, 0.45f, 0.55f, 1f),
+        };
+        var shardSize = new Vector3(DeckWidth / ShardColumns - 0.04f, PaneHeight / ShardRows - 0.04f, 0.04f);
+        var shard = MeshFactory.Box(shardSize);
         return new Template("Glass Pane", root =>
         {
             root.Tag = GameTags.Glass;
             var trigger = root.AddComponent<BoxCollider>();
-            trigger.Size = new Vector3(DeckWidth, 2.4f, 0.6f);
-            trigger.Center = new Vector3(0f, 1.2f, 0f);
+            trigger.Size = new Vector3(DeckWidth, PaneHeight, 0.6f);
+            trigger.Center = new Vector3(0f, PaneHeight * 0.5f, 0f);
             trigger.IsTrigger = true;
-            for (int row = 0; row < 2; row++)
+            var loose = root.AddComponent<LooseShards>();
+            loose.Shards = new Rigidbody?[ShardRows * ShardColumns];
+            for (int row = 0; row < ShardRows; row++)
             {
-                for (int col = 0; col < 3; col++)
+                for (int col = 0; col < ShardColumns; col++)
                 {
-                    var piece = AddMesh(root, "Shard " + row + col, shard, glass, new Vector3((col - 1) * DeckWidth / 3f, 0.6f + row * 1.2f, 0f));
-                    piece.GameObject.AddComponent<BoxCollider>().Size = new Vector3(DeckWidth / 3f - 0.05f, 1.2f, 0.08f);
+                    var at = new Vector3((col - (ShardColumns - 1) * 0.5f) * DeckWidth / ShardColumns, (row + 0.5f) * PaneHeight / ShardRows, 0f);
+                    var piece = AddMesh(root, "Shard " + row + col, shard, glass, at);
+                    piece.CastsShadow = false;
+                    // Touching nothing: a shard the car ran into took the car's speed and flew
+                    // across the picture; this way each drops away through the deck in its 3 s.
+                    var shape = piece.GameObject.AddComponent<BoxCollider>();
+                    shape.Size = shardSize;
+                    shape.IsTrigger = true;
                     var body = piece.GameObject.AddComponent<Rigidbody>();
-                    body.Mass = 5f;
+                    body.Mass = 25f;
                     body.IsKinematic = true;
+                    loose.Shards[row * ShardColumns + col] = body;
                 }
             }
         });

@@ -249,9 +249,12 @@ public static class MenuGarage
         var text = UiBuilder.CreateText(panel.GameObject, "Message", "NOT ENOUGH TO BUY THIS CAR", 48f);
         text.Place(UiAnchor.Top, new Vector2(0f, 50f), new Vector2(760f, 80f));
         text.Bold = true;
-        var hint = UiBuilder.CreateText(panel.GameObject, "Hint", "Win levels, or watch a video for 5,000 Cash.", 34f);
+        var hint = UiBuilder.CreateText(panel.GameObject, "Hint", NotEnoughOffer.CashHint, 34f);
         hint.Place(UiAnchor.Top, new Vector2(0f, 140f), new Vector2(760f, 60f));
-        WatchOrClose(shade.GameObject, panel.GameObject, menu, "Cash Video Button", "+5,000 CASH", Green, "CLOSE", -50f, menu.WatchAdsToGetCashNotEnoughPanel);
+        // Added before the buttons' focus, so the label is the right one on the panel's first frame.
+        var offer = shade.GameObject.Add(new NotEnoughOffer { Manager = menu, Hint = hint });
+        var video = WatchOrClose(shade.GameObject, panel.GameObject, menu, "Cash Video Button", NotEnoughOffer.CashLabel, Green, "CLOSE", -50f, offer.Watch);
+        offer.VideoLabel = Label(video);
         GameplayUi.PanelTransition.Add(shade.GameObject, panel);
         shade.GameObject.SetActive(false);
         return shade.GameObject;

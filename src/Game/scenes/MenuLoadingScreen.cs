@@ -34,10 +34,11 @@ public static class MenuLoadingScreen
         title.Bold = true;
         title.Outline = new UiOutline(new Vector4(0.05f, 0.12f, 0.3f, 1f), 6f);
 
-        var (bar, percent, hint) = LoadingScene.Bar(screen, -330f, -230f);
+        // Below the ad box, which reaches down to a little over two thirds of the screen.
+        var (bar, percent, hint) = LoadingScene.Bar(screen, -250f, -165f);
         // The overlay's only control: holding the keys here keeps Enter off the screen under it.
         var skip = UiBuilder.CreateButton(screen, "Loading Skip Button", "PRESS ANY KEY", new Vector4(0f, 0f, 0f, 0.3f), new Vector2(420f, 70f));
-        skip.GetComponent<Image>()!.Place(UiAnchor.Bottom, new Vector2(0f, -130f), new Vector2(420f, 70f));
+        skip.GetComponent<Image>()!.Place(UiAnchor.Bottom, new Vector2(0f, -70f), new Vector2(420f, 70f));
         skip.DefaultFocus = true;
         var version = UiBuilder.CreateText(screen, "Version Text", "", 28f);
         version.Place(UiAnchor.BottomLeft, new Vector2(30f, -24f), new Vector2(500f, 40f));

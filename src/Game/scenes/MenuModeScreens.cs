@@ -18,6 +18,7 @@ public static class MenuModeScreens
     private static readonly Vector4 Purple = UiColors.FromHex(0x8A5CF6);
     private static readonly Vector4 Dark = new(0.06f, 0.09f, 0.18f, 0.85f);
     private static readonly Vector4 Locked = new(0.02f, 0.03f, 0.08f, 0.78f);
+    private static readonly Vector4 LockedLevel = new(0.02f, 0.03f, 0.08f, 0.55f);
 
     private const int LevelsPerRow = 5;
 
@@ -31,18 +32,27 @@ public static class MenuModeScreens
     private static GameObject BuildModeScreen(GameWorld world, GameObject root, MainMenuManager menu)
     {
         var screen = Screen(root, "Mode Selection", "SELECT MODE");
-        var modes = new (string Label, string Line, Vector4 Color, string Command)[]
+        // The first card keeps the mode's key name as its own; the player reads what the mode is.
+        var modes = new (string Name, string Label, string Line, Vector4 Color, string Command)[]
         {
-            ("RedaRuvo", "Challenge: mega ramps and jumps", Blue, "RedaRuvo"),
-            ("HILL CLIMBING MODE", "OffRoad: climb the hills", Green, "OffRoad"),
-            ("ENDLESS", "One long track, new cars at the gates", Orange, "Endless"),
+            ("RedaRuvo Card", "CHALLENGE MODE", "Mega ramps and jumps", Blue, "RedaRuvo"),
+            ("HILL CLIMBING MODE Card", "HILL CLIMBING MODE", "Climb the hills off the road", Green, "OffRoad"),
+            ("ENDLESS Card", "ENDLESS", "One long track, new cars at the gates", Orange, "Endless"),
         };
         var cards = new List<Button>();
         for (int i = 0; i < modes.Length; i++)
         {
             var mode = modes[i];
-            var card = Card(screen, mode.Label + " Card", mode.Label, mode.Line, mode.Color, new Vector2((i - 1) * 560f, 0f));
+            var position = new Vector2((i - 1) * 560f, 0f);
+            var card = mode.Command == "Endless"
+                ? LockableCard(screen, mode.Name, mode.Label, mode.Line, mode.Color, position, new Vector2(500f, 300f))
+                : Card(screen, mode.Name, mode.Label, mode.Line, mode.Color, position);
             card.OnClick.AddListener(() => menu.SelectMode(mode.Command));
+            if (mode.Command == "Endless")
+            {
+                menu.endlessLock = card.Transform.GetChild(0).GameObject;
+            }
+
             cards.Add(card);
         }
 
@@ -67,6 +77,7 @@ public static class MenuModeScreens
         animator.AddClip(MainMenuManager.ModeBackTrigger, Tween.LocalScale(screen.Transform, new Vector3(0.96f, 0.96f, 1f), 0.15f, Ease.InQuad));
         BuildEndlessOffer(world, menu);
         screen.Add(new FocusOnShow { Target = cards[0] });
+        screen.Add(new EndlessLockMark { Manager = menu });
         screen.SetActive(false);
         return screen;
     }
@@ -78,11 +89,11 @@ public static class MenuModeScreens
         shade.Stretch();
         var panel = UiBuilder.CreatePanel(shade.GameObject, "Unlock Card", new Vector2(1100f, 560f));
         panel.Place(UiAnchor.Center, Vector2.Zero, new Vector2(1100f, 560f));
-        var heading = UiBuilder.CreateText(panel.GameObject, "Heading", "ENDLESS MODE IS LOCKED", 54f);
+        var heading = UiBuilder.CreateText(panel.GameObject, "Heading", MainMenuManager.EndlessLockedHeading, 54f);
         heading.Place(UiAnchor.Top, new Vector2(0f, 36f), new Vector2(1040f, 76f));
         heading.Bold = true;
         // The caption types itself out each time the offer opens.
-        shade.GameObject.Add(new GameplayUi.TypewriterEffect { textDisplay = heading, fullText = heading.Content, typingSpeed = 0.035f });
+        menu.endlessOfferHeading = shade.GameObject.Add(new GameplayUi.TypewriterEffect { textDisplay = heading, fullText = heading.Content, typingSpeed = 0.035f });
         var text = UiBuilder.CreateText(panel.GameObject, "Main Text", "", 38f);
         text.Place(UiAnchor.Top, new Vector2(0f, 130f), new Vector2(1020f, 230f));
         text.Wrap = true;
@@ -256,13 +267,15 @@ public static class MenuModeScreens
             // The medal won and the best time, from the save each time the list shows.
             var slots = content.LevelSlots(mode);
             Skyway.Game.Records.LevelRecordBadge.Attach(button.GameObject, Skyway.Game.Records.LevelRecordKey.For(mode, i), i < slots.Count && slots[i] is { } definition ? definition.Medals : default);
-            var lockShade = UiBuilder.CreateImage(button.GameObject, "Locked State", Locked, new Vector2(190f, 140f));
+            // Dims the button and says LOCKED along its foot, under the number, which still reads.
+            var lockShade = UiBuilder.CreateImage(button.GameObject, "Locked State", LockedLevel, new Vector2(190f, 140f));
             lockShade.Stretch();
             lockShade.CornerRadius = 30f;
             lockShade.RaycastTarget = false;
-            var padlock = UiBuilder.CreateText(lockShade.GameObject, "Lock Mark", "LOCKED", 30f);
-            padlock.Stretch();
+            var padlock = UiBuilder.CreateText(lockShade.GameObject, "Lock Mark", "LOCKED", 22f);
+            padlock.Place(UiAnchor.Bottom, new Vector2(0f, -5f), new Vector2(170f, 28f));
             padlock.Bold = true;
+            padlock.Color = new Vector4(1f, 0.85f, 0.3f, 1f);
             data[i] = new MainMenuManager.Levels.LevelData { levelButton = button, LockedState = lockShade.GameObject };
         }
 
@@ -309,13 +322,15 @@ public static class MenuModeScreens
         lockShade.CornerRadius = 30f;
         lockShade.RaycastTarget = false;
         var lockText = UiBuilder.CreateText(lockShade.GameObject, "Lock Mark", "LOCKED", 34f);
-        lockText.Place(UiAnchor.Center, new Vector2(0f, 20f), new Vector2(size.X, 50f));
+        // Between the title and the caption, touching neither.
+        lockText.Place(UiAnchor.Center, new Vector2(0f, -8f), new Vector2(size.X, 44f));
         lockText.Bold = true;
         lockText.Color = new Vector4(1f, 0.85f, 0.3f, 1f);
         var button = image.GameObject.AddComponent<Button>();
         var title = UiBuilder.CreateText(image.GameObject, "Label", label, 52f);
         title.Place(UiAnchor.Top, new Vector2(0f, 50f), new Vector2(size.X - 30f, 80f));
         title.Bold = true;
+        title.Shadow = new UiShadow(new Vector4(0f, 0f, 0f, 0.35f), new Vector2(0f, 3f), 0f);
         var caption = UiBuilder.CreateText(image.GameObject, "Line", line, 30f);
         caption.Place(UiAnchor.Bottom, new Vector2(0f, -40f), new Vector2(size.X - 40f, 90f));
         caption.Wrap = true;

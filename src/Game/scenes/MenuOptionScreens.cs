@@ -1,5 +1,8 @@
+using System.Numerics;
 using Skyway.Engine.Core;
+using Skyway.Engine.UI;
 using Skyway.Game.Menu;
+using static Skyway.Game.Scenes.PopupWidgets;
 
 namespace Skyway.Game.Scenes;
 
@@ -17,6 +20,29 @@ public static class MenuOptionScreens
         popups.Closers.Add(() => CloseIfOpen(profile.PlayerForm, () => MenuProfileScreen.CloseForm(menu)));
         popups.Closers.Add(() => CloseIfOpen(profile.PlayerDataPanel, () => MenuProfileScreen.ClosePanel(menu)));
         popups.Closers.Add(() => CloseIfOpen(settings, () => MenuSettingsScreen.Close(menu, settings)));
+        var notice = BuildWebPageNotice(world, menu);
+        popups.Closers.Add(() => CloseIfOpen(notice, () => CloseNotice(menu, notice)));
+    }
+
+    /// <summary>What a web link says once pressed: the page's address, and whether a browser took it.</summary>
+    private static GameObject BuildWebPageNotice(GameWorld world, MainMenuManager menu)
+    {
+        var (root, card) = Popup(world, "Web Page", "WEB PAGE", new Vector2(1100f, 460f), sortOrder: 3);
+        var text = UiBuilder.CreateText(card.GameObject, "Message", "", 38f);
+        text.Place(UiAnchor.Top, new Vector2(0f, 140f), new Vector2(1000f, 160f));
+        text.Wrap = true;
+        var ok = Button(card.GameObject, "OK Button", "OK", Green, UiAnchor.Bottom, new Vector2(0f, -40f), new Vector2(260f, 96f));
+        ok.OnClick.AddListener(() => CloseNotice(menu, root));
+        root.Add(new FocusOnShow { Target = ok });
+        menu.webPageNotice = root;
+        menu.webPageText = text;
+        return root;
+    }
+
+    private static void CloseNotice(MainMenuManager menu, GameObject notice)
+    {
+        menu.ButtonClick(null);
+        notice.SetActive(false);
     }
 
     private static bool CloseIfOpen(GameObject? popup, Action close)

@@ -13,10 +13,13 @@ namespace Skyway.Game.Scenes;
 public static class MenuProfileScreen
 {
     public const int NameLimit = 16;
-    private const int FlagColumns = 9;
+    private const int FlagColumns = 11;
+    private static readonly Vector2 FlagSize = new(100f, 66f);
+    private static readonly Vector2 FlagCell = new(118f, 104f);
 
     private static readonly UiOutline FlagEdge = new(new Vector4(1f, 1f, 1f, 0.5f), 2f);
-    private static readonly UiOutline ChosenFlagEdge = new(UiColors.FromHex(0xFFC83D), 7f);
+    // Green, as SAVE is: gold would read as a second focus ring beside the real one.
+    private static readonly UiOutline ChosenFlagEdge = new(UiColors.FromHex(0x3DD66B), 6f);
 
     public static void Build(GameWorld world, MainMenuManager menu)
     {
@@ -47,8 +50,9 @@ public static class MenuProfileScreen
         var panel = card.GameObject;
 
         Caption(panel, "Name Caption", "NAME", 40f, UiAnchor.TopLeft, new Vector2(80f, 140f), new Vector2(200f, 60f));
-        var field = UiBuilder.CreateInputField(panel, "Name Field", "Type your name", new Vector2(700f, 84f));
-        field.GetComponent<Image>()!.Place(UiAnchor.TopLeft, new Vector2(260f, 128f), new Vector2(700f, 84f));
+        // Ends well short of the avatar's left arrow.
+        var field = UiBuilder.CreateInputField(panel, "Name Field", "Type your name", new Vector2(600f, 84f));
+        field.GetComponent<Image>()!.Place(UiAnchor.TopLeft, new Vector2(260f, 128f), new Vector2(600f, 84f));
         field.CharacterLimit = NameLimit;
         // Enter in the field saves, as the SAVE button does.
         field.OnSubmit.AddListener(_ => Save(menu));
@@ -58,14 +62,15 @@ public static class MenuProfileScreen
         p.CountrytextForm = country;
 
         // The avatar with its two arrows, on the right.
-        var avatar = UiBuilder.CreateImage(panel, "Avatar", UiColors.White, new Vector2(260f, 260f));
-        avatar.Place(UiAnchor.TopRight, new Vector2(-175f, 120f), new Vector2(260f, 260f));
+        // Above the flags, not over the grid's last column.
+        var avatar = UiBuilder.CreateImage(panel, "Avatar", UiColors.White, new Vector2(200f, 200f));
+        avatar.Place(UiAnchor.TopRight, new Vector2(-170f, 110f), new Vector2(200f, 200f));
         avatar.PreserveAspect = true;
         avatar.RaycastTarget = false;
         p.AvatarImageForm = avatar;
-        var previous = Button(panel, "Previous Avatar", "<", Slate, UiAnchor.TopRight, new Vector2(-450f, 205f), new Vector2(90f, 90f));
+        var previous = Button(panel, "Previous Avatar", "<", Slate, UiAnchor.TopRight, new Vector2(-400f, 165f), new Vector2(90f, 90f));
         previous.OnClick.AddListener(menu.PreviousAvatar);
-        var next = Button(panel, "Next Avatar", ">", Slate, UiAnchor.TopRight, new Vector2(-70f, 205f), new Vector2(90f, 90f));
+        var next = Button(panel, "Next Avatar", ">", Slate, UiAnchor.TopRight, new Vector2(-60f, 165f), new Vector2(90f, 90f));
         next.OnClick.AddListener(menu.NextAvatar);
 
         var grid = UiBuilder.CreateGroup(panel, "Flags");
@@ -73,10 +78,16 @@ public static class MenuProfileScreen
         for (int i = 0; i < p.Countries.Count; i++)
         {
             int index = i;
-            var flag = UiBuilder.CreateImage(grid.GameObject, p.Countries[i].CountryName + " Flag", UiColors.White, new Vector2(114f, 76f));
+            string countryName = p.Countries[i].CountryName;
+            var at = new Vector2(80f + (i % FlagColumns) * FlagCell.X, 330f + (i / FlagColumns) * FlagCell.Y);
+            var flag = UiBuilder.CreateImage(grid.GameObject, countryName + " Flag", UiColors.White, FlagSize);
             flag.Sprite = p.Countries[i].Flag;
-            flag.Place(UiAnchor.TopLeft, new Vector2(80f + (i % FlagColumns) * 134f, 330f + (i / FlagColumns) * 86f), new Vector2(114f, 76f));
+            flag.Place(UiAnchor.TopLeft, at, FlagSize);
             flag.Outline = FlagEdge;
+            // Each flag with its country's name under it, so no flag has to be known by sight.
+            var name = Caption(grid.GameObject, countryName + " Name", countryName, UiBuilder.FittingSize(countryName, FlagCell.X - 4f, 20f, bold: false), UiAnchor.TopLeft, at + new Vector2(-(FlagCell.X - FlagSize.X) * 0.5f, FlagSize.Y + 2f), new Vector2(FlagCell.X, 28f));
+            name.Alignment = TextAlignment.Center;
+            name.Color = new Vector4(1f, 1f, 1f, 0.8f);
             flags.Add(flag);
             var button = flag.GameObject.AddComponent<Button>();
             button.OnClick.AddListener(() =>

@@ -221,7 +221,10 @@ public static class MenuSpinScreen
 
         var spin = UiBuilder.CreateButton(panel, "Spin Button", "SPIN", MenuCoins.GoldColor, new Vector2(420f, 150f));
         spin.GameObject.GetComponent<Image>()!.Place(UiAnchor.Center, new Vector2(470f, 40f), new Vector2(420f, 150f));
-        spin.GameObject.FindChild("Label")!.GetComponent<Text>()!.Color = new Vector4(0.25f, 0.1f, 0.02f, 1f);
+        var spinLabel = spin.GameObject.FindChild("Label")!.GetComponent<Text>()!;
+        spinLabel.Color = new Vector4(0.25f, 0.1f, 0.02f, 1f);
+        // A little low, leaving the top of the button to the video mark.
+        spinLabel.Stretch(12f, 24f, 12f, 0f);
         spin.OnClick.AddListener(wheel.StartRotation);
         wheel.spinButton = spin;
 
@@ -229,8 +232,9 @@ public static class MenuSpinScreen
         ad.Place(UiAnchor.Center, new Vector2(470f, 150f), new Vector2(760f, 50f));
         ad.Color = UiColors.FromHex(0xFFB0D0);
         wheel.adText = ad;
+        // Inside the button's top, clear of the focus ring around it and of SPIN under it.
         var video = UiBuilder.CreateText(spin.GameObject, "Video Mark", "VIDEO", 24f);
-        video.Place(UiAnchor.Top, new Vector2(0f, -18f), new Vector2(120f, 32f));
+        video.Place(UiAnchor.Top, new Vector2(0f, 10f), new Vector2(120f, 30f));
         video.Bold = true;
         video.Color = Purple;
         wheel.adImg = video.GameObject;

@@ -27,13 +27,66 @@ public static class MenuStoreScreen
     private static readonly Vector4 Blue = UiColors.FromHex(0x2F8CFF);
     private static readonly Vector4 Badge = UiColors.FromHex(0x3DD66B);
 
-    private static readonly (string Title, string Line, string Symbol, Vector4 Colour)[] Items =
+    private static readonly (string Title, string Line, Vector4 Colour)[] Items =
     {
-        ("REMOVE ADS", "No more ads between screens", "X", Red),
-        ("ALL CARS", "Every car in the garage", "C", Blue),
-        ("ALL LEVELS", "Every scene and level mark", "L", Purple),
-        ("EVERYTHING", "Cars, levels, scenes, no ads", "*", MenuCoins.GoldColor),
+        ("REMOVE ADS", "No more ads between screens", Red),
+        ("ALL CARS", "Every car in the garage", Blue),
+        ("ALL LEVELS", "Every scene and level mark", Purple),
+        ("EVERYTHING", "Cars, levels, scenes, no ads", MenuCoins.GoldColor),
     };
+
+    private static readonly Vector4 Ink = new(0.1f, 0.1f, 0.12f, 1f);
+
+    /// <summary>What each unlock item's disc shows: a crossed-out AD, a car, a grid of levels, a star.</summary>
+    private static void ItemPicture(Image disc, int index, float size)
+    {
+        var root = disc.GameObject;
+        switch (index)
+        {
+            case 0:
+                var ad = UiBuilder.CreateText(root, "AD", "AD", size * 0.4f);
+                ad.Stretch();
+                ad.Bold = true;
+                ad.Color = Ink;
+                ad.RaycastTarget = false;
+                var bar = Shape(root, "Cross", new Vector2(0f, 0f), new Vector2(size * 0.82f, size * 0.1f), size * 0.05f);
+                bar.Rotation = -45f;
+                break;
+            case 1:
+                Shape(root, "Cabin", new Vector2(-size * 0.03f, -size * 0.1f), new Vector2(size * 0.38f, size * 0.18f), size * 0.07f);
+                Shape(root, "Body", new Vector2(0f, size * 0.04f), new Vector2(size * 0.66f, size * 0.17f), size * 0.06f);
+                for (int w = -1; w <= 1; w += 2)
+                {
+                    var wheel = Shape(root, "Wheel", new Vector2(w * size * 0.19f, size * 0.14f), new Vector2(size * 0.17f, size * 0.17f), size * 0.085f);
+                    wheel.Outline = new UiOutline(disc.Color, size * 0.025f);
+                }
+
+                break;
+            case 2:
+                for (int cell = 0; cell < 9; cell++)
+                {
+                    float step = size * 0.19f;
+                    Shape(root, "Level " + cell, new Vector2((cell % 3 - 1) * step, (cell / 3 - 1) * step), new Vector2(size * 0.14f, size * 0.14f), size * 0.03f);
+                }
+
+                break;
+            default:
+                var star = UiBuilder.CreateText(root, "Star", "★", size * 0.62f);
+                star.Stretch();
+                star.Color = Ink;
+                star.RaycastTarget = false;
+                break;
+        }
+    }
+
+    private static Image Shape(GameObject parent, string name, Vector2 offset, Vector2 size, float corner)
+    {
+        var shape = UiBuilder.CreateImage(parent, name, Ink, size);
+        shape.Place(UiAnchor.Center, offset, size);
+        shape.CornerRadius = corner;
+        shape.RaycastTarget = false;
+        return shape;
+    }
 
     public static GameObject Build(GameObject root, MainMenuManager menu)
     {
@@ -92,7 +145,8 @@ public static class MenuStoreScreen
         shade.Stretch();
         var panel = UiBuilder.CreatePanel(shade.GameObject, "Offer Card", new Vector2(820f, 440f));
         panel.Place(UiAnchor.Center, Vector2.Zero, new Vector2(820f, 440f));
-        var icon = MenuCoins.Icon(panel.GameObject, "Icon", Purple, 110f, "L");
+        var icon = MenuCoins.Icon(panel.GameObject, "Icon", Purple, 110f, "");
+        ItemPicture(icon, 2, 110f);
         icon.Place(UiAnchor.Top, new Vector2(0f, -40f), new Vector2(110f, 110f));
         var heading = Label(panel.GameObject, "Title", "UNLOCK ALL LEVELS", 56f, UiAnchor.Top, new Vector2(0f, 90f), new Vector2(760f, 70f), true);
         heading.Color = MenuCoins.GoldColor;
@@ -116,12 +170,15 @@ public static class MenuStoreScreen
 
     private static Button ItemCard(GameObject screen, MainMenuManager menu, int index, Vector2 position, Vector2 size)
     {
-        var (name, line, symbol, colour) = Items[index];
+        var (name, line, colour) = Items[index];
         var card = CardButton(screen, name + " Store", position, size);
-        var icon = MenuCoins.Icon(card.GameObject, "Icon", colour, 110f, symbol);
+        var icon = MenuCoins.Icon(card.GameObject, "Icon", colour, 110f, "");
         icon.Place(UiAnchor.Left, new Vector2(24f, -20f), new Vector2(110f, 110f));
-        Label(card.GameObject, "Name", name, 44f, UiAnchor.TopLeft, new Vector2(150f, 30f), new Vector2(270f, 56f), true);
-        var sub = Label(card.GameObject, "Line", line, 26f, UiAnchor.TopLeft, new Vector2(150f, 88f), new Vector2(270f, 70f), false);
+        ItemPicture(icon, index, 110f);
+        // Clear of the card's rounded edge: the longest title takes a smaller size rather than touch it.
+        const float textWidth = 250f;
+        Label(card.GameObject, "Name", name, UiBuilder.FittingSize(name, textWidth, 44f, bold: true), UiAnchor.TopLeft, new Vector2(150f, 30f), new Vector2(textWidth, 56f), true);
+        var sub = Label(card.GameObject, "Line", line, 26f, UiAnchor.TopLeft, new Vector2(150f, 88f), new Vector2(textWidth, 70f), false);
         sub.Wrap = true;
         sub.Color = new Vector4(1f, 1f, 1f, 0.75f);
         menu.store.iAPTexts[index] = ProgressLabel(card.GameObject, size);
@@ -164,7 +221,8 @@ public static class MenuStoreScreen
             coin.Place(UiAnchor.Top, new Vector2((c - (pile - 1) * 0.5f) * 24f, 16f - c * 4f), new Vector2(54f, 54f));
         }
 
-        Label(card.GameObject, "Amount", coins.ToString("#,##0", CultureInfo.InvariantCulture) + " COINS", 36f, UiAnchor.Top, new Vector2(0f, 74f), new Vector2(260f, 44f), true);
+        string amount = coins.ToString("#,##0", CultureInfo.InvariantCulture) + " COINS";
+        Label(card.GameObject, "Amount", amount, UiBuilder.FittingSize(amount, 240f, 36f, bold: true), UiAnchor.Top, new Vector2(0f, 74f), new Vector2(250f, 44f), true);
         menu.store.iAPTexts[index] = ProgressLabel(card.GameObject, size);
         var items = menu.store.ItemsToDisable;
         var badge = OwnedBadge(card.GameObject);

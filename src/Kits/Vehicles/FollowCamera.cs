@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyway.Engine.Core;
+using Skyway.Engine.Physics;
 using Skyway.Engine.Rendering;
 
 namespace Skyway.Kits.Vehicles;
@@ -38,6 +39,7 @@ public sealed class FollowCamera : Behaviour
     private Vector3 _lead;
     private float _reach;
     private float _wallSpan;
+    private float _bodyReach;
     private float _orbit;
     private float _lift;
     private float _dip;
@@ -147,6 +149,7 @@ public sealed class FollowCamera : Behaviour
         float dt = MathF.Max(World.Time.DeltaTime, 1e-4f);
         // The car itself is never in the way, whatever layers the camera stops at.
         _solid = ObstacleMask & ~(1 << car.GameObject.Layer);
+        _bodyReach = BodyReach(car);
         var carTransform = car.Transform;
         var carPosition = carTransform.Position;
         var nose = carTransform.Forward;
@@ -422,7 +425,9 @@ public sealed class FollowCamera : Behaviour
         }
 
         var direction = offset / distance;
-        float nearest = MathF.Min(MinimumReach, distance);
+        // Pulled in no further than the car's own length: a crusher dropping behind the car put
+        // the lens inside the car's roof.
+        float nearest = MathF.Min(MathF.Max(MinimumReach, _bodyReach), distance);
         float allowed = distance;
         if (World.Physics.Raycast(focus, direction, distance + Clearance, _solid, out var hit))
         {
@@ -478,6 +483,24 @@ public sealed class FollowCamera : Behaviour
         float floor = FloorHeight + Clearance * 2f;
         position.Y = MathF.Max(position.Y, floor);
         return position;
+    }
+
+    /// <summary>How far from its middle the car's body and wheels reach along it, and a lens's gap past that.</summary>
+    private float BodyReach(CarController car)
+    {
+        float reach = 0f;
+        if (car.GetComponent<BoxCollider>() is { } body)
+        {
+            reach = body.Size.Z * 0.5f + MathF.Abs(body.Center.Z);
+        }
+
+        var wheels = car.Wheels;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            reach = MathF.Max(reach, MathF.Abs(wheels[i].Mount.MountPoint.Z) + wheels[i].Mount.Radius);
+        }
+
+        return reach + Clearance;
     }
 
     private static float Angle(Vector3 flat) => MathF.Atan2(flat.X, flat.Z);

@@ -31,6 +31,22 @@ public sealed class SightDriver : Behaviour
     private const float Braking = 4.5f;
     private const float Cornering = 0.42f * CarController.Gravity;
 
+    // Steering: a gentle hand, since every correction lands a third of a second late; more
+    // gain than this made the slow-steering cars weave off planks.
+    private const float SteerGain = 1f;
+    private const float YawDamping = 0.15f;
+    private const float HoldAbove = 0.3f;
+    private const float TapAbove = 0.1f;
+
+    // The road in sight must reach this far ahead of the car to be aimed at, metres.
+    private const float AimAtLeast = 6f;
+
+    // Before a jump the bends are judged over this much road, metres: on a short run-up the
+    // few seen points jitter, and a bend read from the jitter kept the car too slow to clear the gap.
+    private const float JumpBendSpan = 10f;
+    // A stunt ramp's usual take-off speed: what lies past the lip never shows.
+    private const float JumpKmh = 80f;
+
     private readonly DelayedKeys _hands = new(ReactionSeconds, MinimumHoldSeconds);
     private readonly RoadSight _sight = new();
     private readonly Vector3[] _path = new Vector3[RoadSight.MaxSections + 1];
@@ -132,6 +148,14 @@ public sealed class SightDriver : Behaviour
                 else if (_wayOn.LengthSquared() > 0f && Vector3.Dot(heading, _wayOn) < 0f)
                 {
                     heading = _wayOn;
+                }
+
+                // Going briskly one way, the road goes that way: a look that read it backwards
+                // (a narrowing off a wide deck) would otherwise steer every look after it.
+                var velocity = car.Body.Velocity;
+                if (velocity.LengthSquared() > 9f && Vector3.Dot(heading, velocity) < 0f)
+                {
+                    heading = velocity;
                 }
 
                 _sight.Look(eye, World.Physics, World.Render.Environment, car.Transform.Position, heading, _pathCount > 0 ? _width[0] : 10f);
@@ -245,7 +269,7 @@ public sealed class SightDriver : Behaviour
         float sight = _along[_pathCount - 1];
         SightDistance = sight;
 
-        var keys = Steer(ahead, predictedForward, up, yawRate, forwardSpeed);
+        var keys = Steer(ahead, predictedForward, up, yawRate, forwardSpeed, body.Velocity);
         float wanted = WantedSpeed(forwardSpeed, sight, now, position, forward);
         WantedKmh = wanted;
 
@@ -292,7 +316,7 @@ public sealed class SightDriver : Behaviour
         }
     }
 
-    private DrivingKeys Steer(Vector3 ahead, Vector3 predictedForward, Vector3 up, float yawRate, float forwardSpeed)
+    private DrivingKeys Steer(Vector3 ahead, Vector3 predictedForward, Vector3 up, float yawRate, float forwardSpeed, Vector3 velocity)
     {
         float reach = 8f + MathF.Max(0f, forwardSpeed) * 0.55f;
         var aim = PointAt(reach);
@@ -301,7 +325,13 @@ public sealed class SightDriver : Behaviour
         var flatForward = predictedForward - up * Vector3.Dot(predictedForward, up);
         // Positive is to the right, as the steering input counts it.
         float angle = MathF.Atan2(Vector3.Dot(Vector3.Cross(flatTo, flatForward), up), Vector3.Dot(flatTo, flatForward));
-        float steer = angle * 2.2f + yawRate * 0.15f;
+        float steer = angle * SteerGain + yawRate * YawDamping;
+        if (Vector3.Dot(flatTo, Vector3.Normalize(flatForward)) < AimAtLeast)
+        {
+            // The road in sight ends at the car (a lip, a crest right ahead): nothing to aim at, so
+            // the wheel stays straight. Aiming at the lip itself swung the car off the landing.
+            steer = yawRate * YawDamping;
+        }
 
         // Off an edge without a rail is a fall: near one, lean away from it whatever the aim says.
         int here = RowAt(0f);
@@ -312,12 +342,15 @@ public sealed class SightDriver : Behaviour
             if (width > 0.5f)
             {
                 float fromLeft = Vector3.Dot(ahead - _left[here], across / width);
+                // Only while still heading for the edge: leaning on after the car has turned away
+                // swung it across to the other edge.
+                float drift = Vector3.Dot(velocity, across / width);
                 float margin = MathF.Min(2.2f, width * 0.3f);
-                if (fromLeft < margin)
+                if (fromLeft < margin && drift < 0f)
                 {
                     steer = MathF.Max(steer, 0.35f);
                 }
-                else if (fromLeft > width - margin)
+                else if (fromLeft > width - margin && drift > 0f)
                 {
                     steer = MathF.Min(steer, -0.35f);
                 }
@@ -325,14 +358,12 @@ public sealed class SightDriver : Behaviour
         }
 
         _tapPhase = !_tapPhase;
-        const float hold = 0.3f;
-        const float tap = 0.1f;
-        if (steer > hold || (steer > tap && _tapPhase))
+        if (steer > HoldAbove || (steer > TapAbove && _tapPhase))
         {
             return DrivingKeys.Right;
         }
 
-        if (steer < -hold || (steer < -tap && _tapPhase))
+        if (steer < -HoldAbove || (steer < -TapAbove && _tapPhase))
         {
             return DrivingKeys.Left;
         }
@@ -347,7 +378,7 @@ public sealed class SightDriver : Behaviour
         {
             _lip = _path[_pathCount - 1];
             _lipSeenAt = now;
-            _jumpKmh = JumpSpeedKmh();
+            _jumpKmh = JumpKmh;
         }
 
         // A ramp seen a moment ago is still there, though its lip now hides the sky past it.
@@ -365,8 +396,21 @@ public sealed class SightDriver : Behaviour
                 continue;
             }
 
-            var a = _path[i] - _path[i - 1];
-            var b = _path[i + 1] - _path[i];
+            int j = i - 1;
+            float spacing = _jumpAhead ? JumpBendSpan : 0f;
+            while (j > 0 && _along[i] - _along[j] < spacing)
+            {
+                j--;
+            }
+
+            int k = i + 1;
+            while (k + 1 < _pathCount && _along[k] - _along[i] < spacing)
+            {
+                k++;
+            }
+
+            var a = _path[i] - _path[j];
+            var b = _path[k] - _path[i];
             a.Y = 0f;
             b.Y = 0f;
             float la = a.Length();
@@ -483,12 +527,6 @@ public sealed class SightDriver : Behaviour
         }
 
         return railed;
-    }
-
-    /// <summary>A stunt ramp's usual take-off speed, a little more for a steeper lip.</summary>
-    private float JumpSpeedKmh()
-    {
-        return 80f;
     }
 
     /// <summary>A point of the seen road <paramref name="distance"/> metres on from the car.</summary>

@@ -4,6 +4,7 @@ using Skyway.Engine.Tests.Prefs;
 namespace Skyway.Engine.Tests.Platform;
 
 /// <summary>One writer per data folder: a second taker is turned away and told who holds it.</summary>
+[Collection(FileLockCollection.Name)]
 public sealed class DataFolderLockTests : IDisposable
 {
     private readonly TempFolder _temp = new();

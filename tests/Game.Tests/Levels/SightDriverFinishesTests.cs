@@ -1,3 +1,5 @@
+using Skyway.Game.Content;
+using Skyway.Game.Content.Race;
 using Skyway.Game.Scenes;
 using Skyway.Game.Scenes.Race;
 using Skyway.Game.State;
@@ -9,9 +11,9 @@ namespace Skyway.Game.Tests.Levels;
 
 /// <summary>
 /// The driver that knows of the road only what the screen shows, reacts a quarter second late and
-/// holds keys like a person, finishes these levels and races at first sight, with the first car or
-/// with the car that steers slowest. A level it cannot finish yet is not in the table; docs/levels.md
-/// lists it with the reason.
+/// holds keys like a person, finishes every level and race at first sight and gets through the
+/// Endless gate, with the first car and with the car that steers slowest (docs/levels.md has the
+/// times).
 /// </summary>
 public sealed class SightDriverFinishesTests
 {
@@ -21,58 +23,56 @@ public sealed class SightDriverFinishesTests
 
     public SightDriverFinishesTests(ITestOutputHelper output) => _output = output;
 
-    /// <summary>The levels won now: mode, level, car (−1 for the slowest-steering car).</summary>
-    public static IEnumerable<object[]> Levels() => new[]
+    /// <summary>Every Challenge and hill-climb level, with the first car and the slowest-steering car (−1).</summary>
+    public static IEnumerable<object[]> Levels()
     {
-        new object[] { GameModes.ChallengeMode, 0, FirstCar },
-        new object[] { GameModes.OffRoad, 0, FirstCar },
-        new object[] { GameModes.OffRoad, 0, Slowest },
-        new object[] { GameModes.OffRoad, 1, Slowest },
-        new object[] { GameModes.OffRoad, 2, FirstCar },
-        new object[] { GameModes.OffRoad, 3, FirstCar },
-        new object[] { GameModes.OffRoad, 3, Slowest },
-        new object[] { GameModes.OffRoad, 4, Slowest },
-        new object[] { GameModes.OffRoad, 6, Slowest },
-    };
+        var content = GameContent.Load();
+        foreach (var mode in new[] { GameModes.ChallengeMode, GameModes.OffRoad })
+        {
+            for (int i = 0; i < content.LevelsOf(mode).Count; i++)
+            {
+                yield return new object[] { mode, i, FirstCar };
+                yield return new object[] { mode, i, Slowest };
+            }
+        }
+    }
 
-    /// <summary>The races won now: race, car (−1 for the slowest-steering car).</summary>
-    public static IEnumerable<object[]> Races() => new[]
-    {
-        new object[] { 0, FirstCar }, new object[] { 0, Slowest },
-        new object[] { 1, Slowest },
-        new object[] { 2, FirstCar }, new object[] { 2, Slowest },
-        new object[] { 3, FirstCar }, new object[] { 3, Slowest },
-        new object[] { 4, FirstCar }, new object[] { 4, Slowest },
-        new object[] { 5, FirstCar }, new object[] { 5, Slowest },
-        new object[] { 7, FirstCar },
-        new object[] { 9, Slowest },
-        new object[] { 10, Slowest },
-        new object[] { 11, FirstCar }, new object[] { 11, Slowest },
-        new object[] { 12, FirstCar }, new object[] { 12, Slowest },
-        new object[] { 13, Slowest },
-        new object[] { 15, Slowest },
-        new object[] { 16, Slowest },
-        new object[] { 19, FirstCar },
-    };
+    /// <summary>Every race, with the first car and the slowest-steering car (−1).</summary>
+    public static IEnumerable<object[]> Races() =>
+        Enumerable.Range(0, RaceLevels.Load().Count).SelectMany(race => new[] { new object[] { race, FirstCar }, new object[] { race, Slowest } });
+
+    /// <summary>A first-timer is slower than the autopilot and no level has a clock that ends it: eight minutes of game time.</summary>
+    private const int FrameLimit = 60 * 480;
 
     private static int CarOf(int car) => car < 0 ? KeyboardDriverFinishesTests.SlowestSteeringCar() : car;
 
     private static readonly DriveSweep<(GameModes Mode, int Level, int Car)> Sweep = new(
         Levels().Select(row => ((GameModes)row[0], (int)row[1], (int)row[2])),
         drive => AutopilotDrive.Run(drive.Mode, drive.Level, CarOf(drive.Car), (ending, played, world) =>
-            $"car {CarOf(drive.Car)}, {drive.Mode} {drive.Level}: {ending} after {world.Time.Time:F1} s at {played.car?.Transform.Position}", sight: true));
+            $"car {CarOf(drive.Car)}, {drive.Mode} {drive.Level}: {ending} after {world.Time.Time:F1} s at {played.car?.Transform.Position}", sight: true, frameLimit: FrameLimit));
 
     private static readonly DriveSweep<(int Level, int Car)> RaceSweep = new(Races().Select(row => ((int)row[0], (int)row[1])), drive =>
     {
         int car = CarOf(drive.Car);
         using var race = new RaceSession(drive.Level, car, autopilot: true, repeatable: true, before: _ =>
             LaunchSelection.Current = new LaunchSelection { Level = drive.Level, Car = car, Autopilot = true, AutopilotSight = true, Mode = GameModes.ChallengeMode });
-        race.World.RunUntil(() => race.Ending != null, AutopilotDrive.FrameLimit);
+        race.World.RunUntil(() => race.Ending != null, FrameLimit);
         var hookup = race.World.FindObjectOfType<RaceAutopilotHookup>()!;
         string report = $"race {drive.Level}, car {car}, by sight: {race.Ending ?? "no end"} after {race.Manager.TotalTime:F1} s";
         // Its own eyes drove it: neither the line-following autopilot nor the keyboard driver took the car.
         return new DriveOutcome(hookup.SightDriver == null ? "no driver by sight" :
             race.World.FindObjectOfType<Autopilot>() != null || race.World.FindObjectOfType<KeyboardDriver>() != null ? "another driver drove" : race.Ending ?? "no end", report);
+    });
+
+    private static readonly DriveSweep<int> EndlessSweep = new(new[] { FirstCar, Slowest }, drive =>
+    {
+        int gates = 0;
+        var outcome = AutopilotDrive.Run(GameModes.Endless, 0, CarOf(drive), (ending, played, world) =>
+        {
+            gates = played.nextCarNum - 1;
+            return $"car {CarOf(drive)}, Endless by sight: {ending} after {world.Time.Time:F1} s, {gates} gate(s), at {played.car?.Transform.Position}";
+        }, sight: true, frameLimit: FrameLimit);
+        return outcome with { Ending = outcome.Ending == "win" || gates >= 1 ? "win" : outcome.Ending };
     });
 
     [Theory]
@@ -93,5 +93,16 @@ public sealed class SightDriverFinishesTests
         _output.WriteLine(outcome.Report);
 
         Assert.True(outcome.Ending == "win", outcome.Ending + ": " + outcome.Report);
+    }
+
+    [Theory]
+    [InlineData(FirstCar)]
+    [InlineData(Slowest)]
+    public async Task In_endless_the_driver_by_sight_gets_through_the_gate(int car)
+    {
+        var outcome = await EndlessSweep.Outcome(car);
+        _output.WriteLine(outcome.Report);
+
+        Assert.True(outcome.Ending == "win", outcome.Report);
     }
 }

@@ -50,6 +50,82 @@ public sealed class GarageTests : IDisposable
         Assert.Equal(sold ? n : 0, GlobalConstant.SelectedCar);
     }
 
+    public enum CarKind
+    {
+        Owned,
+        Cash,
+        Gold,
+        VideoOnly,
+    }
+
+    private int CarOf(CarKind kind) => kind switch
+    {
+        CarKind.Owned => 0,
+        CarKind.Cash => FirstCar(v => v.PurchaseWithCash && !v.PurchaseWithGold),
+        CarKind.Gold => FirstCar(v => v.PurchaseWithGold),
+        _ => Garage.Vehicle.FindIndex(v => !v.PurchaseWithCash && !v.PurchaseWithGold),
+    };
+
+    /// <summary>What the price box shows: the icon on, the text, and whether the video count is offered.</summary>
+    [Theory]
+    [InlineData(CarKind.Owned, false, false, false)]
+    // Shown straight away a Cash car is only for sale; browsed to, it keeps its video too.
+    [InlineData(CarKind.Cash, true, false, false)]
+    [InlineData(CarKind.Gold, false, true, false)]
+    [InlineData(CarKind.VideoOnly, false, false, true)]
+    [InlineData(CarKind.Owned, false, false, false, true)]
+    [InlineData(CarKind.Cash, true, false, true, true)]
+    [InlineData(CarKind.Gold, false, true, false, true)]
+    [InlineData(CarKind.VideoOnly, false, false, true, true)]
+    public void Every_price_wears_its_money_s_icon_and_a_video_car_says_videos(CarKind kind, bool cashIcon, bool goldIcon, bool video, bool browsed = false)
+    {
+        int n = CarOf(kind);
+        Assert.True(n > 0 || kind == CarKind.Owned);
+        // Came to from the car before it with the arrow, or shown straight away; after a car whose
+        // look differs (a video car before an owned one, a gold car before the rest), so nothing is left over.
+        int before = kind == CarKind.Owned ? CarOf(CarKind.VideoOnly) : kind == CarKind.Gold ? CarOf(CarKind.VideoOnly) : CarOf(CarKind.Gold);
+        _menu.SelectCar(before);
+        if (browsed)
+        {
+            _menu.SelectCar(n + 1);
+            _menu.ButtonClickGarage("Previous");
+        }
+        else
+        {
+            _menu.SelectCar(n);
+        }
+
+        Assert.Equal(n, Garage.VehicleIndex);
+        Assert.Equal(cashIcon, Shown(Garage.cashImage));
+        Assert.Equal(goldIcon, Shown(Garage.goldImage));
+        var car = Garage.Vehicle[n];
+        string expected = kind switch
+        {
+            CarKind.Owned => MainMenuManager.Garage.Owned,
+            CarKind.VideoOnly => MainMenuManager.Garage.VideoOnly,
+            _ => Skyway.Game.GameplayUi.CurrenyManager.Format(car.Price),
+        };
+        Assert.Equal(expected, Garage.PriceText!.Content);
+        Assert.Equal(video, Shown(Garage.WatchVideoToPurhcase));
+    }
+
+    [Theory]
+    [InlineData(CarKind.Gold, "+80 GOLD")]
+    [InlineData(CarKind.Cash, "+5,000 CASH")]
+    public void The_not_enough_panel_offers_the_money_the_car_is_priced_in(CarKind kind, string label)
+    {
+        GlobalConstant.Cash = 0;
+        GlobalConstant.Gold = 0;
+        _menu.SelectCar(CarOf(kind));
+        _menu.BuyVehicle();
+        var panel = Garage.NotEnoughCoinsPanel!;
+        Assert.True(panel.ActiveInHierarchy);
+        var offer = panel.GetComponent<NotEnoughOffer>()!;
+        Assert.Equal(label, offer.VideoLabel!.Content);
+        Assert.Contains(kind == CarKind.Gold ? "Gold" : "Cash", offer.Hint!.Content);
+        Assert.Equal(kind == CarKind.Gold, offer.OffersGold);
+    }
+
     [Fact]
     public void A_video_car_is_not_bought_but_two_videos_unlock_it()
     {

@@ -226,4 +226,83 @@ public sealed class MainMenuManagerTests : IDisposable
         Assert.False(_game.World.Prefs.HasKey("Cash"));
         Assert.False(_game.World.Prefs.HasKey("Vehicle0"));
     }
+
+    [Fact]
+    public void Broken_glass_leaves_the_ramp_and_is_gone_three_seconds_later()
+    {
+        OpenMenu();
+        var loose = new List<Engine.Physics.Rigidbody>();
+        var seen = new HashSet<Engine.Physics.Rigidbody>();
+        var brokenAt = new Dictionary<Engine.Physics.Rigidbody, int>();
+        int frame = 0;
+        for (; frame < 60 * 20; frame++)
+        {
+            _game.World.Step(Frame);
+            loose.Clear();
+            _game.World.FindObjectsOfType(loose);
+            foreach (var body in loose)
+            {
+                if (body.IsKinematic || !body.GameObject.Name.StartsWith("Shard ", StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
+                // A frame after it breaks loose a shard rides on no segment of the conveyor.
+                if (seen.Add(body))
+                {
+                    brokenAt[body] = frame;
+                }
+                else
+                {
+                    Assert.Null(body.Transform.Parent);
+                }
+
+                Assert.True(frame - brokenAt[body] <= 3 * 60 + 2, "a shard outlived its 3 s");
+            }
+        }
+
+        Assert.NotEmpty(seen);
+    }
+
+    private sealed class Browser : Engine.Platform.IUrlOpener
+    {
+        public readonly List<Uri> Opened = new();
+
+        public void Open(Uri address) => Opened.Add(address);
+    }
+
+    [Theory]
+    [InlineData("Privacy Policy", true)]
+    [InlineData("More Games", true)]
+    [InlineData("Rate Us", true)]
+    [InlineData("Privacy Policy", false)]
+    [InlineData("More Games", false)]
+    [InlineData("Rate Us", false)]
+    public void A_web_link_says_on_screen_where_it_goes_with_or_without_a_browser(string button, bool browser)
+    {
+        var menu = OpenMenu();
+        menu.PrivacyPolicyUrl = "https://example.org/privacy";
+        menu.DeveloperPageUrl = "https://example.org/games";
+        menu.StoreDetailsUrl = "https://example.org/app?id=";
+        var opener = new Browser();
+        _game.World.Device.UrlOpener = browser ? opener : null;
+        menu.ButtonClick(button);
+        _game.Frames(2);
+
+        string address = button switch
+        {
+            "Privacy Policy" => menu.PrivacyPolicyUrl,
+            "More Games" => menu.DeveloperPageUrl,
+            _ => menu.StoreDetailsUrl + _game.World.Device.AppIdentifier,
+        };
+        string shown = new Uri(address).AbsoluteUri;
+        Assert.Equal(browser ? 1 : 0, opener.Opened.Count);
+        Assert.True(menu.webPageNotice!.ActiveSelf);
+        Assert.Equal(browser ? WebPage.Opening(shown) : WebPage.NotOpened(shown), menu.webPageText!.Content);
+        // OK has the ring; Esc closes the notice and the ring goes back to the link.
+        Assert.Equal("OK Button", _game.World.Ui.Focused?.GameObject.Name);
+        Tap(Engine.Input.Key.Escape);
+        _game.Frames(2);
+        Assert.False(menu.webPageNotice.ActiveSelf);
+    }
 }

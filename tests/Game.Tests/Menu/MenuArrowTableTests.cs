@@ -229,54 +229,54 @@ public sealed class MenuArrowTableTests
             """,
         ["profile form"] = """
             Name Field: ↑ - ↓ Bulgaria Flag ← caret → caret
-            Previous Avatar: ↑ - ↓ Colombia Flag ← Name Field → Next Avatar
-            Next Avatar: ↑ - ↓ Save Button ← Previous Avatar → -
-            Armenia Flag: ↑ - ↓ Estonia Flag ← - → Austria Flag
-            Austria Flag: ↑ Name Field ↓ Finland Flag ← Armenia Flag → Bangladesh Flag
-            Bangladesh Flag: ↑ Name Field ↓ France Flag ← Austria Flag → Belgium Flag
-            Belgium Flag: ↑ Name Field ↓ Gabon Flag ← Bangladesh Flag → Bulgaria Flag
-            Bulgaria Flag: ↑ Name Field ↓ Germany Flag ← Belgium Flag → Chad Flag
-            Chad Flag: ↑ Name Field ↓ Greece Flag ← Bulgaria Flag → Colombia Flag
-            Colombia Flag: ↑ Previous Avatar ↓ Guinea Flag ← Chad Flag → Czech Republic Flag
-            Czech Republic Flag: ↑ Previous Avatar ↓ Hungary Flag ← Colombia Flag → Denmark Flag
-            Denmark Flag: ↑ - ↓ Iceland Flag ← Czech Republic Flag → -
-            Estonia Flag: ↑ Armenia Flag ↓ Indonesia Flag ← - → Finland Flag
-            Finland Flag: ↑ Austria Flag ↓ Ireland Flag ← Estonia Flag → France Flag
-            France Flag: ↑ Bangladesh Flag ↓ Italy Flag ← Finland Flag → Gabon Flag
-            Gabon Flag: ↑ Belgium Flag ↓ Ivory Coast Flag ← France Flag → Germany Flag
-            Germany Flag: ↑ Bulgaria Flag ↓ Japan Flag ← Gabon Flag → Greece Flag
-            Greece Flag: ↑ Chad Flag ↓ Laos Flag ← Germany Flag → Guinea Flag
-            Guinea Flag: ↑ Colombia Flag ↓ Latvia Flag ← Greece Flag → Hungary Flag
-            Hungary Flag: ↑ Czech Republic Flag ↓ Lithuania Flag ← Guinea Flag → Iceland Flag
-            Iceland Flag: ↑ Denmark Flag ↓ Luxembourg Flag ← Hungary Flag → -
-            Indonesia Flag: ↑ Estonia Flag ↓ Mali Flag ← - → Ireland Flag
-            Ireland Flag: ↑ Finland Flag ↓ Mauritius Flag ← Indonesia Flag → Italy Flag
-            Italy Flag: ↑ France Flag ↓ Monaco Flag ← Ireland Flag → Ivory Coast Flag
-            Ivory Coast Flag: ↑ Gabon Flag ↓ Netherlands Flag ← Italy Flag → Japan Flag
-            Japan Flag: ↑ Germany Flag ↓ Nigeria Flag ← Ivory Coast Flag → Laos Flag
-            Laos Flag: ↑ Greece Flag ↓ Norway Flag ← Japan Flag → Latvia Flag
-            Latvia Flag: ↑ Guinea Flag ↓ Palau Flag ← Laos Flag → Lithuania Flag
-            Lithuania Flag: ↑ Hungary Flag ↓ Peru Flag ← Latvia Flag → Luxembourg Flag
-            Luxembourg Flag: ↑ Iceland Flag ↓ Poland Flag ← Lithuania Flag → -
-            Mali Flag: ↑ Indonesia Flag ↓ Romania Flag ← - → Mauritius Flag
-            Mauritius Flag: ↑ Ireland Flag ↓ Russia Flag ← Mali Flag → Monaco Flag
-            Monaco Flag: ↑ Italy Flag ↓ Sierra Leone Flag ← Mauritius Flag → Netherlands Flag
-            Netherlands Flag: ↑ Ivory Coast Flag ↓ Sweden Flag ← Monaco Flag → Nigeria Flag
-            Nigeria Flag: ↑ Japan Flag ↓ Switzerland Flag ← Netherlands Flag → Norway Flag
-            Norway Flag: ↑ Laos Flag ↓ Thailand Flag ← Nigeria Flag → Palau Flag
-            Palau Flag: ↑ Latvia Flag ↓ Ukraine Flag ← Norway Flag → Peru Flag
-            Peru Flag: ↑ Lithuania Flag ↓ Yemen Flag ← Palau Flag → Poland Flag
-            Poland Flag: ↑ Luxembourg Flag ↓ Save Button ← Peru Flag → -
-            Romania Flag: ↑ Mali Flag ↓ - ← - → Russia Flag
-            Russia Flag: ↑ Mauritius Flag ↓ - ← Romania Flag → Sierra Leone Flag
-            Sierra Leone Flag: ↑ Monaco Flag ↓ - ← Russia Flag → Sweden Flag
-            Sweden Flag: ↑ Netherlands Flag ↓ - ← Sierra Leone Flag → Switzerland Flag
-            Switzerland Flag: ↑ Nigeria Flag ↓ - ← Sweden Flag → Thailand Flag
-            Thailand Flag: ↑ Norway Flag ↓ - ← Switzerland Flag → Ukraine Flag
-            Ukraine Flag: ↑ Palau Flag ↓ Back Button ← Thailand Flag → Yemen Flag
-            Yemen Flag: ↑ Peru Flag ↓ Back Button ← Ukraine Flag → -
-            Save Button: ↑ Poland Flag ↓ - ← Back Button → -
-            Back Button: ↑ Yemen Flag ↓ - ← - → Save Button
+            Previous Avatar: ↑ - ↓ Denmark Flag ← Name Field → Next Avatar
+            Next Avatar: ↑ - ↓ Finland Flag ← Previous Avatar → -
+            Armenia Flag: ↑ - ↓ France Flag ← - → Austria Flag
+            Austria Flag: ↑ Name Field ↓ Gabon Flag ← Armenia Flag → Bangladesh Flag
+            Bangladesh Flag: ↑ Name Field ↓ Germany Flag ← Austria Flag → Belgium Flag
+            Belgium Flag: ↑ Name Field ↓ Greece Flag ← Bangladesh Flag → Bulgaria Flag
+            Bulgaria Flag: ↑ Name Field ↓ Guinea Flag ← Belgium Flag → Chad Flag
+            Chad Flag: ↑ Name Field ↓ Hungary Flag ← Bulgaria Flag → Colombia Flag
+            Colombia Flag: ↑ Name Field ↓ Iceland Flag ← Chad Flag → Czech Republic Flag
+            Czech Republic Flag: ↑ Previous Avatar ↓ Indonesia Flag ← Colombia Flag → Denmark Flag
+            Denmark Flag: ↑ Previous Avatar ↓ Ireland Flag ← Czech Republic Flag → Estonia Flag
+            Estonia Flag: ↑ - ↓ Italy Flag ← Denmark Flag → Finland Flag
+            Finland Flag: ↑ Next Avatar ↓ Ivory Coast Flag ← Estonia Flag → -
+            France Flag: ↑ Armenia Flag ↓ Japan Flag ← - → Gabon Flag
+            Gabon Flag: ↑ Austria Flag ↓ Laos Flag ← France Flag → Germany Flag
+            Germany Flag: ↑ Bangladesh Flag ↓ Latvia Flag ← Gabon Flag → Greece Flag
+            Greece Flag: ↑ Belgium Flag ↓ Lithuania Flag ← Germany Flag → Guinea Flag
+            Guinea Flag: ↑ Bulgaria Flag ↓ Luxembourg Flag ← Greece Flag → Hungary Flag
+            Hungary Flag: ↑ Chad Flag ↓ Mali Flag ← Guinea Flag → Iceland Flag
+            Iceland Flag: ↑ Colombia Flag ↓ Mauritius Flag ← Hungary Flag → Indonesia Flag
+            Indonesia Flag: ↑ Czech Republic Flag ↓ Monaco Flag ← Iceland Flag → Ireland Flag
+            Ireland Flag: ↑ Denmark Flag ↓ Netherlands Flag ← Indonesia Flag → Italy Flag
+            Italy Flag: ↑ Estonia Flag ↓ Nigeria Flag ← Ireland Flag → Ivory Coast Flag
+            Ivory Coast Flag: ↑ Finland Flag ↓ Norway Flag ← Italy Flag → -
+            Japan Flag: ↑ France Flag ↓ Palau Flag ← - → Laos Flag
+            Laos Flag: ↑ Gabon Flag ↓ Peru Flag ← Japan Flag → Latvia Flag
+            Latvia Flag: ↑ Germany Flag ↓ Poland Flag ← Laos Flag → Lithuania Flag
+            Lithuania Flag: ↑ Greece Flag ↓ Romania Flag ← Latvia Flag → Luxembourg Flag
+            Luxembourg Flag: ↑ Guinea Flag ↓ Russia Flag ← Lithuania Flag → Mali Flag
+            Mali Flag: ↑ Hungary Flag ↓ Sierra Leone Flag ← Luxembourg Flag → Mauritius Flag
+            Mauritius Flag: ↑ Iceland Flag ↓ Sweden Flag ← Mali Flag → Monaco Flag
+            Monaco Flag: ↑ Indonesia Flag ↓ Switzerland Flag ← Mauritius Flag → Netherlands Flag
+            Netherlands Flag: ↑ Ireland Flag ↓ Thailand Flag ← Monaco Flag → Nigeria Flag
+            Nigeria Flag: ↑ Italy Flag ↓ Ukraine Flag ← Netherlands Flag → Norway Flag
+            Norway Flag: ↑ Ivory Coast Flag ↓ Yemen Flag ← Nigeria Flag → -
+            Palau Flag: ↑ Japan Flag ↓ - ← - → Peru Flag
+            Peru Flag: ↑ Laos Flag ↓ - ← Palau Flag → Poland Flag
+            Poland Flag: ↑ Latvia Flag ↓ - ← Peru Flag → Romania Flag
+            Romania Flag: ↑ Lithuania Flag ↓ - ← Poland Flag → Russia Flag
+            Russia Flag: ↑ Luxembourg Flag ↓ - ← Romania Flag → Sierra Leone Flag
+            Sierra Leone Flag: ↑ Mali Flag ↓ - ← Russia Flag → Sweden Flag
+            Sweden Flag: ↑ Mauritius Flag ↓ - ← Sierra Leone Flag → Switzerland Flag
+            Switzerland Flag: ↑ Monaco Flag ↓ Back Button ← Sweden Flag → Thailand Flag
+            Thailand Flag: ↑ Netherlands Flag ↓ Back Button ← Switzerland Flag → Ukraine Flag
+            Ukraine Flag: ↑ Nigeria Flag ↓ Save Button ← Thailand Flag → Yemen Flag
+            Yemen Flag: ↑ Norway Flag ↓ Save Button ← Ukraine Flag → -
+            Save Button: ↑ Yemen Flag ↓ - ← Back Button → -
+            Back Button: ↑ Thailand Flag ↓ - ← - → Save Button
 
             """,
         ["profile panel"] = """

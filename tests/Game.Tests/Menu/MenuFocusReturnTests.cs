@@ -109,6 +109,8 @@ public sealed class MenuFocusReturnTests : IDisposable, IUrlOpener
         Assert.Same(overlay.CloseButton, Focused);
         Tap(Key.Enter);
         Assert.True(_play.RunUntilServices(() => overlay.IsDestroyed && AdOverlay.Showing == null, 30));
+        // The reward comes back from the ad service's worker: on a busy machine a frame or two later.
+        Assert.True(_play.RunUntilServices(() => _play.Prefs.GetInt(PrefKeys.Coins, 0) == 1000, 60), "the video's 1000 coins were not paid");
         _play.RunSeconds(0.2f);
 
         Assert.Equal(1000, _play.Prefs.GetInt(PrefKeys.Coins, 0));

@@ -40,6 +40,11 @@ public sealed class ModeSelectionTests : IDisposable
         Unlocked(GameModes.ChallengeMode, 9);
         Unlocked(GameModes.OffRoad, 8);
         Open();
+        _menu.GetModeSelectionScreen();
+        Seconds(0.1f);
+        // The card says locked before it is pressed.
+        Assert.True(_menu.endlessLock!.ActiveInHierarchy);
+        var heading = _menu.UnlockPreviousModePanel!.FindDescendant("Heading")!.GetComponent<Engine.UI.Text>()!;
 
         _menu.SelectMode("Endless");
         Assert.True(_menu.UnlockPreviousModePanel!.ActiveSelf);
@@ -50,11 +55,19 @@ public sealed class ModeSelectionTests : IDisposable
 
         WatchUnlockVideo();
         Assert.Equal("Unlock Now 1/2", _menu.buttonTextPreviousPanel.Content);
+        Seconds(1.5f);
+        Assert.Equal(MainMenuManager.EndlessLockedHeading, heading.Content);
         WatchUnlockVideo();
         Assert.Equal("CONGRATULATIONS \n \n  NEW MODE UNLOCKED! ", _menu.mainText.Content);
         Assert.False(_menu.unlockNewModeButton!.Interactable);
         Assert.True(_menu.playButtonUnlockNewMode!.GameObject.ActiveSelf);
         Assert.Equal(MainMenuScene.Name, WorldScene());
+        // Nothing on the panel or the card still says locked, and Enter plays.
+        Seconds(1.5f);
+        Assert.Equal(MainMenuManager.EndlessOpenHeading, heading.Content);
+        Assert.Equal("Unlocked 2/2", _menu.buttonTextPreviousPanel.Content);
+        Assert.False(_menu.endlessLock.ActiveSelf);
+        Assert.Same(_menu.playButtonUnlockNewMode, World.Ui.Focused);
     }
 
     [Fact]
@@ -117,8 +130,13 @@ public sealed class ModeSelectionTests : IDisposable
 
         Assert.Equal(1, GlobalConstant.SelectedLevel);
         Assert.False(_menu.screens.Garage!.ActiveSelf);
-        // The garage scenery is switched on all the same, as the controller does.
-        Assert.True(_menu._Menu.garageWholePart!.ActiveSelf);
+        // The ramp stays behind the list, and the player is told what opens the level.
+        Assert.False(_menu._Menu.garageWholePart!.ActiveSelf);
+        var message = _menu.levels.gameScenes.Message!;
+        Assert.True(message.ActiveSelf);
+        Assert.Equal(MainMenuManager.LevelLocked(5), message.Transform.GetChild(0).GetChild(2).GameObject.GetComponent<Skyway.Engine.UI.Text>()!.Content);
+        Assert.Contains("LEVEL 6 IS LOCKED", MainMenuManager.LevelLocked(5));
+        message.SetActive(false);
 
         _menu.SelectLevel(2);
         Seconds(0.35f);
@@ -144,6 +162,31 @@ public sealed class ModeSelectionTests : IDisposable
         var locks = _menu.levels.GameLevelsOffRoads.Select(l => l.LockedState!.ActiveSelf).ToArray();
         Assert.All(locks.Take(4), locked => Assert.False(locked));
         Assert.All(locks.Skip(4), locked => Assert.True(locked));
+
+        // Its bar reads its own three levels won, in words too.
+        int count = _menu.levels.GameLevelsOffRoads.Length;
+        var progress = _menu.levels.LevelsProgress;
+        Assert.Equal((int)(300f / count) + "% COMPLETED", progress.ProgressText!.Content);
+        Assert.Equal(3f / count, progress.ProgressFillBar!.FillAmount, 4);
+    }
+
+    [Fact]
+    public void Back_from_the_garage_of_a_level_puts_the_ramp_back_behind_the_level_list()
+    {
+        Unlocked(GameModes.ChallengeMode, 3);
+        Open();
+        _menu.SelectMode("RedaRuvo");
+        _game.SkipMenuLoading();
+        _menu.SelectLevel(1);
+        Seconds(0.4f);
+        Assert.True(_menu.screens.Garage!.ActiveSelf);
+        Assert.True(_menu._Menu.garageWholePart!.ActiveSelf);
+
+        _menu.ButtonClick("Garage Back");
+        Seconds(0.4f);
+        Assert.True(_menu.screens.LevelSelection!.ActiveSelf);
+        Assert.False(_menu._Menu.garageWholePart.ActiveSelf);
+        Assert.True(_menu._Menu.bridgeMover!.ActiveSelf);
     }
 
     [Theory]

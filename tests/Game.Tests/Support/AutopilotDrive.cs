@@ -18,7 +18,8 @@ public static class AutopilotDrive
     /// </summary>
     /// <param name="keys">The keyboard driver drives, as `--autopilot keys` does.</param>
     /// <param name="sight">The driver by sight drives, as `--autopilot sight` does.</param>
-    public static DriveOutcome Run(GameModes mode, int level, int car, Func<string, Level, GameWorld, string> report, bool keys = false, int seed = 1, bool sight = false)
+    /// <param name="frameLimit">Frames before the drive counts as "no end".</param>
+    public static DriveOutcome Run(GameModes mode, int level, int car, Func<string, Level, GameWorld, string> report, bool keys = false, int seed = 1, bool sight = false, int frameLimit = FrameLimit)
     {
         using var game = new GameHarness(seed, repeatable: true);
         LaunchSelection.Current = new LaunchSelection { Mode = mode, Level = level, Car = car, Autopilot = true, AutopilotKeys = keys, AutopilotSight = sight };
@@ -28,7 +29,7 @@ public static class AutopilotDrive
         var played = Level.Instance!;
         played.Ended += e => ending = e;
 
-        game.World.RunUntil(() => ending != null, FrameLimit);
+        game.World.RunUntil(() => ending != null, frameLimit);
         string result = ending ?? "no end";
         return new DriveOutcome(result, report(result, played, game.World));
     }

@@ -156,6 +156,20 @@ public sealed class FollowCameraTests : IDisposable
     }
 
     [Fact]
+    public void A_block_dropping_right_behind_the_car_never_pulls_the_lens_inside_the_car()
+    {
+        var (car, camera) = CarOnDeck(-100f);
+
+        // A crusher's block just off the car's tail, across the line to the camera.
+        Box("Block", new Vector3(0f, DeckTop + 4f, -102.6f), new Vector3(4f, 8f, 0.4f));
+        _world.Run(10);
+        var box = car.GetComponent<BoxCollider>()!;
+        float tail = box.Size.Z * 0.5f + MathF.Abs(box.Center.Z);
+        float reach = Vector3.Distance(camera.Transform.Position, car.Transform.Position);
+        Assert.True(reach > tail + camera.Clearance, $"the lens is {reach:F2} m from the car's middle, its body reaches {tail:F2} m");
+    }
+
+    [Fact]
     public void A_rail_behind_the_car_pulls_the_camera_in_front_of_it_and_lets_it_out_again()
     {
         var (car, camera) = CarOnDeck(-100f);

@@ -222,6 +222,9 @@ public static class PropBuilder
         }
     }
 
+    /// <summary>Length of the striped lane painted up to and under a crusher, metres.</summary>
+    private const float CrusherLanePaint = 18f;
+
     /// <summary>A block on a gantry over one lane that drops onto the road and rises again.</summary>
     private static void BuildCrusher(GameObject go, PropPlacement placement)
     {
@@ -233,6 +236,9 @@ public static class PropBuilder
         Visual(go, Cube.Value, SteelMaterial, new Vector3(block * 0.5f + 0.35f, top * 0.5f, 0f), new Vector3(0.3f, top, 0.3f));
         Visual(go, Cube.Value, SteelMaterial, new Vector3(-block * 0.5f - 0.35f, top * 0.5f, 0f), new Vector3(0.3f, top, 0.3f));
         Visual(go, Cube.Value, DangerMaterial, new Vector3(0f, top, 0f), new Vector3(block + 1f, 0.4f, 0.5f));
+        // The lane it drops on painted in its stripes from well before it: at speed the gantry shows
+        // late, and a car drifting into that lane after a landing met the block before the eye did.
+        Visual(go, Cube.Value, DangerMaterial, new Vector3(0f, 0.03f, -CrusherLanePaint * 0.5f + block * 0.5f), new Vector3(block, 0.02f, CrusherLanePaint));
 
         var hammer = world.CreateObject("Crusher block", go);
         hammer.Layer = GameLayers.Props;

@@ -12,7 +12,9 @@ namespace Skyway.Game.Content.Levels;
 /// it, and, where the crest is not a jump, red and white brake bars across the road before it;</item>
 /// <item>every <b>turn</b> of <see cref="MinimumTurnDegrees"/> or more: chevron boards along its
 /// outside, from its start, seen from the approach;</item>
-/// <item>a <b>narrowing</b>: a board on each side where the rails start to close in, pointing in.</item>
+/// <item>a <b>narrowing</b>: a board on each side where the rails start to close in, pointing in;</item>
+/// <item><b>crushers</b>, whose blocks take the lanes either side: boards each side pointing in, and
+/// brake bars over the road before them.</item>
 /// </list>
 /// The edges of road without rails (planks, kicker decks, fork decks) are marked by
 /// <see cref="TrackGeometry"/> itself.
@@ -36,6 +38,9 @@ public sealed class TrackWarnings
 
     /// <summary>Metres between brake bars.</summary>
     public const float BrakeBarSpacing = 5f;
+
+    /// <summary>Metres before the first crusher of a piece that its first pair of boards stands.</summary>
+    public const float CrusherWarningMetres = 70f;
 
     private readonly List<WarningSign> _signs = new();
     private readonly HashSet<int> _brakeBars = new();
@@ -201,6 +206,55 @@ public sealed class TrackWarnings
                 _signs.Add(new WarningSign(at, -1f, 1f));
             }
         }
+
+        // Crushers: the blocks take the lanes either side, so the road is as good as narrowed to
+        // its middle, and taken at the invited speed there was no time to pick the way through.
+        int lastCrusherPiece = -1;
+        foreach (var prop in level.Props)
+        {
+            if (prop.Kind != PropKind.Crusher || prop.Piece == lastCrusherPiece || prop.Piece >= layout.PieceStarts.Count)
+            {
+                continue;
+            }
+
+            lastCrusherPiece = prop.Piece;
+            int first = FirstCrusherSample(layout, level, prop.Piece);
+            foreach (float back in new[] { CrusherWarningMetres, CrusherWarningMetres - 20f })
+            {
+                int at = Back(layout, first, back);
+                if (samples[at].Solid)
+                {
+                    _signs.Add(new WarningSign(at, 1f, -1f));
+                    _signs.Add(new WarningSign(at, -1f, 1f));
+                }
+            }
+
+            for (float back = 10f; back <= 10f + BrakeZoneLength; back += BrakeBarSpacing)
+            {
+                int at = Back(layout, first, back);
+                if (samples[at].Solid)
+                {
+                    _brakeBars.Add(at);
+                }
+            }
+        }
+    }
+
+    /// <summary>The sample of the nearest crusher on a piece.</summary>
+    private static int FirstCrusherSample(TrackLayout layout, LevelDefinition level, int piece)
+    {
+        int start = layout.PieceStarts[piece];
+        int end = piece + 1 < layout.PieceStarts.Count ? layout.PieceStarts[piece + 1] : layout.Samples.Count;
+        float along = 1f;
+        foreach (var prop in level.Props)
+        {
+            if (prop.Kind == PropKind.Crusher && prop.Piece == piece)
+            {
+                along = MathF.Min(along, prop.Along);
+            }
+        }
+
+        return Math.Clamp(start + (int)(along * (end - start)), 0, layout.Samples.Count - 1);
     }
 
     private static bool IsSharpTurn(TrackPiece piece) => piece.Kind == TrackPieceKind.Turn && MathF.Abs(piece.Angle) >= MinimumTurnDegrees;
