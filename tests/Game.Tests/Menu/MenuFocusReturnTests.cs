@@ -159,8 +159,7 @@ public sealed class MenuFocusReturnTests : IDisposable, IUrlOpener
         Assert.True(_play.RunUntilServices(() => overlay.Earned, 60 * 7), "the countdown did not run out");
         _play.RunSeconds(0.2f);
         Tap(Key.Enter, 1f);
-        // The reward comes back from the ad service's worker: on a busy machine a frame or two later.
-        Assert.True(_play.RunUntilServices(() => profile.PlayerForm!.ActiveSelf, 60), "the video's reward did not open the form");
+        Assert.True(profile.PlayerForm!.ActiveSelf);
         Assert.Same(profile.NameHolder, Focused);
 
         _play.Game.Input.Type(" Lee");
