@@ -5,6 +5,16 @@ using Skyway.Engine.Logging;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 Log.ToConsole = false;
 
+if (args.Length > 0 && args[0] == BusyLoad.Flag)
+{
+    return BusyLoad.Burn();
+}
+
+if (args.Length > 0 && args[0] == "--sweep")
+{
+    return WindowedSweep.Run(args[1..], Console.Out);
+}
+
 if (args.Length > 0 && args[0] == "--measure-medals")
 {
     return MedalMeasurement.Run(args[1..], Console.Out);

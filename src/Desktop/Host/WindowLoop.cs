@@ -33,6 +33,7 @@ public static class WindowLoop
         Raylib.SetWindowMinSize(WindowGeometry.MinimumWidth, WindowGeometry.MinimumHeight);
         Raylib.SetTargetFPS(options.Perf ? 0 : 60);
         var perf = options.Perf ? new FrameStatistics() : null;
+        var passes = options.Perf ? new PassTimer() : null;
 
         var devices = new RaylibInput();
         IInputSource input = devices;
@@ -49,7 +50,7 @@ public static class WindowLoop
         // Released in the finally below, before the window and its GL context go away.
         var audio = DesktopAudio.Start(world.Audio);
         world.Device.PauseChanged += paused => world.Audio.Paused = paused;
-        var sceneRenderer = new SceneRenderer(assets);
+        var sceneRenderer = new SceneRenderer(assets) { Timer = passes };
         var uiRenderer = new UiRenderer(assets);
         var overlay = new DebugOverlay();
         var target = new RenderTexture2D();
@@ -64,12 +65,18 @@ public static class WindowLoop
         int frames = 0;
         int status = 0;
         int drawnGeneration = -1;
+        bool shotPending = false;
+        bool lastFrameDirect = false;
         int appliedFrameRate = options.Perf ? 0 : 60;
         try
         {
             while (!Raylib.WindowShouldClose() && !world.Device.QuitRequested && frames < limit)
             {
-                HandleWindowKeys(world, devices, target, dataDir, overlay, libraryScreenshotKey.Pressed);
+                // A frame drawn straight to the window leaves no picture to save: F12 then draws the
+                // next one through the full-size target and saves that.
+                bool shot = libraryScreenshotKey.Pressed || shotPending;
+                shotPending = shot && lastFrameDirect;
+                HandleWindowKeys(world, devices, target, dataDir, overlay, shot && !shotPending);
                 if (world.Device.Fullscreen != fullscreen)
                 {
                     fullscreen = world.Device.Fullscreen;
@@ -122,41 +129,72 @@ public static class WindowLoop
                 {
                     sceneTarget = EnsureTarget(sceneTarget, sceneWidth, sceneHeight);
                 }
-                perf?.Add(dt, sceneRenderer.DrawCalls + uiRenderer.DrawCalls);
-                long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-                world.Step(dt);
-                audio.Update();
 
-                if (scaled)
+                passes?.BeginFrame();
+                if (passes is not { LastFrameProbed: true })
                 {
-                    Raylib.BeginTextureMode(sceneTarget);
-                    Raylib.ClearBackground(new Color(120, 170, 230, 255));
-                    sceneRenderer.Draw(world, sceneWidth, sceneHeight);
-                    Raylib.EndTextureMode();
+                    perf?.Add(dt, sceneRenderer.DrawCalls + uiRenderer.DrawCalls, governor.Scale);
                 }
 
-                Raylib.BeginTextureMode(target);
-                if (scaled)
+                long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                long solverBefore = world.Physics.SolverAllocatedBytes;
+                world.Step(dt);
+                audio.Update();
+                passes?.Done(RenderPass.Step);
+
+                // At full scale, with the picture filling the window and none to be saved, the frame
+                // goes straight to the window: a full-screen copy saved, which a software
+                // rasteriser pays for in every pixel.
+                bool direct = !scaled && options.Screenshot == null && !shotPending
+                    && box.X == 0 && box.Y == 0 && box.Width == Raylib.GetScreenWidth() && box.Height == Raylib.GetScreenHeight();
+                lastFrameDirect = direct;
+                if (direct)
                 {
-                    var sceneSource = new Rectangle(0, 0, sceneTarget.Texture.Width, -sceneTarget.Texture.Height);
-                    Raylib.DrawTexturePro(sceneTarget.Texture, sceneSource, new Rectangle(0, 0, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(new Color(120, 170, 230, 255));
+                    sceneRenderer.Draw(world, box.Width, box.Height);
+                    uiRenderer.Draw(world, box.Width, box.Height);
+                    passes?.Done(RenderPass.Ui);
                 }
                 else
                 {
-                    Raylib.ClearBackground(new Color(120, 170, 230, 255));
-                    sceneRenderer.Draw(world, box.Width, box.Height);
+                    if (scaled)
+                    {
+                        Raylib.BeginTextureMode(sceneTarget);
+                        Raylib.ClearBackground(new Color(120, 170, 230, 255));
+                        sceneRenderer.Draw(world, sceneWidth, sceneHeight);
+                        Raylib.EndTextureMode();
+                    }
+
+                    Raylib.BeginTextureMode(target);
+                    if (scaled)
+                    {
+                        var sceneSource = new Rectangle(0, 0, sceneTarget.Texture.Width, -sceneTarget.Texture.Height);
+                        Raylib.DrawTexturePro(sceneTarget.Texture, sceneSource, new Rectangle(0, 0, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
+                    }
+                    else
+                    {
+                        Raylib.ClearBackground(new Color(120, 170, 230, 255));
+                        sceneRenderer.Draw(world, box.Width, box.Height);
+                    }
+
+                    uiRenderer.Draw(world, box.Width, box.Height);
+                    Raylib.EndTextureMode();
+                    passes?.Done(RenderPass.Ui);
+
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(Color.Black);
+                    var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+                    Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
                 }
 
-                uiRenderer.Draw(world, box.Width, box.Height);
-                Raylib.EndTextureMode();
-
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-                Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
-                overlay.Draw(world, dt, sceneRenderer.DrawCalls + uiRenderer.DrawCalls, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                // The physics library's own buffers are its business; what is left is ours.
+                perf?.Allocated(allocated - (world.Physics.SolverAllocatedBytes - solverBefore));
+                overlay.Draw(world, dt, sceneRenderer.DrawCalls + uiRenderer.DrawCalls, allocated);
                 libraryScreenshotKey.BeforeEndDrawing();
                 Raylib.EndDrawing();
+                passes?.Done(RenderPass.Present);
                 devices.TakeKeyPresses();
                 libraryScreenshotKey.AfterEndDrawing(devices.WasPressed(KeyboardKey.F12));
                 if (frames == 0)
@@ -184,6 +222,7 @@ public static class WindowLoop
             if (perf != null)
             {
                 Log.Info(perf.Report());
+                Log.Info(passes!.Report());
             }
         }
         finally

@@ -37,6 +37,28 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return entry;
     }
 
+    /// <summary>
+    /// Keeps a mesh that is not drawn this frame: marks it used if it is up to date, else uploads it
+    /// while <paramref name="uploads"/> lasts, counting it down. False when it waits for a later frame.
+    /// </summary>
+    public bool Keep(EngineMesh mesh, int frame, ref int uploads)
+    {
+        if (_entries.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
+        {
+            entry.LastUsed = frame;
+            return true;
+        }
+
+        if (uploads <= 0)
+        {
+            return false;
+        }
+
+        uploads--;
+        Get(mesh, frame);
+        return true;
+    }
+
     /// <summary>Frees meshes nobody drew for <paramref name="maxIdleFrames"/> frames, such as a finished level's merged track.</summary>
     public void Evict(int frame, int maxIdleFrames)
     {

@@ -17,6 +17,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int EvictAfterFrames = 600;
     private const float ShadowCasterRange = 120f;
 
+    // Meshes out of view are uploaded ahead of need, but a few a frame, so a scene's first frame
+    // waits only for what it shows.
+    private const int HiddenUploadsPerFrame = 24;
+
     // Builds of the surface shader for 1, 2, 4 and 8 shadow casters.
     private static readonly int[] CasterBuilds = [1, 2, 4, ShadowCasterSet.Capacity];
 
@@ -58,6 +62,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _sky = new SkyPass(assetsDirectory);
         _particles = new ParticlePass(assetsDirectory);
     }
+
+    /// <summary>Told as each pass ends, when --perf times them.</summary>
+    public PassTimer? Timer { get; set; }
 
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
@@ -121,6 +128,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         int transparent = DrawOpaque(scene.Renderers, frustum, eye);
+        Timer?.Done(RenderPass.Opaque);
 
         if (skybox)
         {
@@ -130,11 +138,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        Timer?.Done(RenderPass.Sky);
         _particles.Draw(scene, eye, rotation, frustum, _textures, _frame);
         DrawCalls += _particles.DrawCalls;
         Triangles += _particles.Triangles;
+        Timer?.Done(RenderPass.Particles);
 
         DrawTransparent(transparent);
+        Timer?.Done(RenderPass.Transparent);
 
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(oldNear, oldFar);
@@ -182,6 +193,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int DrawOpaque(RenderList<MeshRenderer> renderers, in Frustum frustum, Vector3 eye)
     {
         int transparent = 0, opaque = 0;
+        int hiddenUploads = HiddenUploadsPerFrame;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -196,7 +208,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!frustum.Intersects(bounds) || TooSmallToSee(bounds, eye))
             {
                 // Uploaded and kept even out of view, so turning round never stalls on an upload.
-                _meshes.Get(mesh, _frame);
+                _meshes.Keep(mesh, _frame, ref hiddenUploads);
                 _textures.Get(material.Texture, _frame);
                 Culled++;
                 continue;

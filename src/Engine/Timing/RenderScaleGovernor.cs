@@ -1,8 +1,9 @@
 namespace Skyway.Engine.Timing;
 
 /// <summary>
-/// The "auto" render scale: lowers the 3D resolution a step when frames run long and tries a step
-/// up again when they have been on time for a while. A step up that runs long again is taken back
+/// The "auto" render scale: lowers the 3D resolution when frames run long, within one half-second
+/// window and by as much as they ran over (the pixels, which cost the time, go with the square of
+/// the scale), and tries a step up again when they have been on time for a while. A step up that runs long again is taken back
 /// and not tried for longer each time, so the scale does not seesaw.
 /// </summary>
 public sealed class RenderScaleGovernor
@@ -56,7 +57,9 @@ public sealed class RenderScaleGovernor
 
             _justRaised = false;
             _onTimeFor = 0f;
-            Scale = MathF.Max(Lowest, MathF.Round((Scale - StepSize) * 10f) / 10f);
+            float enough = Scale * MathF.Sqrt(targetSeconds / average);
+            float lower = MathF.Min(MathF.Round((Scale - StepSize) * 10f) / 10f, MathF.Floor(enough * 10f + 1e-3f) / 10f);
+            Scale = MathF.Max(Lowest, lower);
             return;
         }
 

@@ -7,11 +7,17 @@ namespace Skyway.Engine.UI;
 /// <summary>
 /// Splits text with &lt;color=…&gt;, &lt;size=…&gt; and &lt;b&gt; tags into visible characters and styled runs.
 /// Tags nest; anything that is not a well-formed known tag, or a closing tag with nothing open,
-/// stays in the text as typed.
+/// stays in the text as typed. Text without a '&lt;' is its own plain text, and each thread keeps
+/// the last few hundred tagged texts it parsed, so a label that flips between values every frame
+/// (a clock, a speed, a blinking hint) parses nothing new once it has shown each of them.
 /// </summary>
 internal static class RichTextParser
 {
     private const int MaxTagLength = 32;
+    private const int MaxCached = 256;
+
+    [ThreadStatic]
+    private static Scratch? _scratch;
 
     public static string Parse(string content, List<TextRun> runs)
     {
@@ -21,9 +27,37 @@ internal static class RichTextParser
             return "";
         }
 
-        var plain = new StringBuilder(content.Length);
-        var colors = new List<Vector4>();
-        var sizes = new List<float>();
+        if (!content.Contains('<'))
+        {
+            runs.Add(new TextRun(0, content.Length, false, Vector4.Zero, 0f, false));
+            return content;
+        }
+
+        var scratch = _scratch ??= new Scratch();
+        if (scratch.Cache.TryGetValue(content, out var known))
+        {
+            runs.AddRange(known.Runs);
+            return known.Plain;
+        }
+
+        string plain = ParseTagged(content, runs, scratch);
+        if (scratch.Cache.Count >= MaxCached)
+        {
+            // Something makes a new tagged text every time: start over rather than grow without end.
+            scratch.Cache.Clear();
+        }
+
+        scratch.Cache[content] = new Parsed(plain, runs.ToArray());
+        return plain;
+    }
+
+    private static string ParseTagged(string content, List<TextRun> runs, Scratch scratch)
+    {
+        var plain = scratch.Plain.Clear();
+        var colors = scratch.Colors;
+        var sizes = scratch.Sizes;
+        colors.Clear();
+        sizes.Clear();
         int boldDepth = 0;
 
         for (int i = 0; i < content.Length; i++)
@@ -174,5 +208,15 @@ internal static class RichTextParser
         }
 
         return true;
+    }
+
+    private sealed record Parsed(string Plain, TextRun[] Runs);
+
+    private sealed class Scratch
+    {
+        public readonly Dictionary<string, Parsed> Cache = new(StringComparer.Ordinal);
+        public readonly StringBuilder Plain = new();
+        public readonly List<Vector4> Colors = new();
+        public readonly List<float> Sizes = new();
     }
 }

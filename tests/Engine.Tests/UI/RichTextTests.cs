@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyway.Engine.Tests.Support;
 using Skyway.Engine.UI;
 
 namespace Skyway.Engine.Tests.UI;
@@ -40,9 +41,13 @@ public class RichTextTests
     {
         using var ui = new UiHarness();
         var text = UiBuilder.CreateText(ui.Root, "t", content);
-
         Assert.Equal(visible, text.PlainText);
         Assert.Equal(expectedRuns, Describe(text));
+
+        // A second label with the same markup gets it from what was parsed before: the same result.
+        var again = UiBuilder.CreateText(ui.Root, "again", content);
+        Assert.Equal(visible, again.PlainText);
+        Assert.Equal(expectedRuns, Describe(again));
     }
 
     [Fact]
@@ -77,6 +82,30 @@ public class RichTextTests
 
         text.Content = "<b>y</b>";
         Assert.Equal("y", text.PlainText);
+    }
+
+    [Theory]
+    [InlineData("12", "13", "14")]
+    [InlineData("<color=#A5D900>1/2</color>", "<color=#A5D900>2/2</color>", "<b>GO</b>")]
+    public void A_label_cycling_through_texts_it_has_shown_parses_without_allocating(string a, string b, string c)
+    {
+        using var ui = new UiHarness();
+        var text = UiBuilder.CreateText(ui.Root, "t", a);
+        string[] shown = [a, b, c];
+        void Cycle()
+        {
+            foreach (var content in shown)
+            {
+                text.Content = content;
+                _ = text.PlainText;
+                _ = text.Runs.Count;
+            }
+        }
+
+        Cycle();
+        Allocations.None(Cycle);
+        text.Content = b;
+        Assert.Equal(Describe(UiBuilder.CreateText(ui.Root, "fresh", b)), Describe(text));
     }
 
     private static string Describe(Text text)

@@ -1,4 +1,5 @@
 using Skyway.Engine.Core;
+using Skyway.Engine.UI;
 using Skyway.Game.Content;
 using Skyway.Game.Content.Levels;
 using Skyway.Game.Gameplay;
@@ -15,6 +16,8 @@ namespace Skyway.Game.Tests.Gameplay;
 /// step; frames where objects come or go (a pickup collected and removed, its burst made); and the
 /// few frames after the car's colliders heard news (a new contact or trigger: the contact pools
 /// grow to a new most, the library wakes bodies, a prop the car set off schedules its calls).
+/// A windowed frame also lays out every text on screen as the painter does, so a label that
+/// changes (the clock, the speed) is checked too.
 /// </summary>
 public sealed class SteadyFrameAllocationTests
 {
@@ -23,20 +26,23 @@ public sealed class SteadyFrameAllocationTests
     private const int FramesAfterNews = 5;
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(18)]
-    [InlineData(19)]
-    public void A_race_allocates_nothing_per_frame_while_the_autopilot_drives(int race)
+    [InlineData(0, false)]
+    [InlineData(18, false)]
+    [InlineData(19, false)]
+    [InlineData(18, true)]
+    public void A_race_allocates_nothing_per_frame_while_the_autopilot_drives(int race, bool windowed)
     {
         using var session = new RaceSession(race, autopilot: true);
         session.UntilLoaded();
         session.Manager.Skip();
         var manager = session.Manager;
-        AssertSteadyFramesAllocateNothing(session.World, () => manager is { CanControl: true, HasEnded: false });
+        AssertSteadyFramesAllocateNothing(session.World, () => manager is { CanControl: true, HasEnded: false }, windowed);
     }
 
-    [Fact]
-    public void The_longest_challenge_level_allocates_nothing_per_frame_while_the_autopilot_drives()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_longest_challenge_level_allocates_nothing_per_frame_while_the_autopilot_drives(bool windowed)
     {
         var content = GameContent.Load();
         int longest = 0;
@@ -53,16 +59,29 @@ public sealed class SteadyFrameAllocationTests
         LaunchSelection.Current.Apply();
         game.Load(GameplayScene.Name);
         Assert.True(game.World.RunUntil(() => Level.Instance is { IsPlaying: true }, 60 * 30), "the level never started");
-        AssertSteadyFramesAllocateNothing(game.World, () => Level.Instance is { IsPlaying: true, isGameWin: false, isGameFail: false } && !game.World.Scenes.IsLoadPending);
+        AssertSteadyFramesAllocateNothing(game.World, () => Level.Instance is { IsPlaying: true, isGameWin: false, isGameFail: false } && !game.World.Scenes.IsLoadPending, windowed);
     }
 
-    private static void AssertSteadyFramesAllocateNothing(GameWorld world, Func<bool> driving)
+    private static void AssertSteadyFramesAllocateNothing(GameWorld world, Func<bool> driving, bool windowed)
     {
-        world.Run(WarmUpFrames);
+        void Frame()
+        {
+            world.Step(1f / 60f);
+            if (windowed)
+            {
+                LayOutWhatIsDrawn(world);
+            }
+        }
+
+        for (int i = 0; i < WarmUpFrames; i++)
+        {
+            Frame();
+        }
+
         Assert.True(driving(), "the car was no longer driving after the warm-up");
         var car = VehicleRegistry.Of(world).ActivePlayerVehicle ?? throw new InvalidOperationException("no car to drive");
         var news = car.GameObject.AddComponent<PhysicsNews>();
-        world.Step(1f / 60f);
+        Frame();
 
         var allocating = new List<string>(MeasuredFrames);
         int measured = 0;
@@ -72,7 +91,7 @@ public sealed class SteadyFrameAllocationTests
             int objects = world.ObjectCount;
             long solver = world.Physics.SolverAllocatedBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            world.Step(1f / 60f);
+            Frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before - (world.Physics.SolverAllocatedBytes - solver);
             measured++;
             bool eventful = world.ObjectCount != objects || (news.LastFrame >= 0 && world.Time.FrameCount - news.LastFrame < FramesAfterNews);
@@ -94,5 +113,18 @@ public sealed class SteadyFrameAllocationTests
         // One frame may grow a buffer to a new high (seen once, about 8 KB, when the whole suite loads the
         // machine and the physics step shares out its work differently); a cost that comes back is a fault.
         Assert.True(allocating.Count <= 1, "frames that allocated: " + string.Join(", ", allocating));
+    }
+
+    /// <summary>What the window's painter asks of every text it draws: the canvases laid out, then each text's glyphs.</summary>
+    private static void LayOutWhatIsDrawn(GameWorld world)
+    {
+        world.Ui.UpdateLayout();
+        foreach (ref readonly var item in world.Ui.DrawItems)
+        {
+            if (item.Element is Text text)
+            {
+                _ = text.GetLayout(item.Size).Glyphs.Length;
+            }
+        }
     }
 }
