@@ -158,8 +158,10 @@ public sealed class MenuFocusReturnTests : IDisposable, IUrlOpener
         var overlay = AdOverlay.Showing ?? throw new InvalidOperationException("no video for the edit");
         Assert.True(_play.RunUntilServices(() => overlay.Earned, 60 * 7), "the countdown did not run out");
         _play.RunSeconds(0.2f);
-        Tap(Key.Enter, 1f);
-        Assert.True(profile.PlayerForm!.ActiveSelf);
+        Tap(Key.Enter, 0.1f);
+        // The edit is the video's reward, which the ad service's worker reports: on a busy machine late.
+        Assert.True(_play.RunUntilServices(() => profile.PlayerForm!.ActiveSelf, 120), "the form did not open after the video");
+        _play.RunSeconds(0.5f);
         Assert.Same(profile.NameHolder, Focused);
 
         _play.Game.Input.Type(" Lee");
