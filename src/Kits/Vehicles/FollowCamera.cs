@@ -40,6 +40,7 @@ public sealed class FollowCamera : Behaviour
     private float _reach;
     private float _wallSpan;
     private float _bodyReach;
+    private CarController? _bodyReachOf;
     private float _orbit;
     private float _lift;
     private float _dip;
@@ -149,7 +150,11 @@ public sealed class FollowCamera : Behaviour
         float dt = MathF.Max(World.Time.DeltaTime, 1e-4f);
         // The car itself is never in the way, whatever layers the camera stops at.
         _solid = ObstacleMask & ~(1 << car.GameObject.Layer);
-        _bodyReach = BodyReach(car);
+        if (_bodyReachOf != car)
+        {
+            _bodyReachOf = car;
+            _bodyReach = BodyReach(car);
+        }
         var carTransform = car.Transform;
         var carPosition = carTransform.Position;
         var nose = carTransform.Forward;

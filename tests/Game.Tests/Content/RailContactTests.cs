@@ -199,33 +199,18 @@ public sealed class RailContactTests
         Report(ParallelRows.Run(new[] { 58f, 68f, 80f, 100f }, kmh =>
         {
             // A right-hand bend: the outer rail is the left one (outward is to the left).
-            var (world, level, car, damage) = Build(definition, 11f,
-                new TrackPiece { Kind = TrackPieceKind.Flat, Length = 60 },
-                new TrackPiece { Kind = TrackPieceKind.Turn, Angle = -120, Radius = 32, Bank = 7 },
-                new TrackPiece { Kind = TrackPieceKind.Flat, Length = 120 },
-                new TrackPiece { Kind = TrackPieceKind.Finish, Length = 20 });
-            using (world)
+            var hairpin = new TrackPiece { Kind = TrackPieceKind.Turn, Angle = -120, Radius = 32, Bank = 7 };
+            var (contact, outOfTurn) = IntoTurn(definition, hairpin, 120f, 8, kmh, (car, here) =>
             {
-                var at = level.Layout.Samples[level.Layout.PieceStarts[1] - 8];
-                car.Transport(at.Centre + at.Up * 0.8f, Facing(at, 0f));
-                world.Step(Frame);
-                car.Body.Velocity = at.Forward * (kmh / 3.6f);
-                int exit = level.Layout.PieceStarts[2];
-                var contact = Watch(world, level, car, damage, 60 * 6, () =>
-                {
-                    // A driver on the keys: full throttle to the entry speed, and in the bend the
-                    // key held into it whenever the car is out past the middle of the road, let
-                    // go when it is inside it; on the straight after it, hands off.
-                    var here = level.Layout.Samples.MinBy(x => Vector3.DistanceSquared(x.Centre, car.Transform.Position));
-                    float outOfMiddle = Vector3.Dot(car.Transform.Position - here.Centre, here.Left);
-                    car.ThrottleInput = car.SpeedKmh < kmh ? 1f : 0f;
-                    car.SteerInput = here.PieceIndex == 1 && outOfMiddle > 0f ? car.DigitalSteerLimit : 0f;
-                });
-                var nearest = level.Layout.Samples.MinBy(x => Vector3.DistanceSquared(x.Centre, car.Transform.Position));
-                int reached = level.Layout.Samples.ToList().IndexOf(nearest);
-                string line = $"{definition.Name} ({definition.Style}) into the hairpin at {kmh} km/h: {contact}, {(reached >= exit ? "out of the turn" : "still in the turn")}";
-                return (line, contact.Failed || contact.LowestUp < 0.94f || reached < exit || contact.Damage > 6f);
-            }
+                // A driver on the keys: full throttle to the entry speed, and in the bend the
+                // key held into it whenever the car is out past the middle of the road, let
+                // go when it is inside it; on the straight after it, hands off.
+                float outOfMiddle = Vector3.Dot(car.Transform.Position - here.Centre, here.Left);
+                car.ThrottleInput = car.SpeedKmh < kmh ? 1f : 0f;
+                car.SteerInput = here.PieceIndex == 1 && outOfMiddle > 0f ? car.DigitalSteerLimit : 0f;
+            });
+            string line = $"{definition.Name} ({definition.Style}) into the hairpin at {kmh} km/h: {contact}, {(outOfTurn ? "out of the turn" : "still in the turn")}";
+            return (line, contact.Failed || contact.LowestUp < 0.94f || !outOfTurn || contact.Damage > 6f);
         }));
     }
 
@@ -244,35 +229,47 @@ public sealed class RailContactTests
         {
             var (kmh, brake) = row;
             // A left-hand bend: the outer rail is the right one.
-            var (world, level, car, damage) = Build(definition, 11f,
-                new TrackPiece { Kind = TrackPieceKind.Flat, Length = 60 },
-                new TrackPiece { Kind = TrackPieceKind.Turn, Angle = 90, Radius = 38, Bank = 10 },
-                new TrackPiece { Kind = TrackPieceKind.Flat, Length = 320 },
-                new TrackPiece { Kind = TrackPieceKind.Finish, Length = 20 });
-            using (world)
+            var bend = new TrackPiece { Kind = TrackPieceKind.Turn, Angle = 90, Radius = 38, Bank = 10 };
+            bool inTurn = false;
+            var (contact, outOfTurn) = IntoTurn(definition, bend, 320f, 10, kmh, (car, here) =>
             {
-                var at = level.Layout.Samples[level.Layout.PieceStarts[1] - 10];
-                car.Transport(at.Centre + at.Up * 0.8f, Facing(at, 0f));
-                world.Step(Frame);
-                car.Body.Velocity = at.Forward * (kmh / 3.6f);
-                int exit = level.Layout.PieceStarts[2];
-                bool inTurn = false;
-                var contact = Watch(world, level, car, damage, 60 * 6, () =>
-                {
-                    var here = level.Layout.Samples.MinBy(x => Vector3.DistanceSquared(x.Centre, car.Transform.Position));
-                    inTurn |= here.PieceIndex == 1;
-                    // Braking from the turn in, or foot down all the way; the key held into the bend.
-                    car.ThrottleInput = inTurn && brake ? (car.SpeedKmh > 30f ? -1f : 0f) : car.SpeedKmh < kmh ? 1f : 0f;
-                    car.SteerInput = here.PieceIndex == 1 ? -car.DigitalSteerLimit : 0f;
-                });
-                var nearest = level.Layout.Samples.MinBy(x => Vector3.DistanceSquared(x.Centre, car.Transform.Position));
-                int reached = level.Layout.Samples.ToList().IndexOf(nearest);
-                string line = $"{definition.Name} ({definition.Style}) into the bend at {kmh} km/h{(brake ? ", braking" : "")}: {contact}, {(reached >= exit ? "out of the turn" : "still in the turn")}";
-                // Up on two wheels beside the rail is a car about to go over it.
-                return (line, contact.Failed || contact.LowestUp < 0.94f || (!brake && reached < exit));
-            }
+                inTurn |= here.PieceIndex == 1;
+                // Braking from the turn in, or foot down all the way; the key held into the bend.
+                car.ThrottleInput = inTurn && brake ? (car.SpeedKmh > 30f ? -1f : 0f) : car.SpeedKmh < kmh ? 1f : 0f;
+                car.SteerInput = here.PieceIndex == 1 ? -car.DigitalSteerLimit : 0f;
+            });
+            string line = $"{definition.Name} ({definition.Style}) into the bend at {kmh} km/h{(brake ? ", braking" : "")}: {contact}, {(outOfTurn ? "out of the turn" : "still in the turn")}";
+            // Up on two wheels beside the rail is a car about to go over it.
+            return (line, contact.Failed || contact.LowestUp < 0.94f || (!brake && !outOfTurn));
         }));
     }
+
+    /// <summary>
+    /// A car set on the straight <paramref name="startBack"/> samples before <paramref name="turn"/>,
+    /// at <paramref name="kmh"/>, driven for six seconds by <paramref name="drive"/> (given the road
+    /// sample nearest the car): how its rail contacts went, and whether it came out of the turn.
+    /// </summary>
+    private static (Contact Contact, bool OutOfTurn) IntoTurn(CarDefinition definition, TrackPiece turn, float exitLength, int startBack, float kmh, Action<CarController, TrackSample> drive)
+    {
+        var (world, level, car, damage) = Build(definition, 11f,
+            new TrackPiece { Kind = TrackPieceKind.Flat, Length = 60 },
+            turn,
+            new TrackPiece { Kind = TrackPieceKind.Flat, Length = exitLength },
+            new TrackPiece { Kind = TrackPieceKind.Finish, Length = 20 });
+        using (world)
+        {
+            var at = level.Layout.Samples[level.Layout.PieceStarts[1] - startBack];
+            car.Transport(at.Centre + at.Up * 0.8f, Facing(at, 0f));
+            world.Step(Frame);
+            car.Body.Velocity = at.Forward * (kmh / 3.6f);
+            var contact = Watch(world, level, car, damage, 60 * 6, () => drive(car, Nearest(level, car.Transform.Position)));
+            int reached = level.Layout.Samples.ToList().IndexOf(Nearest(level, car.Transform.Position));
+            return (contact, reached >= level.Layout.PieceStarts[2]);
+        }
+    }
+
+    private static TrackSample Nearest(BuiltLevel level, Vector3 position) =>
+        level.Layout.Samples.MinBy(x => Vector3.DistanceSquared(x.Centre, position));
 
     /// <summary>
     /// Where the road narrows onto a plank the rails close in as a funnel: a car sliding along the
